@@ -1,0 +1,4 @@
+namespace Crunchfield.Engine;
+
+/// <summary>One captured log line.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);

@@ -1,0 +1,31 @@
+using Crunchfield.Engine.Persistence;
+
+namespace Crunchfield.Engine;
+
+/// <summary>
+/// The durable key-value store of the running game. Reads come from memory; writes reach the database
+/// file in one transaction at the end of the frame.
+/// </summary>
+public static class Prefs
+{
+    private static PreferenceStore Store => EngineRuntime.Require().Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Writes pending changes now; the engine also does this at the end of every frame and on quit.</summary>
+    public static void Save() => Store.Flush();
+}

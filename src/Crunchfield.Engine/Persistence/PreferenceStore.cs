@@ -1,0 +1,365 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+
+namespace Crunchfield.Engine.Persistence;
+
+/// <summary>
+/// The game's durable key-value store of int, float and string values. Every read is served from an in-memory map;
+/// a write only marks its key dirty, and <see cref="Flush"/> (end of every frame, and on quit) writes all dirty keys
+/// to <c>prefs.db</c> in one SQLite transaction. A bad file is moved aside and an unusable folder falls back to
+/// memory, so opening never throws and the game always gets a working store.
+/// </summary>
+/// <remarks>Meant for the main thread; a lock keeps a quit-time <see cref="Dispose"/> from another thread safe.</remarks>
+public sealed class PreferenceStore : IDisposable
+{
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string FileName = "prefs.db";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, StoredValue> values;
+    private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    private PrefsDatabase? database;
+    private bool clearAll;
+    private bool flushFailing;
+    private bool disposed;
+    private bool lateWriteLogged;
+
+    private PreferenceStore(PrefsDatabase? database, string? filePath, Dictionary<string, StoredValue> values, string? warning)
+    {
+        this.database = database;
+        FilePath = filePath;
+        this.values = values;
+        Warning = warning;
+    }
+
+    /// <summary>False for a store that lives only in memory.</summary>
+    public bool IsPersistent => FilePath is not null;
+
+    /// <summary>A one-line text for the player when the store fell back to memory or recovered a bad file; else null.</summary>
+    public string? Warning { get; }
+
+    /// <summary>The full path of <c>prefs.db</c>, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Changes not yet written: dirty keys, plus one for a pending <see cref="DeleteAll"/>.</summary>
+    public int PendingCount
+    {
+        get { lock (gate) return dirty.Count + (clearAll ? 1 : 0); }
+    }
+
+    /// <summary>Opens or creates <c>prefs.db</c> in <paramref name="dataFolder"/>. Never throws for a bad file or folder.</summary>
+    public static PreferenceStore Open(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        string path;
+        try
+        {
+            string folder = Path.GetFullPath(dataFolder);
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Unsaved($"the data folder {dataFolder} cannot be created ({OneLine(e)})", null);
+        }
+
+        if (TryOpenDatabase(path, out PrefsDatabase? opened, out var loaded, out Exception? failure))
+            return new PreferenceStore(opened, path, loaded, null);
+
+        // A folder or disk problem leaves the file alone: moving a good save aside would hide the player's progress.
+        if (!IsBadFile(failure)) return Unsaved($"the save file {path} cannot be opened ({OneLine(failure)})", path);
+
+        string? aside = TryMoveAside(path, out string? moveError);
+        if (aside is null)
+        {
+            Log.Error($"The preferences file {path} cannot be used ({OneLine(failure)}).");
+            return Unsaved($"the damaged save file {path} cannot be moved aside ({moveError})", null);
+        }
+        Log.Error($"The preferences file {path} cannot be used ({OneLine(failure)}); it was moved to {aside} and a fresh one was started.");
+
+        if (!TryOpenDatabase(path, out opened, out loaded, out failure))
+            return Unsaved($"a fresh save file {path} cannot be created ({OneLine(failure)})", null);
+        return new PreferenceStore(opened, path, loaded,
+            $"Your saved progress could not be read, so a fresh save was started; the old file was kept as {Path.GetFileName(aside)}.");
+    }
+
+    /// <summary>
+    /// A store that keeps everything in memory only (headless runs, tests). With a <paramref name="reason"/>,
+    /// <see cref="Warning"/> tells the player that progress will not be saved and why.
+    /// </summary>
+    public static PreferenceStore OpenInMemory(string? reason = null) =>
+        new(null, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal),
+            reason is null ? null : $"Progress will not be saved: {reason}.");
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return values.TryGetValue(key, out StoredValue v) && v.Type == PrefValueType.Int ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate) return values.TryGetValue(key, out StoredValue v) && v.Type == PrefValueType.Float ? v.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return values.TryGetValue(key, out StoredValue v) && v.Type == PrefValueType.String ? v.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        RequireWellFormed(value, nameof(value));
+        Set(key, StoredValue.OfString(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (!values.Remove(key)) return;
+            dirty.Add(key);
+            NoteLateWrite();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            dirty.Clear();
+            clearAll = true;
+            NoteLateWrite();
+        }
+    }
+
+    /// <summary>Every stored value, sorted by key (ordinal).</summary>
+    public IReadOnlyList<PrefEntry> Entries()
+    {
+        lock (gate)
+        {
+            var entries = new PrefEntry[values.Count];
+            int i = 0;
+            foreach ((string key, StoredValue value) in values) entries[i++] = new PrefEntry(key, value.Type, value.Format());
+            Array.Sort(entries, (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return entries;
+        }
+    }
+
+    public bool TryGet(string key, out PrefEntry entry)
+    {
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out StoredValue value))
+            {
+                entry = new PrefEntry(key, value.Type, value.Format());
+                return true;
+            }
+        }
+        entry = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Writes every pending change in one transaction. With nothing pending it does no SQL at all. A failure is logged
+    /// once, keeps the changes pending and is retried by the next call.
+    /// </summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (dirty.Count == 0 && !clearAll) return;
+            if (FilePath is null)
+            {
+                dirty.Clear();
+                clearAll = false;
+                return;
+            }
+            if (disposed) return;
+
+            try
+            {
+                PrefsDatabase target = EnsureDatabase(FilePath);
+                target.Write(clearAll, dirty, values);
+                dirty.Clear();
+                clearAll = false;
+                if (flushFailing)
+                {
+                    flushFailing = false;
+                    Log.Info($"Preferences are saved to {FilePath} again.");
+                }
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                // Logged once per failing spell, not every frame; the data stays pending for the next try.
+                if (!flushFailing)
+                {
+                    flushFailing = true;
+                    Log.Error($"Saving preferences to {FilePath} failed ({OneLine(e)}); the changes are kept and saving is retried every frame.");
+                }
+            }
+        }
+    }
+
+    /// <summary>Flushes, then closes the file. Later writes still update memory but are never saved.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            Flush();
+            int unsaved = dirty.Count + (clearAll ? 1 : 0);
+            if (unsaved > 0) Log.Error($"{unsaved} preference changes could not be saved to {FilePath} before closing.");
+            disposed = true;
+            database?.Dispose();
+            database = null;
+        }
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        RequireWellFormed(key, nameof(key));
+        lock (gate)
+        {
+            ref StoredValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+            // Rewriting the same value (a settings screen that writes every frame) leaves nothing to flush.
+            if (existed && slot.SameAs(value)) return;
+            slot = value;
+            dirty.Add(key);
+            NoteLateWrite();
+        }
+    }
+
+    private void NoteLateWrite()
+    {
+        if (!disposed || lateWriteLogged || FilePath is null) return;
+        lateWriteLogged = true;
+        Log.Warning($"A preference was changed after the store {FilePath} was closed; the change is not saved.");
+    }
+
+    /// <summary>
+    /// The open file, or a new one when it was removed under us: on Linux writes to a removed file succeed and vanish,
+    /// so the path is checked, and a new file gets every current value.
+    /// </summary>
+    private PrefsDatabase EnsureDatabase(string path)
+    {
+        if (database is not null)
+        {
+            if (File.Exists(path)) return database;
+            Log.Warning($"The preferences file {path} was removed; writing a new one with every current value.");
+            database.Dispose();
+            database = null;
+        }
+
+        database = PrefsDatabase.Open(path, out _);
+        // Whatever the reopened file holds, this session's map is the truth: replace it all.
+        clearAll = true;
+        foreach (string key in values.Keys) dirty.Add(key);
+        return database;
+    }
+
+    private static bool TryOpenDatabase(string path, out PrefsDatabase? database, out Dictionary<string, StoredValue> values, out Exception? failure)
+    {
+        try
+        {
+            database = PrefsDatabase.Open(path, out values);
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Anything at all (a missing native library included) must leave the game with a working store.
+            database = null;
+            values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            failure = e;
+            return false;
+        }
+    }
+
+    /// <summary>True when the file itself is unusable (damaged, not a database, or not ours), as opposed to its folder or disk.</summary>
+    private static bool IsBadFile(Exception? e) => e is BadStoreFileException
+        || (e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase);
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static bool IsWriteFailure(Exception e) =>
+        e is SqliteException or BadStoreFileException or IOException or UnauthorizedAccessException or InvalidOperationException;
+
+    private static PreferenceStore Unsaved(string reason, string? snapshotPath)
+    {
+        Log.Error($"Progress will not be saved: {reason}.");
+        PreferenceStore store = OpenInMemory(reason);
+        // Show the player the progress they have even though this session cannot add to it.
+        if (snapshotPath is not null && File.Exists(snapshotPath))
+        {
+            try
+            {
+                foreach ((string key, StoredValue value) in PrefsDatabase.ReadSnapshot(snapshotPath)) store.values[key] = value;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"The preferences in {snapshotPath} cannot be read either ({OneLine(e)}).");
+            }
+        }
+        return store;
+    }
+
+    /// <summary>
+    /// Renames the file to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c> with its -wal, -shm and -journal siblings, so nothing
+    /// of it is lost and no stale journal is replayed into the fresh file. Null (with the reason) when it could not.
+    /// </summary>
+    private static string? TryMoveAside(string path, out string? error)
+    {
+        string[] siblings = ["-wal", "-shm", "-journal"];
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside) || siblings.Any(s => File.Exists(aside + s)); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            foreach (string suffix in siblings)
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+            error = null;
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = OneLine(e);
+            return null;
+        }
+    }
+
+    /// <summary>Keys and strings with a lone surrogate cannot be stored in the file as they are in memory, so they are refused.</summary>
+    private static void RequireWellFormed(string text, string paramName)
+    {
+        ReadOnlySpan<char> span = text;
+        int i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (i < 0) return;
+        for (; i < span.Length; i++)
+        {
+            if (!char.IsSurrogate(span[i])) continue;
+            if (char.IsHighSurrogate(span[i]) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1])) i++;
+            else throw new ArgumentException("A preference key or string must be valid Unicode (it holds a lone surrogate).", paramName);
+        }
+    }
+
+    private static string OneLine(Exception? e) =>
+        e is null ? "unknown error" : e.Message.ReplaceLineEndings(" ").Trim();
+}

@@ -1,0 +1,256 @@
+using Microsoft.Data.Sqlite;
+
+namespace Crunchfield.Engine.Persistence;
+
+/// <summary>
+/// The SQLite file behind a <see cref="PreferenceStore"/>: checks and creates the schema, loads every row, and writes
+/// a batch of changes in one transaction with commands that are prepared once and reused.
+/// </summary>
+internal sealed class PrefsDatabase : IDisposable
+{
+    /// <summary>Stamped into the file header so another program's database is recognised as not ours ("CRNF").</summary>
+    internal const long ApplicationId = 0x43524E46;
+
+    /// <summary>The format version in <c>PRAGMA user_version</c>; a file with any other version is not read.</summary>
+    internal const int SchemaVersion = 1;
+
+    internal const string IntName = "int";
+    internal const string FloatName = "float";
+    internal const string StringName = "string";
+
+    // The CHECK keeps hand edits with the sqlite3 shell from storing a row that the loader would have to reject.
+    private const string CreateTableSql =
+        "CREATE TABLE prefs (" +
+        " key TEXT NOT NULL PRIMARY KEY," +
+        " type TEXT NOT NULL," +
+        " value," +
+        " CHECK ((type = 'int' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647)" +
+        " OR (type = 'float' AND typeof(value) IN ('real', 'null'))" +
+        " OR (type = 'string' AND typeof(value) = 'text'))" +
+        ") WITHOUT ROWID";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertType;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteParameter deleteKey;
+
+    private PrefsDatabase(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$type", SqliteType.Text);
+        // No declared type: the bound CLR value (long, double, string, null) decides the storage class.
+        upsertValue = upsert.Parameters.AddWithValue("$value", DBNull.Value);
+        upsert.Prepare();
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
+
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
+        deleteAll.Prepare();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Opens (or creates) the file at <paramref name="path"/> and loads its rows. Throws
+    /// <see cref="BadStoreFileException"/> or a <see cref="SqliteException"/> with a corrupt / not-a-database code
+    /// when the file itself is unusable, and other exceptions when the place is (permissions, disk, locks).
+    /// </summary>
+    public static PrefsDatabase Open(string path, out Dictionary<string, StoredValue> values)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            // Checked before anything writes, so a foreign or damaged file is moved aside byte for byte.
+            if (CheckSchema(connection)) CreateSchema(connection);
+
+            // WAL with synchronous=NORMAL: a commit sits in the WAL (in the OS cache) when Flush returns, so a killed
+            // process loses nothing and the file never tears; only an OS crash or power cut can drop the last few
+            // commits. FULL would fsync every frame and stall the loop for milliseconds on slow disks.
+            string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
+            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"The preferences file {path} runs in journal mode '{mode}' because this file system refused WAL.");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+
+            // Cheap for a file this size, and it turns damaged pages into a recovery now rather than a failure mid-game.
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+            if (check != "ok") throw new BadStoreFileException($"it is damaged: {check}");
+
+            values = Load(connection, path);
+            return new PrefsDatabase(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Reads the values of a file without writing anything; used when the file cannot be opened for writing.</summary>
+    public static Dictionary<string, StoredValue> ReadSnapshot(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        if (CheckSchema(connection)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        return Load(connection, path);
+    }
+
+    /// <summary>Writes the current value (or the absence) of every key in <paramref name="keys"/> in one transaction.</summary>
+    public void Write(bool clearAll, IEnumerable<string> keys, Dictionary<string, StoredValue> values)
+    {
+        // BEGIN IMMEDIATE: the write lock is taken up front, so a busy file fails here and not half way through.
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        if (clearAll)
+        {
+            deleteAll.Transaction = transaction;
+            deleteAll.ExecuteNonQuery();
+        }
+
+        upsert.Transaction = transaction;
+        delete.Transaction = transaction;
+        foreach (string key in keys)
+        {
+            if (values.TryGetValue(key, out StoredValue value))
+            {
+                upsertKey.Value = key;
+                switch (value.Type)
+                {
+                    case PrefValueType.Int:
+                        upsertType.Value = IntName;
+                        upsertValue.Value = (long)value.Int;
+                        break;
+                    case PrefValueType.Float:
+                        upsertType.Value = FloatName;
+                        // SQLite stores a NaN REAL as NULL anyway; binding NULL says so openly and the loader reads it back as NaN.
+                        upsertValue.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                        break;
+                    default:
+                        upsertType.Value = StringName;
+                        upsertValue.Value = value.String;
+                        break;
+                }
+                upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        // Without pooling this really closes the file; the last close also checkpoints the WAL into the database.
+        connection.Dispose();
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose, and a file that is moved aside or reopened
+        // must really be closed.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        // Another process (the prefs tool) holds the lock for microseconds; never let a frame wait long for it.
+        DefaultTimeout = 1,
+    }.ToString();
+
+    /// <summary>True for a brand-new empty file; throws <see cref="BadStoreFileException"/> for a file that is not ours.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
+    {
+        long applicationId = (long)(Scalar(connection, "PRAGMA application_id") ?? 0L);
+        long version = (long)(Scalar(connection, "PRAGMA user_version") ?? 0L);
+        long objects = (long)(Scalar(connection, "SELECT count(*) FROM sqlite_master") ?? 0L);
+        if (applicationId == 0 && version == 0 && objects == 0) return true;
+        if (applicationId != ApplicationId) throw new BadStoreFileException("it is a database of another program");
+        if (version != SchemaVersion)
+            throw new BadStoreFileException($"its format version is {version}, and this game reads version {SchemaVersion}");
+
+        var columns = new List<string>();
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (!columns.SequenceEqual(["key", "type", "value"]))
+            throw new BadStoreFileException("its prefs table does not have the columns key, type, value");
+        return false;
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        // Another process may have created it between our check and our write lock; then its schema is checked instead.
+        if ((long)(Scalar(connection, "SELECT count(*) FROM sqlite_master", transaction) ?? 0L) == 0)
+        {
+            Execute(connection, CreateTableSql, transaction);
+            Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
+            Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+        }
+        transaction.Commit();
+        CheckSchema(connection);
+    }
+
+    private static Dictionary<string, StoredValue> Load(SqliteConnection connection, string path)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            string type = reader.GetString(1);
+            object value = reader.GetValue(2);
+            StoredValue? parsed = (type, value) switch
+            {
+                (IntName, long l) when l is >= int.MinValue and <= int.MaxValue => StoredValue.OfInt((int)l),
+                (FloatName, double d) => StoredValue.OfFloat((float)d),
+                (FloatName, DBNull) => StoredValue.OfFloat(float.NaN),
+                (StringName, string s) => StoredValue.OfString(s),
+                _ => null,
+            };
+            if (parsed is { } stored) values[key] = stored;
+            else Log.Warning($"The preferences file {path} holds an unreadable row for key '{key}' (type '{type}'); it is ignored.");
+        }
+        return values;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+}

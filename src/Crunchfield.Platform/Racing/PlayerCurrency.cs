@@ -1,0 +1,33 @@
+using Crunchfield.Engine;
+
+namespace Crunchfield.Platform.Racing;
+
+/// <summary>
+/// The player's coin balance, the one the player sees: spent in the garage and on tournaments, paid
+/// into by match results and the daily calendar. Stored under "Currency".
+/// </summary>
+public static class PlayerCurrency
+{
+    public const string Key = "Currency";
+
+    /// <summary>Raised with the new balance after every change.</summary>
+    public static event Action<int>? Changed;
+
+    public static int Balance => Prefs.GetInt(Key, 0);
+
+    public static void Add(int amount) => Set(checked(Balance + amount));
+
+    /// <summary>Takes <paramref name="amount"/> when the balance covers it; false (and nothing taken) otherwise.</summary>
+    public static bool TryDeduct(int amount)
+    {
+        if (amount < 0 || Balance < amount) return false;
+        Set(Balance - amount);
+        return true;
+    }
+
+    public static void Set(int value)
+    {
+        Prefs.SetInt(Key, value);
+        Changed?.Invoke(value);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Crunchfield.Desktop.Cli;
+
+/// <summary>Parses the executable's command line; a bad option or value is a one-line error.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: crunchfield [options]            play the game
+               crunchfield prefs dump|get KEY|set KEY int|float|string VALUE|delete KEY
+               crunchfield analytics dump
+
+        Options:
+          --headless           run the real game loop without a window, as fast as the machine allows
+          --frames N           quit after N frames
+          --scene NAME         start in the named scene (for development and tests)
+          --seed N             seed the game's random numbers
+          --data-dir DIR       keep saves, logs and screenshots in DIR
+          --screenshot PATH    write the last frame as PNG before quitting (with --frames)
+          --size WxH           window size in pixels (default 1280x720)
+          --fullscreen         start in full screen
+          --mute               no sound
+          --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
+          --autopilot          an AI driver drives the player's car
+          --help               show this help
+        """;
+
+    /// <summary>The parsed options, or an error line for the user.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        int i = 0;
+        string? dataDir = null;
+        while (i < args.Count)
+        {
+            string a = args[i];
+            if (i == 0 && a is "prefs" or "analytics" && o.Command is null)
+            {
+                var rest = new List<string>();
+                for (int j = 1; j < args.Count; j++)
+                {
+                    if (args[j] == "--data-dir")
+                    {
+                        if (j + 1 >= args.Count) return (null, "--data-dir needs a folder");
+                        dataDir = args[++j];
+                    }
+                    else rest.Add(args[j]);
+                }
+                return (o with { Command = a, CommandArgs = rest, DataDir = dataDir }, null);
+            }
+
+            string? Value()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, out int frames)) return (null, "--frames needs a whole number of frames, at least 1");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, out int seed)) return (null, "--seed needs a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name");
+                    o = o with { Scene = scene };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) return (null, "--screenshot needs a file path");
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--script":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script)) return (null, "--script needs a file path");
+                    o = o with { ScriptPath = script };
+                    break;
+                case "--size":
+                    if (!TrySize(Value(), out int w, out int h)) return (null, "--size needs WIDTHxHEIGHT, for example 1280x720 (at least 320x240)");
+                    o = o with { Width = w, Height = h };
+                    break;
+                default:
+                    return (null, $"unknown option '{a}' (try --help)");
+            }
+            i++;
+        }
+        return (o, null);
+    }
+
+    private static bool TryInt(string? s, int min, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TrySize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s?.Split('x', 'X');
+        return parts is { Length: 2 } && TryInt(parts[0], 320, out w) && TryInt(parts[1], 240, out h);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Crunchfield.Desktop.Cli;
+
+/// <summary>What the command line asked the game to do.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
+    public int Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A tool command ("prefs", "analytics") and its arguments, instead of playing.</summary>
+    public string? Command { get; init; }
+
+    public IReadOnlyList<string> CommandArgs { get; init; } = [];
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace Crunchfield.Engine;
+
+/// <summary>The running program: quitting, the data folder, reachability and opening web pages.</summary>
+public static class Application
+{
+    /// <summary>Tests override the reachability the device reports.</summary>
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
+    public static NetworkReachability InternetReachability =>
+        ReachabilityOverride ?? (HasUpInterface() ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable);
+
+    public static string? DataFolder => EngineRuntime.Current?.Options.DataFolder;
+
+    public static bool IsHeadless => EngineRuntime.Current?.Options.Headless ?? true;
+
+    public static void Quit() => EngineRuntime.Current?.RequestQuit();
+
+    /// <summary>Opens an http(s) address in the user's browser; anything else is refused and logged.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning($"Refused to open '{url}': only web addresses are opened.");
+            return;
+        }
+        if (IsHeadless)
+        {
+            Log.Info($"Would open {uri.AbsoluteUri}");
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+        }
+    }
+
+    private static bool HasUpInterface()
+    {
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+}

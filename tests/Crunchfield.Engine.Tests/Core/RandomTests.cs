@@ -1,0 +1,53 @@
+using System.Numerics;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Engine.Tests.Core;
+
+public sealed class RandomTests
+{
+    [Fact]
+    public void Integer_draws_exclude_the_upper_bound_and_float_draws_reach_both_ends()
+    {
+        using var host = new HeadlessHost(options: new EngineOptions { Seed = 3 });
+        var ints = Enumerable.Range(0, 2000).Select(_ => GameRandom.Range(0, 3)).ToHashSet();
+        Assert.Equal([0, 1, 2], ints.Order());
+        Assert.Equal(5, GameRandom.Range(5, 5));
+
+        float min = 1f, max = 0f;
+        for (int i = 0; i < 20_000_000 && (min > 0f || max < 1f); i++)
+        {
+            float v = GameRandom.Value;
+            Assert.InRange(v, 0f, 1f);
+            min = MathF.Min(min, v);
+            max = MathF.Max(max, v);
+        }
+        Assert.Equal(0f, min);
+        Assert.Equal(1f, max);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence()
+    {
+        float[] Draw(int seed)
+        {
+            using var host = new HeadlessHost(options: new EngineOptions { Seed = seed });
+            return Enumerable.Range(0, 10).Select(_ => GameRandom.Range(0f, 100f)).ToArray();
+        }
+        Assert.Equal(Draw(7), Draw(7));
+        Assert.NotEqual(Draw(7), Draw(8));
+    }
+
+    [Fact]
+    public void Unit_sphere_draws_are_unit_length_and_cover_every_octant()
+    {
+        using var host = new HeadlessHost(options: new EngineOptions { Seed = 1 });
+        var octants = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            var v = GameRandom.OnUnitSphere;
+            Assert.InRange(v.Length(), 0.999f, 1.001f);
+            octants.Add((v.X > 0 ? 1 : 0) | (v.Y > 0 ? 2 : 0) | (v.Z > 0 ? 4 : 0));
+        }
+        Assert.Equal(8, octants.Count);
+    }
+}

@@ -1,6 +1,11 @@
 using Crunchfield.Content.Scenes;
+using Crunchfield.Content.Sounds;
+using Crunchfield.Desktop.Audio;
 using Crunchfield.Desktop.Cli;
+using Crunchfield.Desktop.Host;
+using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
+using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.Persistence;
 
 namespace Crunchfield.Desktop;
@@ -24,26 +29,21 @@ public static class Program
         return options.Command switch
         {
             "prefs" => PrefsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
+            "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             _ => Play(options),
         };
     }
 
     private static int Play(LaunchOptions options)
     {
-        string? dataFolder = null;
-        PreferenceStore store;
-        try
-        {
-            dataFolder = DataFolder.Resolve(options.DataDir);
-            Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
-            store = PreferenceStore.Open(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The data folder cannot be used ({e.Message}); progress will not be saved this session.");
-            store = PreferenceStore.OpenInMemory($"data folder unavailable: {e.Message}");
-        }
+        // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
+        var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
+
+        // The music takes a moment to synthesise: make every clip now, off the main thread.
+        _ = Task.Run(SoundBank.Preload);
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");
@@ -64,7 +64,9 @@ public static class Program
             return 2;
         }
         SceneManager.LoadScene(start);
-        return options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options);
+        var script = options.ScriptPath is { } path ? ScriptRunner.Attach(runtime, path) : null;
+        int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options);
+        return code != 0 ? code : script?.ExitCode ?? 0;
     }
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
@@ -78,7 +80,20 @@ public static class Program
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options)
     {
-        Console.Error.WriteLine("crunchfield: the window is not available in this build yet; run with --headless.");
-        return 3;
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
+            return DesktopHost.NoDisplayExitCode;
+        }
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Mute = options.Mute,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+        };
+        return DesktopHost.Run(runtime, desktop, [new UiLayer(), new AudioLayer(options.Mute)]);
     }
 }

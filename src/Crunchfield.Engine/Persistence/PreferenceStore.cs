@@ -264,6 +264,8 @@ public sealed class PreferenceStore : IDisposable
             database = null;
         }
 
+        // The folder may have gone with the file; a player who cleared it still expects this session to be kept.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         database = PrefsDatabase.Open(path, out _);
         // Whatever the reopened file holds, this session's map is the truth: replace it all.
         clearAll = true;
@@ -360,6 +362,11 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static string OneLine(Exception? e) =>
-        e is null ? "unknown error" : e.Message.ReplaceLineEndings(" ").Trim();
+    /// <summary>An exception's message fit for a one-line log entry or warning: no line breaks, no final full stop, not too long.</summary>
+    private static string OneLine(Exception? e)
+    {
+        if (e is null) return "unknown error";
+        string text = string.Join(' ', e.Message.Split((char[])['\r', '\n', ' '], StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.');
+        return text.Length <= 200 ? text : text[..200] + "…";
+    }
 }

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Crunchfield.Engine.Persistence;
 
@@ -33,6 +35,7 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand commit;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertType;
     private readonly SqliteParameter upsertValue;
@@ -61,6 +64,10 @@ internal sealed class PrefsDatabase : IDisposable
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
         deleteAll.Prepare();
+
+        commit = connection.CreateCommand();
+        commit.CommandText = "COMMIT";
+        commit.Prepare();
     }
 
     public string FilePath { get; }
@@ -72,11 +79,15 @@ internal sealed class PrefsDatabase : IDisposable
     /// </summary>
     public static PrefsDatabase Open(string path, out Dictionary<string, StoredValue> values)
     {
+        InspectHeader(path);
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-            // Checked before anything writes, so a foreign or damaged file is moved aside byte for byte.
+            // Another process's commit holds the lock for microseconds; SQLite's own wait (polling every few
+            // milliseconds) rides that out, and a lock held longer fails this frame's flush, retried the next.
+            Execute(connection, "PRAGMA busy_timeout = 10");
+            // Checked before anything writes, so a damaged file is moved aside byte for byte.
             if (CheckSchema(connection)) CreateSchema(connection);
 
             // WAL with synchronous=NORMAL: a commit sits in the WAL (in the OS cache) when Flush returns, so a killed
@@ -111,48 +122,60 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>Writes the current value (or the absence) of every key in <paramref name="keys"/> in one transaction.</summary>
-    public void Write(bool clearAll, IEnumerable<string> keys, Dictionary<string, StoredValue> values)
+    public void Write(bool clearAll, HashSet<string> keys, Dictionary<string, StoredValue> values)
     {
-        // BEGIN IMMEDIATE: the write lock is taken up front, so a busy file fails here and not half way through.
-        using SqliteTransaction transaction = connection.BeginTransaction();
-        if (clearAll)
+        Begin();
+        try
         {
-            deleteAll.Transaction = transaction;
-            deleteAll.ExecuteNonQuery();
-        }
-
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
-        foreach (string key in keys)
-        {
-            if (values.TryGetValue(key, out StoredValue value))
+            if (clearAll) deleteAll.ExecuteNonQuery();
+            foreach (string key in keys)
             {
-                upsertKey.Value = key;
-                switch (value.Type)
+                if (values.TryGetValue(key, out StoredValue value))
                 {
-                    case PrefValueType.Int:
-                        upsertType.Value = IntName;
-                        upsertValue.Value = (long)value.Int;
-                        break;
-                    case PrefValueType.Float:
-                        upsertType.Value = FloatName;
-                        // SQLite stores a NaN REAL as NULL anyway; binding NULL says so openly and the loader reads it back as NaN.
-                        upsertValue.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
-                        break;
-                    default:
-                        upsertType.Value = StringName;
-                        upsertValue.Value = value.String;
-                        break;
+                    upsertKey.Value = key;
+                    switch (value.Type)
+                    {
+                        case PrefValueType.Int:
+                            upsertType.Value = IntName;
+                            upsertValue.Value = (long)value.Int;
+                            break;
+                        case PrefValueType.Float:
+                            upsertType.Value = FloatName;
+                            // SQLite stores a NaN REAL as NULL anyway; binding NULL says so openly and the loader reads it back as NaN.
+                            upsertValue.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                            break;
+                        default:
+                            upsertType.Value = StringName;
+                            upsertValue.Value = value.String;
+                            break;
+                    }
+                    upsert.ExecuteNonQuery();
                 }
-                upsert.ExecuteNonQuery();
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
             }
-            else
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
+            commit.ExecuteNonQuery();
         }
-        transaction.Commit();
+        catch
+        {
+            // Ignored result: SQLite may already have rolled the transaction back itself.
+            raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// BEGIN IMMEDIATE straight on the handle: the write lock is taken up front (so nothing later in the transaction
+    /// can meet a busy file), and a busy file fails after the short busy timeout instead of going through the
+    /// connection's retry loop, which would stall the frame for up to a second, every frame, while the lock is held.
+    /// </summary>
+    private void Begin()
+    {
+        int result = raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+        SqliteException.ThrowExceptionForRC(result, connection.Handle);
     }
 
     public void Dispose()
@@ -160,6 +183,7 @@ internal sealed class PrefsDatabase : IDisposable
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
+        commit.Dispose();
         // Without pooling this really closes the file; the last close also checkpoints the WAL into the database.
         connection.Dispose();
     }
@@ -172,9 +196,40 @@ internal sealed class PrefsDatabase : IDisposable
         // must really be closed.
         Pooling = false,
         Cache = SqliteCacheMode.Private,
-        // Another process (the prefs tool) holds the lock for microseconds; never let a frame wait long for it.
+        // Opening waits at most a second for a locked file; flushes do not use this wait (see Begin).
         DefaultTimeout = 1,
     }.ToString();
+
+    /// <summary>
+    /// Rejects a file that is not a database, or is another program's, from its 100-byte header alone. SQLite must not
+    /// open such a file: it would delete a -wal beside a file it reads as empty, and the bad file's siblings are kept.
+    /// </summary>
+    private static void InspectHeader(string path)
+    {
+        Span<byte> header = stackalloc byte[100];
+        int length;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        if (length == 0) return;
+        if (length < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8))
+            throw new BadStoreFileException("it is not a database");
+
+        long schemaCookie = BinaryPrimitives.ReadUInt32BigEndian(header[40..]);
+        long version = BinaryPrimitives.ReadUInt32BigEndian(header[60..]);
+        long applicationId = BinaryPrimitives.ReadUInt32BigEndian(header[68..]);
+        // An empty database (never given a schema) is adopted; one with a schema and no stamp of ours is not ours.
+        if (applicationId != ApplicationId && (applicationId != 0 || schemaCookie != 0))
+            throw new BadStoreFileException("it is a database of another program");
+        if (applicationId == ApplicationId && version != SchemaVersion)
+            throw new BadStoreFileException($"its format version is {version}, and this game reads version {SchemaVersion}");
+    }
 
     /// <summary>True for a brand-new empty file; throws <see cref="BadStoreFileException"/> for a file that is not ours.</summary>
     private static bool CheckSchema(SqliteConnection connection)

@@ -29,6 +29,7 @@ public sealed class Material
         Transparent = source.Transparent;
         Unlit = source.Unlit;
         Smoothness = source.Smoothness;
+        DoubleSided = source.DoubleSided;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
         foreach (var k in source.keywords) keywords.Add(k);
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
@@ -60,6 +61,9 @@ public sealed class Material
 
     /// <summary>Ignores lights (sky, UI-like signs, effects).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>Draws both faces of each triangle (flags, thin panels, the inside of a tyre); otherwise only the front, the side from which the corners run clockwise.</summary>
+    public bool DoubleSided { get; set; }
 
     /// <summary>0 (matte) .. 1 (glossy): strength of the specular highlight.</summary>
     public float Smoothness { get; set; } = 0.3f;

@@ -10,7 +10,7 @@ public sealed class GameInitializer : Component
 
     private bool activatedOnce;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (activatedOnce) return;
         activatedOnce = true;

@@ -32,14 +32,14 @@ public sealed class GameManager : Component
 
     private bool activatedOnce;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) instance = this;
         else Destroy(GameObject);
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (activatedOnce) return;
         activatedOnce = true;

@@ -8,7 +8,7 @@ public sealed class LoadingSplashScreen : Component
 {
     private bool activatedOnce;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (activatedOnce) return;
         activatedOnce = true;

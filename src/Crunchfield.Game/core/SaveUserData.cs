@@ -87,7 +87,7 @@ public sealed class SaveUserData : Component
 
     private bool firstRunChecked;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is null) instance = this;
         else Destroy(GameObject);
@@ -103,7 +103,7 @@ public sealed class SaveUserData : Component
         setOwnProb(0);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (firstRunChecked) return;
         firstRunChecked = true;

@@ -25,4 +25,10 @@ public sealed record VehicleHandling
 
     /// <summary>0 rear-wheel drive .. 1 front-wheel drive.</summary>
     public float FrontDrive { get; init; } = 0.3f;
+
+    /// <summary>Anti-roll bar strength multiplier: higher leans less in corners.</summary>
+    public float AntiRoll { get; init; } = 1f;
+
+    /// <summary>Downforce multiplier: higher presses the car down harder at speed.</summary>
+    public float Downforce { get; init; } = 1f;
 }

@@ -188,12 +188,14 @@ public sealed class PreferenceStoreSemanticsTests
         Assert.Equal(3, last.GetInt("sessions"));
     }
 
+    // Built in the test: attribute strings are stored as UTF-8, which would turn a lone surrogate into U+FFFD.
     [Theory]
-    [InlineData("\uD800")]
-    [InlineData("a\uDC00b")]
-    [InlineData("ends-high\uD83D")]
-    public void Text_with_a_lone_surrogate_is_refused_rather_than_stored_differently(string text)
+    [InlineData("", 0xD800, "")]
+    [InlineData("a", 0xDC00, "b")]
+    [InlineData("ends-high", 0xD83D, "")]
+    public void Text_with_a_lone_surrogate_is_refused_rather_than_stored_differently(string before, int surrogate, string after)
     {
+        string text = before + (char)surrogate + after;
         using PreferenceStore store = PreferenceStore.OpenInMemory();
         Assert.Throws<ArgumentException>(() => store.SetInt(text, 1));
         Assert.Throws<ArgumentException>(() => store.SetString("k", text));

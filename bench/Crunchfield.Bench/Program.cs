@@ -1,0 +1,27 @@
+namespace Crunchfield.Bench;
+
+/// <summary>Runs the named benchmarks (all when none is named): `dotnet run -c Release --project bench/Crunchfield.Bench -- prefs`.</summary>
+public static class Program
+{
+    private static readonly (string Name, Action Run)[] Benches =
+    [
+        ("prefs", PrefsFlushBench.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        var unknown = args.Where(a => Benches.All(b => b.Name != a)).ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"unknown benchmark '{unknown[0]}'; known: {string.Join(", ", Benches.Select(b => b.Name))}");
+            return 2;
+        }
+        foreach (var (name, run) in Benches)
+        {
+            if (args.Length > 0 && !args.Contains(name)) continue;
+            Console.WriteLine($"== {name}");
+            run();
+        }
+        return 0;
+    }
+}

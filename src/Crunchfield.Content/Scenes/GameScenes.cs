@@ -1,0 +1,21 @@
+using Crunchfield.Engine;
+
+namespace Crunchfield.Content.Scenes;
+
+/// <summary>Every scene of the game with its build index: consent 0, splash 1, menu 2, derby arena 3, test arena 20.</summary>
+public static class GameScenes
+{
+    public const string Consent = "Consent";
+    public const string Splash = "Splash";
+    public const string Menu = "Menu";
+
+    /// <summary>The scene a normal launch starts in.</summary>
+    public const string First = Consent;
+
+    public static IReadOnlyList<SceneDefinition> All =>
+    [
+        ConsentScene.Definition,
+        SplashScene.Definition,
+        MenuScene.Definition,
+    ];
+}

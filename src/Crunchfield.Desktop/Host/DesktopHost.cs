@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Crunchfield.Desktop.Rendering;
+using Crunchfield.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Crunchfield.Desktop.Host;
+
+/// <summary>
+/// Runs the engine in a native window: one engine frame per displayed frame, then the 3D world for
+/// every camera, then the layers' drawing (UI) and the F3 overlay. F11 or Alt+Enter toggles full
+/// screen, F12 saves a screenshot into the data folder, F3 shows the overlay.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    public const string NoDisplayMessage = "No display found: run with --headless (or under xvfb-run).";
+
+    private static readonly RlColor Backdrop = new(14, 16, 20, 255);
+
+    /// <summary>Opens the window and plays until it closes, the game quits or <see cref="DesktopOptions.Frames"/> pass.</summary>
+    public static int Run(EngineRuntime runtime, DesktopOptions options, IReadOnlyList<IDesktopLayer>? layers = null)
+    {
+        layers ??= [];
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        // GLFW reports a missing display as a series of warnings; the one line above is enough.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualitySettings.GetQualityLevel() >= QualitySettings.MediumLevel) flags |= ConfigFlags.Msaa4xHint;
+        if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Escape belongs to the game (pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+
+        var window = new WindowState();
+        if (options.Fullscreen) Screen.Fullscreen = true;
+        window.ApplyVSync();
+        window.ApplyFullscreen();
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+        var overlay = new DebugOverlay { Visible = options.ShowOverlay };
+        var initialised = new List<IDesktopLayer>();
+        SceneRenderer? renderer = null;
+        bool screenshotWritten = false;
+        try
+        {
+            renderer = new SceneRenderer();
+            foreach (var layer in layers)
+            {
+                layer.Init();
+                initialised.Add(layer);
+            }
+
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            for (int frame = 0; ; frame++)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                HandleHotkeys(runtime, overlay);
+                window.ApplyFullscreen();
+                window.ApplyVSync();
+                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+                Screen.SetSize(width, height);
+
+                foreach (var layer in initialised) layer.BeforeFrame(runtime);
+                runtime.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
+                bool lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Backdrop);
+                renderer.Render(width, height);
+                long uiStart = Stopwatch.GetTimestamp();
+                foreach (var layer in initialised) layer.Draw(runtime);
+                double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+
+                overlay.Draw(runtime, renderer.Stats, uiMs);
+
+                // Captures show exactly what is on screen, the overlay too when it is up (handy in bug reports).
+                foreach (var path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, WritePng(path));
+                if (lastFrame && options.ScreenshotPath is { } final)
+                {
+                    string full = Path.GetFullPath(final);
+                    bool ok = WritePng(full);
+                    screenshotWritten = ok;
+                    if (!ok) Console.Error.WriteLine($"crunchfield: could not write the screenshot {full}");
+                }
+
+                Raylib.EndDrawing();
+
+                double now = clock.Elapsed.TotalSeconds;
+                overlay.Sample(now - last, now);
+                last = now;
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            runtime.RequestQuit();
+            // Layers close in reverse (audio device last to open, first to close), then GL, then the window.
+            for (int i = initialised.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    initialised[i].Shutdown();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{initialised[i].GetType().Name} did not shut down cleanly: {e.Message}");
+                }
+            }
+            renderer?.Dispose();
+            runtime.Prefs.Flush();
+            Raylib.CloseWindow();
+        }
+        return options.ScreenshotPath is not null && !screenshotWritten ? 1 : 0;
+    }
+
+    /// <summary>True when an X11 or Wayland display is named in the environment.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    /// <summary>Where F12 puts a screenshot: the data folder (else the working folder), named by the local time.</summary>
+    public static string ScreenshotFileFor(string? dataFolder, DateTime now)
+    {
+        string folder = dataFolder ?? Directory.GetCurrentDirectory();
+        string stem = $"screenshot-{now:yyyyMMdd-HHmmss}";
+        string path = Path.Combine(folder, stem + ".png");
+        // Two presses within a second keep both pictures.
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
+        return path;
+    }
+
+    private static void HandleHotkeys(EngineRuntime runtime, DebugOverlay overlay)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Screen.Fullscreen = !Screen.Fullscreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Request(ScreenshotFileFor(runtime.Options.DataFolder, DateTime.Now));
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    private static bool WritePng(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot create the folder for {path}: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

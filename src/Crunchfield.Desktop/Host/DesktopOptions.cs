@@ -1,0 +1,25 @@
+namespace Crunchfield.Desktop.Host;
+
+/// <summary>How the window host runs: window size, full screen, sound, automation and the overlay.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>No sound at all (read by the audio layer).</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Where to write the last frame as PNG before quitting; null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Start with the F3 overlay showing.</summary>
+    public bool ShowOverlay { get; init; }
+
+    public string Title { get; init; } = "Crunchfield";
+}

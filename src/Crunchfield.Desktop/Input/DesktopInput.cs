@@ -1,0 +1,114 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Raylib_cs;
+using RlGamepadAxis = Raylib_cs.GamepadAxis;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+
+namespace Crunchfield.Desktop.Devices;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse and gamepad 0 into the engine's input state once per frame, before the frame runs.
+/// A key pressed and released between two polls still counts as one press. Triggers are reported 0..1.
+/// </summary>
+public sealed class DesktopInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (Engine.GamepadButton Button, RlGamepadButton Raylib)[] PadMap =
+    [
+        (Engine.GamepadButton.A, RlGamepadButton.RightFaceDown),
+        (Engine.GamepadButton.B, RlGamepadButton.RightFaceRight),
+        (Engine.GamepadButton.X, RlGamepadButton.RightFaceLeft),
+        (Engine.GamepadButton.Y, RlGamepadButton.RightFaceUp),
+        (Engine.GamepadButton.LeftBumper, RlGamepadButton.LeftTrigger1),
+        (Engine.GamepadButton.RightBumper, RlGamepadButton.RightTrigger1),
+        (Engine.GamepadButton.Back, RlGamepadButton.MiddleLeft),
+        (Engine.GamepadButton.Start, RlGamepadButton.MiddleRight),
+        (Engine.GamepadButton.LeftStick, RlGamepadButton.LeftThumb),
+        (Engine.GamepadButton.RightStick, RlGamepadButton.RightThumb),
+        (Engine.GamepadButton.DpadUp, RlGamepadButton.LeftFaceUp),
+        (Engine.GamepadButton.DpadDown, RlGamepadButton.LeftFaceDown),
+        (Engine.GamepadButton.DpadLeft, RlGamepadButton.LeftFaceLeft),
+        (Engine.GamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
+    ];
+
+    private readonly bool[] triggerMoved = new bool[2];
+    private bool hadFocus = true;
+
+    /// <summary>Writes this frame's devices into <paramref name="state"/>.</summary>
+    public void Poll(InputState state)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            // Keys held while the window loses focus never report their release; let go of everything.
+            if (hadFocus) state.ReleaseAll();
+            hadFocus = false;
+            return;
+        }
+        hadFocus = true;
+
+        foreach (var (key, rl) in KeyMap)
+            state.SetKey(key, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
+
+        // The drawable may be larger than the window on high-density displays; the UI works in drawable pixels.
+        var mouse = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw > 0 && sh > 0) mouse *= new Vector2(Screen.Width / (float)sw, Screen.Height / (float)sh);
+        state.MousePosition = mouse;
+        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
+        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
+        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) state.AddScroll(wheel);
+
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) state.AddText(char.ConvertFromUtf32(cp));
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        state.GamepadConnected = pad;
+        if (!pad) return;
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftX));
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftY));
+        state.SetGamepadAxis(Engine.GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightX));
+        state.SetGamepadAxis(Engine.GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightY));
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger, Trigger(0, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftTrigger)));
+        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger, Trigger(1, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightTrigger)));
+        foreach (var (button, rl) in PadMap)
+            state.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rl) || Raylib.IsGamepadButtonPressed(0, rl));
+    }
+
+    /// <summary>
+    /// Triggers report −1 at rest and 1 pressed, but many pads read 0 until first touched; treat that untouched 0 as
+    /// rest so the car does not creep forward at half throttle.
+    /// </summary>
+    private float Trigger(int index, float raw)
+    {
+        if (raw < -0.5f) triggerMoved[index] = true;
+        if (!triggerMoved[index]) return Math.Clamp(raw, 0f, 1f);
+        return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) map.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        map.AddRange([
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt), (Key.CapsLock, KeyboardKey.CapsLock),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Grave, KeyboardKey.Grave),
+        ]);
+        return map.ToArray();
+    }
+}

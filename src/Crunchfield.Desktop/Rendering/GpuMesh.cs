@@ -1,0 +1,209 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Crunchfield.Desktop.Rendering;
+
+/// <summary>
+/// The GL copy of one engine mesh: a vertex array with position, normal, UV and colour buffers and one
+/// element buffer holding every sub-mesh back to back. When only vertices moved (a dent), just the
+/// position and normal buffers are rewritten; anything else rebuilds the whole thing.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int AttribPosition = 0;
+    private const int AttribTexCoord = 1;
+    private const int AttribNormal = 2;
+    private const int AttribColor = 3;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private uint vao;
+    private uint positionVbo;
+    private uint normalVbo;
+    private uint uvVbo;
+    private uint colorVbo;
+    private uint ebo;
+    private (int First, int Count)[] subMeshes = [];
+    private Vector3[] normalScratch = [];
+
+    public int VertexCount { get; private set; }
+
+    public int UploadedVertexVersion { get; private set; } = int.MinValue;
+
+    public int UploadedTopologyVersion { get; private set; } = int.MinValue;
+
+    /// <summary>Local-space bounds of the vertices as last uploaded (for culling and shadow fitting).</summary>
+    public Bounds Bounds { get; private set; }
+
+    public int SubMeshCount => subMeshes.Length;
+
+    public bool Wide { get; private set; }
+
+    /// <summary>Full uploads and vertex-only updates done so far (for tests and the overlay).</summary>
+    public int FullUploads { get; private set; }
+
+    public int VertexUpdates { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Brings the GL copy up to date with <paramref name="mesh"/>; returns false when there is nothing drawable.</summary>
+    public bool Sync(Mesh mesh)
+    {
+        bool sameShape = vao != 0 && mesh.Vertices.Length == VertexCount;
+        if (mesh.TopologyVersion != UploadedTopologyVersion || !sameShape)
+        {
+            Rebuild(mesh);
+        }
+        else if (mesh.VertexVersion != UploadedVertexVersion)
+        {
+            UpdateVertices(mesh);
+        }
+        return vao != 0;
+    }
+
+    public (int First, int Count) SubMesh(int index) => subMeshes[index];
+
+    /// <summary>Draws sub-mesh <paramref name="index"/> with whatever program and state are bound.</summary>
+    public void Draw(int index)
+    {
+        if (vao == 0 || index >= subMeshes.Length) return;
+        var (first, count) = subMeshes[index];
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        if (Wide) Gl.DrawTrianglesUInt(first, count);
+        else Rlgl.DrawVertexArrayElements(first, count, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void Rebuild(Mesh mesh)
+    {
+        Release();
+        UploadedTopologyVersion = mesh.TopologyVersion;
+        UploadedVertexVersion = mesh.VertexVersion;
+        var vertices = mesh.Vertices;
+        int n = vertices.Length;
+        VertexCount = n;
+        if (n == 0 || mesh.SubMeshCount == 0) return;
+
+        // 16-bit indices work everywhere; only meshes too big for them need the 32-bit path.
+        Wide = n > ushort.MaxValue;
+        if (Wide && !Gl.HasDrawElements)
+        {
+            Log.Warning($"Mesh '{mesh.Name}' has {n} vertices, more than this platform's GL binding can index; it is not drawn.");
+            return;
+        }
+
+        Bounds = ComputeBounds(vertices);
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+
+        fixed (Vector3* p = vertices) positionVbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), true);
+        Rlgl.SetVertexAttribute(AttribPosition, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribPosition);
+
+        var normals = NormalsFor(mesh);
+        fixed (Vector3* p = normals) normalVbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), true);
+        Rlgl.SetVertexAttribute(AttribNormal, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribNormal);
+
+        var uv = mesh.Uv.Length == n ? mesh.Uv : new Vector2[n];
+        fixed (Vector2* p = uv) uvVbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector2), false);
+        Rlgl.SetVertexAttribute(AttribTexCoord, 2, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribTexCoord);
+
+        var colors = new uint[n];
+        if (mesh.Colors.Length == n)
+            for (int i = 0; i < n; i++) colors[i] = Pack(mesh.Colors[i]);
+        else Array.Fill(colors, 0xFFFFFFFFu);
+        fixed (uint* p = colors) colorVbo = Rlgl.LoadVertexBuffer(p, n * sizeof(uint), false);
+        Rlgl.SetVertexAttribute(AttribColor, 4, GlUnsignedByte, true, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribColor);
+
+        subMeshes = new (int, int)[mesh.SubMeshCount];
+        int total = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetTriangles(s).Length / 3 * 3;
+        if (Wide)
+        {
+            var indices = new uint[Math.Max(total, 1)];
+            int at = 0;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var tris = mesh.GetTriangles(s);
+                int count = tris.Length / 3 * 3;
+                subMeshes[s] = (at, count);
+                for (int i = 0; i < count; i++) indices[at++] = (uint)Math.Clamp(tris[i], 0, n - 1);
+            }
+            fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(uint), false);
+        }
+        else
+        {
+            var indices = new ushort[Math.Max(total, 1)];
+            int at = 0;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var tris = mesh.GetTriangles(s);
+                int count = tris.Length / 3 * 3;
+                subMeshes[s] = (at, count);
+                for (int i = 0; i < count; i++) indices[at++] = (ushort)Math.Clamp(tris[i], 0, n - 1);
+            }
+            fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+        Rlgl.DisableVertexArray();
+        FullUploads++;
+    }
+
+    private void UpdateVertices(Mesh mesh)
+    {
+        UploadedVertexVersion = mesh.VertexVersion;
+        int n = VertexCount;
+        fixed (Vector3* p = mesh.Vertices) Rlgl.UpdateVertexBuffer(positionVbo, p, n * sizeof(Vector3), 0);
+        var normals = NormalsFor(mesh);
+        fixed (Vector3* p = normals) Rlgl.UpdateVertexBuffer(normalVbo, p, n * sizeof(Vector3), 0);
+        Bounds = ComputeBounds(mesh.Vertices);
+        VertexUpdates++;
+    }
+
+    private Vector3[] NormalsFor(Mesh mesh)
+    {
+        if (mesh.Normals.Length == mesh.Vertices.Length) return mesh.Normals;
+        // A mesh without normals still draws, lit from straight above.
+        if (normalScratch.Length != mesh.Vertices.Length)
+        {
+            normalScratch = new Vector3[mesh.Vertices.Length];
+            Array.Fill(normalScratch, Vector3.UnitY);
+        }
+        return normalScratch;
+    }
+
+    private static Bounds ComputeBounds(Vector3[] v)
+    {
+        if (v.Length == 0) return default;
+        var min = v[0];
+        var max = v[0];
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    private static uint Pack(Color c)
+    {
+        static uint B(float f) => (uint)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+        // Little-endian RGBA bytes in memory.
+        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
+    }
+
+    private void Release()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        foreach (var b in new[] { positionVbo, normalVbo, uvVbo, colorVbo, ebo })
+            if (b != 0) Rlgl.UnloadVertexBuffer(b);
+        vao = positionVbo = normalVbo = uvVbo = colorVbo = ebo = 0;
+        subMeshes = [];
+    }
+
+    public void Dispose() => Release();
+}

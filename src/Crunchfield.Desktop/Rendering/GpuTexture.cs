@@ -1,0 +1,73 @@
+using Crunchfield.Engine;
+using PixelFormat = Raylib_cs.PixelFormat;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Crunchfield.Desktop.Rendering;
+
+/// <summary>The GL copy of one engine texture, re-sent whenever its pixels are applied again.</summary>
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    private int width;
+    private int height;
+    private bool smooth;
+    private bool repeat;
+
+    public uint Id { get; private set; }
+
+    public int UploadedVersion { get; private set; } = int.MinValue;
+
+    public int Uploads { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Uploads the pixels if they changed since the last upload; returns the GL id.</summary>
+    public uint Sync(Texture2D texture, int anisotropy)
+    {
+        bool sameSize = Id != 0 && texture.Width == width && texture.Height == height;
+        if (sameSize && texture.Version == UploadedVersion && texture.Smooth == smooth && texture.Repeat == repeat) return Id;
+        fixed (byte* p = texture.Pixels)
+        {
+            if (!sameSize)
+            {
+                Release();
+                width = texture.Width;
+                height = texture.Height;
+                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            else
+            {
+                Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+        }
+        UploadedVersion = texture.Version;
+        smooth = texture.Smooth;
+        repeat = texture.Repeat;
+        if (Id == 0) return 0;
+        if (smooth)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, levels > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            if (anisotropy > 1) Rlgl.TextureParameters(Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, anisotropy);
+        }
+        else
+        {
+            Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        }
+        int wrap = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, wrap);
+        Uploads++;
+        return Id;
+    }
+
+    private void Release()
+    {
+        if (Id != 0) Rlgl.UnloadTexture(Id);
+        Id = 0;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,264 @@
+namespace Crunchfield.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources. Attribute names and locations are rlgl's defaults. Matrices arrive as the engine
+/// keeps them (row vectors, <c>v * M</c>), so every shader multiplies with the vector on the left.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+
+        out vec3 vWorldPos;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * uModel;
+            vWorldPos = world.xyz;
+            vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = world * uViewProj;
+        }
+        """;
+
+    /// <summary>The lit surface shader; <c>HARDWARE_SHADOWS</c> is defined to 1 or 0 by the renderer.</summary>
+    public const string LitFragment = """
+        #version 330
+        #ifndef HARDWARE_SHADOWS
+        #define HARDWARE_SHADOWS 0
+        #endif
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+
+        uniform vec4 uColor;
+        uniform sampler2D uMainTex;
+        uniform sampler2D uDetailTex;
+        uniform int uUseDetail;
+        uniform vec3 uEmission;
+        uniform float uSmoothness;
+        uniform int uUnlit;
+        uniform int uDoubleSided;
+
+        uniform vec3 uLightDir;      // the way the light travels
+        uniform vec3 uLightColor;    // colour x intensity; black when no light is on
+        uniform vec3 uAmbient;
+        uniform vec3 uSkyTint;
+        uniform vec3 uGroundTint;
+        uniform vec3 uCameraPos;
+        uniform float uSpecular;
+
+        uniform int uFog;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+
+        uniform int uShadowMode;     // 0 none, 1 hard, 2 soft
+        uniform mat4 uLightViewProj;
+        uniform float uShadowStrength;
+        uniform float uShadowTexel;
+        uniform float uShadowNormalOffset;
+        uniform int uReceiveShadows;
+
+        out vec4 finalColor;
+
+        #if HARDWARE_SHADOWS
+        uniform sampler2DShadow uShadowMap;
+        float shadowTap(vec2 uv, float depth)
+        {
+            return texture(uShadowMap, vec3(uv, depth - 0.0015));
+        }
+        #else
+        uniform sampler2D uShadowMap;
+        float shadowTap(vec2 uv, float depth)
+        {
+            return depth - 0.0015 > texture(uShadowMap, uv).r ? 0.0 : 1.0;
+        }
+        #endif
+
+        float lightVisibility(vec3 n, float ndl)
+        {
+            if (uShadowMode == 0 || uReceiveShadows == 0 || ndl <= 0.0) return 1.0;
+            // Normal offset: sample from slightly off the surface to keep acne away without peter-panning.
+            vec3 p = vWorldPos + n * uShadowNormalOffset * (1.0 - ndl * 0.5);
+            vec4 ls = vec4(p, 1.0) * uLightViewProj;
+            vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float lit;
+            if (uShadowMode == 1)
+            {
+                lit = shadowTap(c.xy, c.z);
+            }
+            else
+            {
+                // Nine taps, each already a bilinear 2x2 comparison where the hardware does it.
+                lit = 0.0;
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += shadowTap(c.xy + vec2(x, y) * uShadowTexel * 1.5, c.z);
+                lit /= 9.0;
+            }
+            return mix(1.0, lit, uShadowStrength);
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(uMainTex, vUv) * uColor * vColor;
+            if (uUseDetail == 1) albedo.rgb *= 2.0 * texture(uDetailTex, vUv).rgb;
+
+            vec3 color;
+            if (uUnlit == 1)
+            {
+                color = albedo.rgb + uEmission;
+            }
+            else
+            {
+                vec3 n = normalize(vNormal);
+                // GL's front faces are the engine's back faces (the world is mirrored for GL).
+                if (uDoubleSided == 1 && gl_FrontFacing) n = -n;
+                vec3 l = -normalize(uLightDir);
+                float ndl = max(dot(n, l), 0.0);
+                float vis = lightVisibility(n, ndl);
+                vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+                vec3 v = normalize(uCameraPos - vWorldPos);
+                vec3 h = normalize(l + v);
+                float shininess = mix(8.0, 512.0, uSmoothness * uSmoothness);
+                float spec = pow(max(dot(n, h), 0.0), shininess) * uSmoothness * uSpecular * (shininess + 8.0) / 64.0;
+                spec *= step(0.0001, ndl);
+                // A little rim light from the sky keeps dark paint readable against dark ground.
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uSmoothness * 0.35;
+                color = albedo.rgb * (ambient + uLightColor * ndl * vis) + uLightColor * spec * vis + uAmbient * uSkyTint * rim + uEmission;
+            }
+
+            if (uFog == 1)
+            {
+                float d = length(uCameraPos - vWorldPos);
+                float f = clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+                color = mix(color, uFogColor, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 uModel;
+        uniform mat4 uViewProj;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition, 1.0) * uModel * uViewProj;
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 vNdc;
+        void main()
+        {
+            vNdc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCameraPos;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uGround;
+        uniform vec3 uSunDir;        // towards the sun
+        uniform vec3 uSunColor;
+        uniform int uSunDisc;
+        uniform int uFog;
+        uniform vec3 uFogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = vec4(vNdc, 1.0, 1.0) * uInvViewProj;
+            vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+            float y = dir.y;
+            vec3 sky = y >= 0.0
+                ? mix(uHorizon, uTop, pow(clamp(y, 0.0, 1.0), 0.55))
+                : mix(uHorizon, uGround, pow(clamp(-y * 4.0, 0.0, 1.0), 0.6));
+            if (uFog == 1) sky = mix(sky, uFogColor, (1.0 - smoothstep(0.0, 0.25, abs(y))) * 0.85);
+            if (uSunDisc == 1)
+            {
+                float c = max(dot(dir, normalize(uSunDir)), 0.0);
+                float disc = smoothstep(0.9993, 0.9996, c);
+                float glow = pow(c, 180.0) * 0.55 + pow(c, 12.0) * 0.12;
+                sky += uSunColor * (disc * 1.4 + glow) * step(-0.02, y);
+            }
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 uViewProj;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec3 vWorldPos;
+        void main()
+        {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            vWorldPos = vertexPosition;
+            gl_Position = vec4(vertexPosition, 1.0) * uViewProj;
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec3 vWorldPos;
+        uniform sampler2D uTex;
+        uniform vec3 uCameraPos;
+        uniform int uFog;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+        uniform int uAdditive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(uTex, vUv) * vColor;
+            if (c.a <= 0.003) discard;
+            if (uFog == 1)
+            {
+                float d = length(uCameraPos - vWorldPos);
+                float f = clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+                // Additive light fades out in fog; alpha particles take the fog's colour.
+                if (uAdditive == 1) c.rgb *= 1.0 - f; else c.rgb = mix(c.rgb, uFogColor, f);
+            }
+            finalColor = c;
+        }
+        """;
+}

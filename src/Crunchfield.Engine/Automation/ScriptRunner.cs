@@ -1,0 +1,267 @@
+using System.Globalization;
+using Crunchfield.Engine.Persistence;
+using Crunchfield.Engine.UI;
+
+namespace Crunchfield.Engine.Automation;
+
+/// <summary>
+/// Plays an automation script on the game's own clock (unscaled game time, so a paused game still advances it), in the
+/// window and headless alike. Actions (click, key, type, screenshot) take one frame each; <c>click</c> and the
+/// expectations retry every frame for up to <see cref="Patience"/> seconds, as a player waits for a screen to open.
+/// The first command that cannot be carried out prints <c>script line N: &lt;command&gt;: &lt;why&gt;</c>, sets
+/// <see cref="ExitCode"/> to 1 and asks the game to quit; the end of the script (or <c>quit</c>) quits with 0.
+/// </summary>
+public sealed class ScriptRunner : IFrameStartSystem
+{
+    private readonly ScriptParseResult script;
+    private readonly TextWriter output;
+    private readonly List<Key> releaseNextFrame = new();
+    private EngineRuntime? runtime;
+    private int index;
+    private float stepStarted = float.NaN;
+    private bool quitting;
+
+    public ScriptRunner(string text, TextWriter? output = null)
+    {
+        script = ScriptParser.Parse(text);
+        this.output = output ?? Console.Error;
+    }
+
+    /// <summary>Reads a script file and starts it on <paramref name="rt"/>; an unreadable file fails at the first frame.</summary>
+    public static ScriptRunner Attach(EngineRuntime rt, string path, TextWriter? output = null)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var broken = new ScriptRunner("", output);
+            broken.Fail(0, path, $"cannot read the script: {e.Message}");
+            rt.AddSystem(broken);
+            broken.Bind(rt);
+            return broken;
+        }
+        var runner = new ScriptRunner(text, output);
+        runner.Start(rt);
+        return runner;
+    }
+
+    /// <summary>Runs this script on <paramref name="rt"/> from its next frame.</summary>
+    public void Start(EngineRuntime rt)
+    {
+        rt.AddSystem(this);
+        Bind(rt);
+    }
+
+    /// <summary>How long <c>click</c> and the expectations keep retrying, in seconds of game time.</summary>
+    public float Patience { get; set; } = 5f;
+
+    /// <summary>0 while running and after a clean end; 1 once a command failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The failure line printed, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    public IReadOnlyList<ScriptCommand> Commands => script.Commands;
+
+    public void FrameStart()
+    {
+        foreach (var k in releaseNextFrame) Input.State.SetKey(k, false);
+        releaseNextFrame.Clear();
+        if (Finished) return;
+        if (!script.Ok)
+        {
+            Fail(script.ErrorLine, script.ErrorSource!, script.Error!);
+            return;
+        }
+        while (!Finished)
+        {
+            if (index >= script.Commands.Count)
+            {
+                End();
+                return;
+            }
+            var cmd = script.Commands[index];
+            if (float.IsNaN(stepStarted)) stepStarted = Time.UnscaledTime;
+            var (outcome, why) = Run(cmd, Time.UnscaledTime - stepStarted);
+            switch (outcome)
+            {
+                case Outcome.Done:
+                    Next();
+                    continue;
+                case Outcome.DoneThisFrame:
+                    Next();
+                    return;
+                case Outcome.Retry when Time.UnscaledTime - stepStarted < Patience:
+                case Outcome.Waiting:
+                    return;
+                default:
+                    Fail(cmd.Line, cmd.Source, why ?? "failed");
+                    return;
+            }
+        }
+    }
+
+    private enum Outcome { Done, DoneThisFrame, Waiting, Retry, Failed }
+
+    private (Outcome, string?) Run(ScriptCommand cmd, float elapsed)
+    {
+        switch (cmd.Verb)
+        {
+            case ScriptVerb.Wait:
+                return (elapsed + 1e-4f >= cmd.Seconds ? Outcome.Done : Outcome.Waiting, null);
+            case ScriptVerb.Click:
+                return Click(cmd.Target);
+            case ScriptVerb.Key:
+                Input.State.SetKey(cmd.Key, true);
+                releaseNextFrame.Add(cmd.Key);
+                return (Outcome.DoneThisFrame, null);
+            case ScriptVerb.Type:
+            {
+                var selected = EventSystem.Current?.CurrentSelected;
+                if (selected?.GetComponent<InputField>() is not { } field || !field.IsActiveAndEnabled)
+                    return (Outcome.Failed, "no input field has the keyboard (click one first)");
+                Input.State.AddText(cmd.Value);
+                return (Outcome.DoneThisFrame, null);
+            }
+            case ScriptVerb.Screenshot:
+                ScreenCapture.Request(cmd.Target);
+                return (Outcome.DoneThisFrame, null);
+            case ScriptVerb.ExpectScene:
+            {
+                string active = SceneManager.ActiveSceneName;
+                return active == cmd.Target ? (Outcome.Done, null) : (Outcome.Retry, $"expected scene '{cmd.Target}' but the active scene is '{active}'");
+            }
+            case ScriptVerb.ExpectActive:
+            {
+                if (ObjectLookup.FindAll(cmd.Target, includeInactive: false).Count > 0) return (Outcome.Done, null);
+                return (Outcome.Retry, ObjectLookup.FindAll(cmd.Target, includeInactive: true).Count > 0
+                    ? $"'{cmd.Target}' exists but is not active"
+                    : $"no object named '{cmd.Target}'");
+            }
+            case ScriptVerb.ExpectText:
+                return ExpectText(cmd.Target, cmd.Value);
+            case ScriptVerb.ExpectPref:
+                return ExpectPref(cmd.Target, cmd.Value);
+            case ScriptVerb.Quit:
+                End();
+                return (Outcome.Waiting, null);
+            default:
+                return (Outcome.Failed, "unsupported command");
+        }
+    }
+
+    private static (Outcome, string?) Click(string name)
+    {
+        var candidates = ObjectLookup.FindAll(name, includeInactive: false);
+        if (candidates.Count == 0)
+        {
+            return (Outcome.Retry, ObjectLookup.FindAll(name, includeInactive: true).Count > 0
+                ? $"'{name}' exists but is not active"
+                : $"no active object named '{name}'");
+        }
+        string? firstProblem = null;
+        foreach (var go in candidates)
+        {
+            var problem = UiEvent.WhyNotClickable(go, out _);
+            if (problem is null)
+            {
+                var result = UiEvent.Click(go);
+                return result.Clicked ? (Outcome.DoneThisFrame, null) : (Outcome.Retry, result.Problem);
+            }
+            firstProblem ??= problem;
+        }
+        return (Outcome.Retry, firstProblem);
+    }
+
+    private static (Outcome, string?) ExpectText(string name, string expected)
+    {
+        var candidates = ObjectLookup.FindAll(name, includeInactive: false);
+        if (candidates.Count == 0) return (Outcome.Retry, $"no active object named '{name}'");
+        string? found = null;
+        foreach (var go in candidates)
+        {
+            string? value = TextOf(go);
+            if (value is null) continue;
+            if (value == expected) return (Outcome.Done, null);
+            found ??= value;
+        }
+        return found is null
+            ? (Outcome.Retry, $"'{name}' has no text")
+            : (Outcome.Retry, $"expected text '{expected}' but found '{found}'");
+    }
+
+    /// <summary>The object's own text, its input field's text, else the first text below it (a button's label).</summary>
+    private static string? TextOf(GameObject go)
+    {
+        if (go.GetComponent<Text>() is { } t) return t.Value;
+        if (go.GetComponent<InputField>() is { } f) return f.Text;
+        return go.GetComponentInChildren<Text>()?.Value;
+    }
+
+    private (Outcome, string?) ExpectPref(string key, string expected)
+    {
+        var store = (runtime ?? EngineRuntime.Current)?.Prefs;
+        if (store is null || !store.TryGet(key, out PrefEntry entry)) return (Outcome.Retry, $"preference '{key}' is not set");
+        bool same = entry.Type switch
+        {
+            PrefValueType.Int => int.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) && i.ToString(CultureInfo.InvariantCulture) == entry.Value,
+            PrefValueType.Float => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+                && float.TryParse(entry.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float have)
+                && MathF.Abs(f - have) <= 1e-4f * MathF.Max(1f, MathF.Abs(f)),
+            _ => entry.Value == expected,
+        };
+        string kind = entry.Type.ToString().ToLowerInvariant();
+        return same ? (Outcome.Done, null) : (Outcome.Retry, $"expected preference '{key}' = '{expected}' but found '{entry.Value}' ({kind})");
+    }
+
+    private void Next()
+    {
+        index++;
+        stepStarted = float.NaN;
+    }
+
+    private void Bind(EngineRuntime rt)
+    {
+        runtime = rt;
+        rt.Quitting += OnQuitting;
+    }
+
+    private void OnQuitting()
+    {
+        if (quitting || Finished) return;
+        // The game closed (a frame limit, the player, a Quit button) with commands still to run.
+        var cmd = index < script.Commands.Count ? script.Commands[index] : null;
+        if (cmd is null || cmd.Verb == ScriptVerb.Quit || !script.Ok) return;
+        Fail(cmd.Line, cmd.Source, "the game quit before the script finished");
+    }
+
+    private void End()
+    {
+        Finished = true;
+        ExitCode = 0;
+        Quit();
+    }
+
+    private void Fail(int line, string source, string why)
+    {
+        if (Finished) return;
+        Finished = true;
+        ExitCode = 1;
+        // Line 0 is the script as a whole (a file that cannot be read).
+        Failure = line > 0 ? $"script line {line}: {source}: {why}" : $"script {source}: {why}";
+        output.WriteLine(Failure);
+        output.Flush();
+        Quit();
+    }
+
+    private void Quit()
+    {
+        quitting = true;
+        (runtime ?? EngineRuntime.Current)?.RequestQuit();
+    }
+}

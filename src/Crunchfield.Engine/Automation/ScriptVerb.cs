@@ -1,0 +1,16 @@
+namespace Crunchfield.Engine.Automation;
+
+/// <summary>The commands an automation script can use.</summary>
+public enum ScriptVerb
+{
+    Wait,
+    Click,
+    Key,
+    Type,
+    Screenshot,
+    ExpectScene,
+    ExpectText,
+    ExpectActive,
+    ExpectPref,
+    Quit,
+}

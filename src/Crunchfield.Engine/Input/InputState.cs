@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Text;
+
+namespace Crunchfield.Engine;
+
+/// <summary>
+/// The input of the running game, written once per frame by whoever drives it (the window host polling the devices,
+/// the script runner, a test) and read through <see cref="Input"/>. Presses and releases are stamped with the frame
+/// they happened in, so "pressed this frame" needs no clearing and a key set before a frame counts for that frame.
+/// </summary>
+public sealed class InputState : IEngineSystem
+{
+    private const int MouseButtons = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly ButtonTrack[] keys = new ButtonTrack[KeyCount];
+    private readonly ButtonTrack[] mouse = new ButtonTrack[MouseButtons];
+    private readonly ButtonTrack[] pad = new ButtonTrack[ButtonCount];
+    private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly StringBuilder typed = new();
+    private int typedFrame = -1;
+    private Vector2 scroll;
+    private bool gamepadConnected;
+    private int scrollFrame = -1;
+
+    public InputState()
+    {
+        var idle = new ButtonTrack { PressedAt = -1, ReleasedAt = -1 };
+        Array.Fill(keys, idle);
+        Array.Fill(mouse, idle);
+        Array.Fill(pad, idle);
+    }
+
+    /// <summary>Mouse (or touch) position in window pixels, origin top-left, y down.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public bool GamepadConnected
+    {
+        get => gamepadConnected;
+        set
+        {
+            if (gamepadConnected == value) return;
+            gamepadConnected = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes whenever anything is written, so readers can cache derived values cheaply.</summary>
+    public int Version { get; private set; }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (keys[(int)key].Set(down)) Version++;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button < MouseButtons && mouse[button].Set(down)) Version++;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (pad[(int)button].Set(down)) Version++;
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        value = float.IsFinite(value) ? value : 0f;
+        if (axes[(int)axis] == value) return;
+        axes[(int)axis] = value;
+        Version++;
+    }
+
+    /// <summary>Adds wheel movement for this frame.</summary>
+    public void AddScroll(Vector2 delta)
+    {
+        if (scrollFrame != Frame) scroll = Vector2.Zero;
+        scrollFrame = Frame;
+        scroll += delta;
+    }
+
+    /// <summary>Adds characters typed this frame.</summary>
+    public void AddText(string text)
+    {
+        if (typedFrame != Frame) typed.Clear();
+        typedFrame = Frame;
+        typed.Append(text);
+    }
+
+    /// <summary>Releases everything (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < keys.Length; i++) keys[i].Set(false);
+        for (int i = 0; i < mouse.Length; i++) mouse[i].Set(false);
+        for (int i = 0; i < pad.Length; i++) pad[i].Set(false);
+        Array.Clear(axes);
+        Version++;
+    }
+
+    public bool KeyHeld(Key key) => keys[(int)key].Down;
+
+    public bool KeyPressed(Key key) => keys[(int)key].PressedAt == Frame;
+
+    public bool KeyReleased(Key key) => keys[(int)key].ReleasedAt == Frame;
+
+    public bool MouseHeld(int button) => (uint)button < MouseButtons && mouse[button].Down;
+
+    public bool MousePressed(int button) => (uint)button < MouseButtons && mouse[button].PressedAt == Frame;
+
+    public bool MouseReleased(int button) => (uint)button < MouseButtons && mouse[button].ReleasedAt == Frame;
+
+    public bool PadHeld(GamepadButton button) => GamepadConnected && pad[(int)button].Down;
+
+    public bool PadPressed(GamepadButton button) => GamepadConnected && pad[(int)button].PressedAt == Frame;
+
+    public float Axis(GamepadAxis axis) => GamepadConnected ? axes[(int)axis] : 0f;
+
+    public Vector2 Scroll => scrollFrame == Frame ? scroll : Vector2.Zero;
+
+    public string Typed => typedFrame == Frame ? typed.ToString() : "";
+
+    private static int Frame => Time.FrameCount;
+
+    private struct ButtonTrack
+    {
+        public bool Down;
+        public int PressedAt;
+        public int ReleasedAt;
+
+        /// <summary>True when the state changed.</summary>
+        public bool Set(bool down)
+        {
+            if (down == Down) return false;
+            Down = down;
+            if (down) PressedAt = Frame;
+            else ReleasedAt = Frame;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace Crunchfield.Engine;
+
+/// <summary>
+/// The graphics quality levels "Low", "Medium" and "High", the global shadow setting and vertical sync.
+/// Shadow maps are drawn only at "High"; "Low" also drops specular highlights. The level and the shadow
+/// setting are independent: changing the level never rewrites <see cref="Shadows"/>.
+/// </summary>
+public static class QualitySettings
+{
+    private sealed class State
+    {
+        public int Level = HighLevel;
+        public ShadowQuality Shadows = ShadowQuality.All;
+        public int VSyncCount = 1;
+        public int Version;
+    }
+
+    public const int LowLevel = 0;
+    public const int MediumLevel = 1;
+    public const int HighLevel = 2;
+
+    private static readonly string[] LevelNames = ["Low", "Medium", "High"];
+    private static readonly RuntimeScoped<State> S = new();
+
+    /// <summary>The level names, lowest first.</summary>
+    public static IReadOnlyList<string> Names => LevelNames;
+
+    public static int GetQualityLevel() => S.Value.Level;
+
+    /// <summary>Sets the level, clamped to the known levels. Expensive changes (such as reallocating shadow maps) apply either way; the flag is kept for callers that pass it.</summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        var s = S.Value;
+        int level = Math.Clamp(index, 0, LevelNames.Length - 1);
+        if (level != index) Log.Warning($"Quality level {index} does not exist; using {LevelNames[level]}.");
+        if (s.Level == level) return;
+        s.Level = level;
+        s.Version++;
+    }
+
+    public static string CurrentName => LevelNames[S.Value.Level];
+
+    public static ShadowQuality Shadows
+    {
+        get => S.Value.Shadows;
+        set
+        {
+            var s = S.Value;
+            if (s.Shadows == value) return;
+            s.Shadows = value;
+            s.Version++;
+        }
+    }
+
+    /// <summary>0 = no vertical sync, 1 = every display refresh, 2 = every second refresh (values clamp to 0..4).</summary>
+    public static int VSyncCount
+    {
+        get => S.Value.VSyncCount;
+        set
+        {
+            var s = S.Value;
+            int v = Math.Clamp(value, 0, 4);
+            if (s.VSyncCount == v) return;
+            s.VSyncCount = v;
+            s.Version++;
+        }
+    }
+
+    /// <summary>Changes whenever any setting changes, so the host re-applies only then.</summary>
+    public static int Version => S.Value.Version;
+
+    /// <summary>True when the current level draws shadow maps at all.</summary>
+    public static bool ShadowMapsEnabled => S.Value.Level >= HighLevel && S.Value.Shadows != ShadowQuality.Disable;
+
+    /// <summary>True when the current level draws specular highlights.</summary>
+    public static bool SpecularEnabled => S.Value.Level >= MediumLevel;
+
+    /// <summary>The shadows a light with <paramref name="requested"/> actually casts now.</summary>
+    public static LightShadows EffectiveShadows(LightShadows requested)
+    {
+        if (!ShadowMapsEnabled || requested == LightShadows.None) return LightShadows.None;
+        return S.Value.Shadows == ShadowQuality.HardOnly ? LightShadows.Hard : requested;
+    }
+}

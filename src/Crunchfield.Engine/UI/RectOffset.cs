@@ -1,0 +1,30 @@
+namespace Crunchfield.Engine.UI;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+public sealed class RectOffset
+{
+    public RectOffset() { }
+
+    public RectOffset(float left, float right, float top, float bottom)
+    {
+        Left = left;
+        Right = right;
+        Top = top;
+        Bottom = bottom;
+    }
+
+    /// <summary>The same padding on every side.</summary>
+    public RectOffset(float all) : this(all, all, all, all) { }
+
+    public float Left { get; set; }
+
+    public float Right { get; set; }
+
+    public float Top { get; set; }
+
+    public float Bottom { get; set; }
+
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

@@ -1,0 +1,15 @@
+namespace Crunchfield.Engine.UI;
+
+/// <summary>Where text or laid-out children sit inside a rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Progression;
+
+namespace Crunchfield.Game.Derby;
+
+/// <summary>
+/// The spectator mode of a derby run with <c>--autopilot</c>: once the results panel has been up for 5 s
+/// it presses the experience button, and when the experience bar has finished it prints one result line
+/// (and, without a window, ends the run). The player's car itself is driven by the vehicle package's autopilot.
+/// </summary>
+public sealed class DerbyAutopilot : Component
+{
+    public const string Flag = "autopilot";
+
+    /// <summary>The results panel; the button is pressed this long after it appears.</summary>
+    public GameObject? resultsPanel;
+    public Button? expButton;
+    public float pressDelay = 5f;
+
+    private float matchStart;
+
+    /// <summary>True when the run was started with <c>--autopilot</c>.</summary>
+    public static bool Requested => EngineRuntime.Current?.Options.Flags.Contains(Flag) ?? false;
+
+    /// <summary>The last result line printed in this run (tests read it).</summary>
+    public string? ResultLine { get; private set; }
+
+    protected override void Start()
+    {
+        if (!Requested)
+        {
+            Enabled = false;
+            return;
+        }
+        matchStart = Time.GameTime;
+        StartRoutine(Spectate());
+    }
+
+    private IEnumerator<Wait> Spectate()
+    {
+        yield return Wait.Until(() => PlayerHealth.instance is { isDead: true });
+        float seconds = Time.GameTime - matchStart;
+        yield return Wait.Until(() => resultsPanel is { ActiveInHierarchy: true });
+        yield return Wait.Seconds(pressDelay);
+
+        var manager = ExpGoldManager.instance;
+        bool finished = false;
+        void OnFinished() => finished = true;
+        if (manager is not null) manager.AwardAnimationFinished += OnFinished;
+        int before = manager?.getTotalEarnExp() ?? 0;
+        if (expButton is not null && expButton.IsInteractable()) expButton.OnClick.Invoke();
+        else Log.Warning("Autopilot: the experience button cannot be pressed.");
+        // An award that cannot animate (no manager, no panel) must not hang the run.
+        yield return Wait.Until(() => finished || manager is null || !manager.IsAnimating);
+        if (manager is not null) manager.AwardAnimationFinished -= OnFinished;
+
+        var player = PlayerHealth.instance;
+        int place = player?.pos ?? 0;
+        int coins = CoinReward.For(place)?.Coins ?? 0;
+        int exp = (manager?.getTotalEarnExp() ?? before) - before;
+        int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt("playerCurLevel", 0);
+        ResultLine = string.Create(CultureInfo.InvariantCulture, $"result: place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");
+        // One line on the console; the log keeps it too (file and capture) without echoing it a second time.
+        Console.WriteLine(ResultLine);
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        Log.Info(ResultLine);
+        Log.EchoToConsole = echo;
+        if (Application.IsHeadless) EngineRuntime.Current?.RequestQuit();
+    }
+}

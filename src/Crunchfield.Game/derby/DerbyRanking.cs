@@ -1,0 +1,119 @@
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Derby;
+
+/// <summary>
+/// The derby's scoreboard: the cars still in the match, each eliminated car's place, name and vehicle
+/// in elimination order, the opponents-left text, and the experience panel that shows the match award.
+/// </summary>
+public sealed class DerbyRanking : Component
+{
+    public int counter;
+    public static DerbyRanking? instance;
+    public int Counter2;
+    public Text? totalCars;
+    public PlayerHealth? player;
+    public GameObject? royalPassPanel;
+    public int[] Position = [];
+    public new string[] Name = [];
+    public string[] vehicle = [];
+    public Template? expCanvasPrefab;
+    public GameObject? expCanvas;
+    public GameObject? expPanel;
+    public Slider? backSlider;
+    public Slider? expSlider;
+    public Button? okButton;
+    public Image? playerCurrentLevelImage;
+    public Image? playerNextLevelImage;
+    public Image? showRewardPanel;
+    public Image? showRewardImageBackground;
+    public Image? showRewardImage;
+    public Text? playerCurrentLevelText;
+    public Text? playerNextLevelText;
+    public Text? totalExpEarnedText;
+    public Text? expToEarnText;
+    public Text? rewardText;
+
+    protected override void Start()
+    {
+        instance = this;
+        int n = RaceController.instance?.TotalRacers ?? 0;
+        counter = n;
+        Counter2 = n;
+        Position = new int[n];
+        Name = Enumerable.Repeat("", n).ToArray();
+        vehicle = Enumerable.Repeat("", n).ToArray();
+        Invoke(BuildExpPanel, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (totalCars is not null) totalCars.text = counter > 0 ? (counter - 1).ToString() : "0";
+    }
+
+    /// <summary>Creates the experience panel from its template, finds its parts by name and shows the stored level on it, hidden.</summary>
+    private void BuildExpPanel()
+    {
+        if (expCanvas is not null || expCanvasPrefab is null) return;
+        expCanvas = GameObject.Instantiate(expCanvasPrefab, Transform);
+        var panel = expCanvas.Transform.GetChild(0);
+        expPanel = panel.GameObject;
+        var back = panel.Find("BackSlider");
+        backSlider = back?.GetComponent<Slider>();
+        var front = back?.Find("FillSlider");
+        expSlider = front?.GetComponent<Slider>();
+        var currentImage = front?.Find("CurrentLevelImage");
+        playerCurrentLevelImage = currentImage?.GetComponent<Image>();
+        playerCurrentLevelText = currentImage?.Find("CurrentPlayerLevel")?.GetComponent<Text>();
+        var nextImage = front?.Find("NextLevelImage");
+        playerNextLevelImage = nextImage?.GetComponent<Image>();
+        playerNextLevelText = nextImage?.Find("NextPlayerLevel")?.GetComponent<Text>();
+        expToEarnText = front?.Find("ShowExpToEarn")?.GetComponent<Text>();
+        totalExpEarnedText = panel.Find("TotalExperianceText")?.GetComponent<Text>();
+        var rewardPanel = panel.Find("ShowRewardPanel");
+        showRewardPanel = rewardPanel?.GetComponent<Image>();
+        var background = rewardPanel?.Find("Background");
+        showRewardImageBackground = background?.GetComponent<Image>();
+        var icon = background?.Find("rewardIcon");
+        showRewardImage = icon?.GetComponent<Image>();
+        rewardText = icon?.Find("rewardText")?.GetComponent<Text>();
+        okButton = icon?.Find("okButton")?.GetComponent<Button>();
+        ExpGoldManager.instance?.setMultiExp(expSlider, backSlider, playerCurrentLevelText, totalExpEarnedText, expToEarnText, playerNextLevelText);
+        expCanvas.SetActive(false);
+    }
+
+    /// <summary>The match's experience award: 100 for a win, 30 for a loss, nothing before the outcome.</summary>
+    public void ShowSliderBar()
+    {
+        var health = PlayerHealth.instance;
+        if (health is null) return;
+        if (health.win) giveMultiExp(100);
+        else if (health.lose) giveMultiExp(30);
+    }
+
+    /// <summary>Shows the experience panel and hands <paramref name="giveExp"/> experience to the experience manager.</summary>
+    public void giveMultiExp(int giveExp)
+    {
+        BuildExpPanel();
+        if (expCanvas is null) return;
+        expCanvas.SetActive(true);
+        var canvas = expCanvas.GetComponent<Canvas>();
+        if (canvas is not null) canvas.Enabled = true;
+        expPanel?.SetActive(true);
+        ExpGoldManager.instance?.savePlayerExp(expSlider, backSlider, playerCurrentLevelText, totalExpEarnedText, expToEarnText, giveExp, 0f,
+            canvas, showRewardPanel, showRewardImage, rewardText, okButton, playerNextLevelText, expCanvas, royalPassPanel);
+    }
+
+    /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry (0 while undecided).</summary>
+    public void FillResultsTable()
+    {
+        var ui = RaceUI.instance;
+        if (ui is null) return;
+        int total = RaceController.instance?.TotalRacers ?? Position.Length;
+        for (int k = Math.Min(total, Position.Length); k >= 1; k--)
+            ui.SetResultRow(k - 1, Position[k - 1].ToString(), Name[k - 1], vehicle[k - 1]);
+    }
+}

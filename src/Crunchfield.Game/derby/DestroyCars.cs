@@ -1,0 +1,32 @@
+using Crunchfield.Engine;
+
+namespace Crunchfield.Game.Derby;
+
+/// <summary>
+/// An arena hazard: touching it costs the player's wheel 3 (or an opponent) its <see cref="damage"/>;
+/// falling into its trigger volume costs 100.
+/// </summary>
+public sealed class DestroyCars : Component
+{
+    public int damage = 50;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag("mycar"))
+        {
+            PlayerHealth.wheel3Health -= 100f;
+            Log.Info("Wheel 3 health: " + PlayerHealth.wheel3Health);
+        }
+        if (other.GameObject.CompareTag("Opponent")) other.GameObject.GetComponentInParent<AIHealth>()?.TakeDamage(100f);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("Player"))
+        {
+            Log.Info("enter");
+            PlayerHealth.wheel3Health -= damage;
+        }
+        if (collision.GameObject.CompareTag("Opponent")) collision.GameObject.GetComponent<AIHealth>()?.TakeDamage(damage);
+    }
+}

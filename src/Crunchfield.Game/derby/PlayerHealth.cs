@@ -1,0 +1,224 @@
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
+
+namespace Crunchfield.Game.Derby;
+
+/// <summary>
+/// The player's car in a derby: four wheel healths shown on four bars, the loss (a wheel worn down) or
+/// win (every opponent gone), the player's place in the standings, and the results sequence with the
+/// coin reward counted up. Passive outside a derby ("Mode" not "Derby").
+/// </summary>
+public sealed class PlayerHealth : Component
+{
+    /// <summary>The stored play mode that turns the derby behaviour on.</summary>
+    public const string ModeKey = "Mode";
+
+    public static PlayerHealth? instance;
+    public static float wheel1Health = 100f;
+    public static float wheel2Health = 100f;
+    public static float wheel3Health = 100f;
+    public static float wheel4Health = 100f;
+    public float health1;
+    public float health2;
+    public float health3;
+    public float health4;
+    public Text? position;
+    public Text? reward;
+    public Text? totalcoins;
+    public int coinsCounter1;
+    public int pos;
+    public int allCoins;
+    public AudioSource? coinsSound;
+    public Image? h1;
+    public Image? h2;
+    public Image? h3;
+    public Image? h4;
+    public VehicleController? carController;
+    public Transform[] wheel = [];
+    public bool isMuted;
+    public float damage;
+    public ParticleSystem? explosion;
+    public ParticleSystem? deathEffect;
+    public ParticleSystem? fire;
+    public ParticleSystem? smoke;
+    public bool isDead;
+    public bool results;
+    public bool win;
+    public bool lose;
+
+    internal static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
+    internal static readonly Color Orange = new(1f, 0.64f, 0f, 1f);
+    internal static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    private static bool InDerby => Prefs.GetString(ModeKey, "") == "Derby";
+
+    protected override void Awake()
+    {
+        instance = this;
+        wheel1Health = 100f;
+        wheel2Health = 100f;
+        wheel3Health = 100f;
+        wheel4Health = 100f;
+    }
+
+    protected override void Start()
+    {
+        carController = GetComponent<VehicleController>();
+        if (!InDerby) return;
+        DerbyAnalytics.SendDerbyStart(DerbyStadium.LevelName());
+        h1 = GameObject.FindWithTag("h1")?.GetComponent<Image>();
+        h2 = GameObject.FindWithTag("h2")?.GetComponent<Image>();
+        h3 = GameObject.FindWithTag("h3")?.GetComponent<Image>();
+        h4 = GameObject.FindWithTag("h4")?.GetComponent<Image>();
+        InvokeRepeating(UpdateBarColours, 4f, 1f);
+    }
+
+    protected override void Update()
+    {
+        health1 = wheel1Health;
+        health2 = wheel2Health;
+        health3 = wheel3Health;
+        health4 = wheel4Health;
+        if (!InDerby) return;
+        if ((wheel1Health <= 0f || wheel2Health <= 0f || wheel3Health <= 0f || wheel4Health <= 0f) && !isDead)
+        {
+            Loss();
+            isDead = true;
+        }
+        if (DerbyRanking.instance is { } ranking && ranking.counter <= 1 && !isDead)
+        {
+            Win();
+            isDead = true;
+        }
+    }
+
+    /// <summary>Recolours the four bars; later steps override earlier ones for the same bar.</summary>
+    private void UpdateBarColours()
+    {
+        float[] healths = [wheel1Health, wheel2Health, wheel3Health, wheel4Health];
+        Image?[] bars = [h1, h2, h3, h4];
+        for (int n = 0; n < 4; n++)
+            if (healths[n] >= 50f && healths[n] <= 70f) Paint(bars[n], Yellow);
+        for (int n = 0; n < 4; n++)
+            if (healths[n] >= 20f && healths[n] <= 49f) Paint(bars[n], Orange);
+        for (int n = 0; n < 4; n++)
+        {
+            if (healths[n] > 19f) continue;
+            if (smoke is not null && !smoke.IsPlaying) smoke.Play();
+            Paint(bars[n], Red);
+        }
+    }
+
+    private static void Paint(Image? bar, Color colour)
+    {
+        if (bar is not null) bar.Color = colour;
+    }
+
+    private void Loss()
+    {
+        lose = true;
+        SwitchInputOff();
+        DerbyAnalytics.SendDerbyFail(DerbyStadium.LevelName());
+        RecordPlace();
+        var ranking = DerbyRanking.instance;
+        if (ranking is not null)
+        {
+            ranking.counter--;
+            if (ranking.totalCars is not null) ranking.totalCars.text = ranking.counter.ToString();
+        }
+        StartRoutine(ResultsSequence());
+        carController?.DetachWheels();
+        RaceSoundManager.instance?.PlayAdditionalGameSound(1);
+        explosion?.Play();
+        smoke?.Stop();
+        deathEffect?.Play();
+    }
+
+    private void Win()
+    {
+        win = true;
+        SwitchInputOff();
+        DerbyAnalytics.SendDerbyComplete(DerbyStadium.LevelName());
+        RecordPlace();
+        if (DerbyRanking.instance is { } ranking) ranking.counter--;
+        StartRoutine(ResultsSequence());
+    }
+
+    private void SwitchInputOff()
+    {
+        if (carController is not null) carController.CanControl = false;
+    }
+
+    /// <summary>The player's place is the number of cars still in the match; it goes into the standings and the results table.</summary>
+    private void RecordPlace()
+    {
+        var ranking = DerbyRanking.instance;
+        if (ranking is null) return;
+        pos = ranking.counter;
+        Log.Info("Counter: " + pos);
+        var stats = GetComponent<RacerStatistics>();
+        int i = ranking.counter - 1;
+        if (i >= 0 && i < ranking.Position.Length)
+        {
+            ranking.Position[i] = pos;
+            ranking.Name[i] = stats?.RacerName ?? "";
+            ranking.vehicle[i] = stats?.VehicleName ?? "";
+        }
+        ranking.FillResultsTable();
+    }
+
+    private IEnumerator<Wait> ResultsSequence()
+    {
+        yield return Wait.Seconds(2f);
+        RaceUI.instance?.ShowRaceCompletePanel();
+        position = GameObject.FindWithTag("Position")?.GetComponent<Text>();
+        if (position is not null) position.text = pos.ToString();
+        if (CoinReward.For(pos) is { } prize)
+        {
+            PlayerCurrency.Add(prize.Coins);
+            DerbyAnalytics.SendDerbyWinReward(prize.Coins);
+            reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
+            CoinsCounter();
+        }
+        totalcoins = GameObject.FindWithTag("TotalCoins")?.GetComponent<Text>();
+        allCoins = Prefs.GetInt(PlayerCurrency.Key, 0);
+        StartRoutine(ShowBalance());
+    }
+
+    private IEnumerator<Wait> ShowBalance()
+    {
+        yield return Wait.Seconds(3f);
+        if (totalcoins is not null) totalcoins.text = allCoins.ToString();
+    }
+
+    /// <summary>One step of the reward count-up; runs itself again 0.1 s later until it passes the place's amount.</summary>
+    public void CoinsCounter()
+    {
+        if (CoinReward.For(pos) is not { } prize) return;
+        if (coinsCounter1 > prize.Coins)
+        {
+            if (reward is not null) reward.text = prize.Coins.ToString();
+            return;
+        }
+        if (reward is not null) reward.text = coinsCounter1.ToString();
+        coinsCounter1 += prize.Step;
+        Invoke(CoinsCounter, 0.1f);
+    }
+
+    /// <summary>Counts the balance display up in steps of 200, about once a frame, until it reaches the balance.</summary>
+    public void TotalCoins()
+    {
+        if (allCoins < coinsCounter1)
+        {
+            if (totalcoins is not null) totalcoins.text = allCoins.ToString();
+            return;
+        }
+        coinsSound?.Play();
+        if (totalcoins is not null) totalcoins.text = coinsCounter1.ToString();
+        coinsCounter1 += 200;
+        Invoke(TotalCoins, 0.0001f);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Crunchfield.Platform.Analytics;
+
+/// <summary>
+/// <c>analytics.db</c> in the data folder: the table <c>analytics_events</c>, one row per reported event, appended
+/// with a prepared insert whose values are all bound as parameters. Kept apart from the preference store so a damaged
+/// analytics file can never cost the player their progress.
+/// </summary>
+public sealed class AnalyticsDatabase : IDisposable
+{
+    public const string FileName = "analytics.db";
+
+    public const string TableName = "analytics_events";
+
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS " + TableName + " (" +
+        " id INTEGER PRIMARY KEY AUTOINCREMENT," +
+        " time TEXT NOT NULL," +
+        " session TEXT NOT NULL," +
+        " kind TEXT NOT NULL CHECK (kind IN ('progression', 'resource'))," +
+        " action TEXT NOT NULL," +
+        " progression01 TEXT," +
+        " progression02 TEXT," +
+        " progression03 TEXT," +
+        " currency TEXT," +
+        " amount REAL," +
+        " item_type TEXT," +
+        " item_id TEXT)";
+
+    private const string Columns = "id, time, session, kind, action, progression01, progression02, progression03, currency, amount, item_type, item_id";
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand insert;
+    private readonly SqliteParameter[] parameters;
+
+    private AnalyticsDatabase(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+        insert = connection.CreateCommand();
+        insert.CommandText =
+            "INSERT INTO " + TableName + " (time, session, kind, action, progression01, progression02, progression03, currency, amount, item_type, item_id) " +
+            "VALUES ($time, $session, $kind, $action, $p1, $p2, $p3, $currency, $amount, $itemType, $itemId) RETURNING id";
+        parameters =
+        [
+            insert.Parameters.Add("$time", SqliteType.Text),
+            insert.Parameters.Add("$session", SqliteType.Text),
+            insert.Parameters.Add("$kind", SqliteType.Text),
+            insert.Parameters.Add("$action", SqliteType.Text),
+            insert.Parameters.Add("$p1", SqliteType.Text),
+            insert.Parameters.Add("$p2", SqliteType.Text),
+            insert.Parameters.Add("$p3", SqliteType.Text),
+            insert.Parameters.Add("$currency", SqliteType.Text),
+            insert.Parameters.Add("$amount", SqliteType.Real),
+            insert.Parameters.Add("$itemType", SqliteType.Text),
+            insert.Parameters.Add("$itemId", SqliteType.Text),
+        ];
+        insert.Prepare();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Opens or creates the file. A file that is not a usable database is renamed to
+    /// <c>analytics.db.corrupt-...</c> (kept, never deleted) and a fresh one is started; other failures throw.
+    /// </summary>
+    public static AnalyticsDatabase Open(string path)
+    {
+        try
+        {
+            return OpenOnce(path);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string aside = $"{path}.corrupt-{stamp}";
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+            File.Move(path, aside);
+            foreach (string suffix in (string[])["-wal", "-shm", "-journal"])
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+            Crunchfield.Engine.Log.Warning($"The analytics file {path} was damaged; it was moved to {aside} and a new one started.");
+            return OpenOnce(path);
+        }
+    }
+
+    private static AnalyticsDatabase OpenOnce(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, CreateTableSql);
+            return new AnalyticsDatabase(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Appends one event and returns its row number.</summary>
+    public long Append(AnalyticsEvent e)
+    {
+        parameters[0].Value = e.TimeUtc.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture);
+        parameters[1].Value = e.Session;
+        parameters[2].Value = KindText(e.Kind);
+        parameters[3].Value = e.Action;
+        parameters[4].Value = (object?)e.Progression01 ?? DBNull.Value;
+        parameters[5].Value = (object?)e.Progression02 ?? DBNull.Value;
+        parameters[6].Value = (object?)e.Progression03 ?? DBNull.Value;
+        parameters[7].Value = (object?)e.Currency ?? DBNull.Value;
+        parameters[8].Value = e.Amount is { } amount ? (double)amount : DBNull.Value;
+        parameters[9].Value = (object?)e.ItemType ?? DBNull.Value;
+        parameters[10].Value = (object?)e.ItemId ?? DBNull.Value;
+        return Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every event in the file at <paramref name="path"/>, oldest first; empty when the file or its table is missing.</summary>
+    public static IReadOnlyList<AnalyticsEvent> ReadAll(string path)
+    {
+        var events = new List<AnalyticsEvent>();
+        if (!File.Exists(path)) return events;
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        using (var exists = connection.CreateCommand())
+        {
+            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+            exists.Parameters.AddWithValue("$name", TableName);
+            if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return events;
+        }
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT " + Columns + " FROM " + TableName + " ORDER BY id";
+        using var reader = select.ExecuteReader();
+        while (reader.Read()) events.Add(Read(reader));
+        return events;
+    }
+
+    private static AnalyticsEvent Read(SqliteDataReader r)
+    {
+        string? Text(int i) => r.IsDBNull(i) ? null : r.GetString(i);
+        bool progression = r.GetString(3) == "progression";
+        string action = r.GetString(4);
+        return new AnalyticsEvent
+        {
+            Id = r.GetInt64(0),
+            TimeUtc = DateTime.TryParseExact(r.GetString(1), TimeFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t : default,
+            Session = r.GetString(2),
+            Kind = progression ? AnalyticsEventKind.Progression : AnalyticsEventKind.Resource,
+            Status = progression && Enum.TryParse(action, out ProgressionStatus s) ? s : null,
+            Flow = !progression && Enum.TryParse(action, out ResourceFlow f) ? f : null,
+            Progression01 = Text(5),
+            Progression02 = Text(6),
+            Progression03 = Text(7),
+            Currency = Text(8),
+            Amount = r.IsDBNull(9) ? null : (float)r.GetDouble(9),
+            ItemType = Text(10),
+            ItemId = Text(11),
+        };
+    }
+
+    private static string KindText(AnalyticsEventKind kind) => kind == AnalyticsEventKind.Progression ? "progression" : "resource";
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Without pooling, Dispose really closes the file, so it can be moved aside or read by the dump tool.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        DefaultTimeout = 1,
+    }.ToString();
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    public void Dispose()
+    {
+        insert.Dispose();
+        connection.Dispose();
+    }
+}

@@ -1,0 +1,156 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Platform;
+
+/// <summary>
+/// The game's own settings file, <c>settings.json</c> in the data folder: the ad unit identifiers and the knobs of the
+/// ad stand-in (how long it takes, and failures a tester can force). A missing file is written with the defaults so a
+/// tester can find and edit it; a file that cannot be parsed is left alone and the defaults are used for this run.
+/// Keys this build does not know are kept when the file is rewritten.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The ad unit every rewarded-video request is made for.</summary>
+    public string RewardedAdUnitId { get; set; } = "crunchfield-desktop-rewarded";
+
+    /// <summary>The rewarded unit of the phone build; held, not used on the desktop.</summary>
+    public string IosRewardedAdUnitId { get; set; } = "crunchfield-phone-rewarded";
+
+    /// <summary>Banner and interstitial units: the game shows neither, the identifiers are only kept together here.</summary>
+    public string BannerAdUnitId { get; set; } = "crunchfield-desktop-banner";
+
+    public string InterstitialAdUnitId { get; set; } = "crunchfield-desktop-interstitial";
+
+    public string IosBannerAdUnitId { get; set; } = "crunchfield-phone-banner";
+
+    public string IosInterstitialAdUnitId { get; set; } = "crunchfield-phone-interstitial";
+
+    /// <summary>Every rewarded-video load fails (for testing the no-fill path).</summary>
+    public bool ForceAdLoadFailure { get; set; }
+
+    /// <summary>Every loaded rewarded video fails to show.</summary>
+    public bool ForceAdShowFailure { get; set; }
+
+    /// <summary>Real seconds from start-up until the ad service reports it is ready.</summary>
+    public float AdInitSeconds { get; set; } = 0.5f;
+
+    /// <summary>Real seconds a rewarded video takes to load.</summary>
+    public float AdLoadSeconds { get; set; } = 1.5f;
+
+    /// <summary>Real seconds a rewarded video plays before its reward is earned.</summary>
+    public float AdVideoSeconds { get; set; } = 5f;
+
+    /// <summary>Keys of the file that this build does not use; written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? OtherKeys { get; set; }
+
+    /// <summary>
+    /// The settings of the running game: read from the runtime's data folder the first time they are asked for
+    /// (defaults when there is no data folder, as in tests), or whatever <see cref="Use"/> put in place.
+    /// </summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (runtime is null) return new GameSettings();
+            var holder = runtime.GetSystem<Holder>();
+            return holder.Settings ??= Load(runtime.Options.DataFolder);
+        }
+    }
+
+    /// <summary>Replaces the running game's settings (tests force failures or shorten waits this way).</summary>
+    public static void Use(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("No engine runtime is running.");
+        runtime.GetSystem<Holder>().Settings = settings;
+    }
+
+    /// <summary>Reads <c>settings.json</c> from <paramref name="dataFolder"/>, writing the defaults there when it is missing.</summary>
+    public static GameSettings Load(string? dataFolder)
+    {
+        if (string.IsNullOrEmpty(dataFolder)) return new GameSettings();
+        string path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new GameSettings();
+            defaults.Save(dataFolder);
+            return defaults;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            read.Sanitise();
+            return read;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The player's file is theirs to fix; overwriting it would throw their edits away.
+            Log.Warning($"{path} cannot be read ({e.Message}); the default settings are used for this run");
+            return new GameSettings();
+        }
+    }
+
+    /// <summary>Writes the settings to <c>settings.json</c> in <paramref name="dataFolder"/> (temp file, then rename); false when it cannot.</summary>
+    public bool Save(string dataFolder)
+    {
+        string path = Path.Combine(dataFolder, FileName);
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json) + Environment.NewLine);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"{path} cannot be written: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the next save overwrites it.
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Hand-edited numbers outside any sensible range are brought back into one rather than hanging the game.</summary>
+    private void Sanitise()
+    {
+        RewardedAdUnitId ??= "";
+        IosRewardedAdUnitId ??= "";
+        BannerAdUnitId ??= "";
+        InterstitialAdUnitId ??= "";
+        IosBannerAdUnitId ??= "";
+        IosInterstitialAdUnitId ??= "";
+        AdInitSeconds = Seconds(AdInitSeconds, 0f, 30f, 0.5f);
+        AdLoadSeconds = Seconds(AdLoadSeconds, 0f, 30f, 1.5f);
+        AdVideoSeconds = Seconds(AdVideoSeconds, 1f, 60f, 5f);
+    }
+
+    private static float Seconds(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+
+    /// <summary>Keeps one runtime's settings, so every run (and every test) reads its own data folder.</summary>
+    private sealed class Holder : IEngineSystem
+    {
+        public GameSettings? Settings;
+    }
+}

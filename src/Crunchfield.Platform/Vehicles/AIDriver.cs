@@ -1,0 +1,246 @@
+using System.Numerics;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Platform.Vehicles;
+
+/// <summary>
+/// Drives a car through its <see cref="VehicleInput"/>: laps a waypoint loop, rams a target by aiming where the
+/// target will be, or tails it at a distance. When its target is gone it looks for the nearest object carrying
+/// <see cref="TargetTag"/> and, finding none, drives its waypoints (or circles where it started) rather than stopping.
+/// Stuck against a wall or a car, it backs off with the wheel turned and tries again.
+/// </summary>
+public sealed class AIDriver : Component
+{
+    private VehicleInput? input;
+    private VehicleController? vehicle;
+    private Rigidbody? body;
+    private float retargetTimer;
+    private float stuckTime;
+    private float recoverTime;
+    private float recoverSteer;
+    private float reverseBlockedTime;
+    private float turnaroundTime;
+    private Vector3 home;
+    private Vector3 lastTargetPosition;
+    private Vector3 targetVelocity;
+    private Transform? trackedTarget;
+
+    /// <summary>What the driver is doing (the game switches this).</summary>
+    public NavigationMode NavigationMode { get; set; } = NavigationMode.FollowWaypoints;
+
+    /// <summary>The car (or object) to chase or follow.</summary>
+    public Transform? Target { get; set; }
+
+    /// <summary>When the target is missing, the nearest object with this tag becomes the target.</summary>
+    public string TargetTag { get; set; } = "Player";
+
+    /// <summary>Look for the nearest tagged object every second even while the target lives (the autopilot's way).</summary>
+    public bool AlwaysNearest { get; set; }
+
+    /// <summary>The loop; when empty at start, the children of a scene object named "Waypoints".</summary>
+    public List<Transform> Waypoints { get; } = new();
+
+    public int CurrentWaypoint { get; set; }
+
+    /// <summary>A waypoint counts as reached within this distance, metres.</summary>
+    public float WaypointRadius { get; set; } = 7f;
+
+    /// <summary>Distance kept in <see cref="NavigationMode.FollowTarget"/>, metres.</summary>
+    public float FollowDistance { get; set; } = 10f;
+
+    /// <summary>0 … 1: how well the driver predicts the target and how hard it drives the loop.</summary>
+    public float Skill { get; set; } = 0.85f;
+
+    /// <summary>True while backing away from whatever it was stuck on.</summary>
+    public bool IsRecovering => recoverTime > 0f;
+
+    protected override void Awake()
+    {
+        input = GetComponent<VehicleInput>() ?? GameObject.AddComponent<VehicleInput>();
+        input.Source = VehicleInputSource.AI;
+        vehicle = GetComponent<VehicleController>();
+        body = GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        home = Transform.Position;
+        if (Waypoints.Count == 0 && GameObject.Find("Waypoints") is { } loop)
+            foreach (var child in loop.Transform.Children) Waypoints.Add(child);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (input is null) return;
+        float dt = Time.DeltaTime;
+        if (input.Source != VehicleInputSource.AI) input.Source = VehicleInputSource.AI;
+        RefreshTarget(dt);
+        TrackTarget(dt);
+
+        float speed = vehicle?.Speed ?? Vector3.Dot(body?.Velocity ?? Vector3.Zero, Transform.Forward);
+        Vector3 aim;
+        float throttle, brake = 0f;
+        bool handbrake = false;
+        var target = LiveTarget;
+        if (target is not null && NavigationMode == NavigationMode.ChaseTarget) Chase(target, speed, out aim, out throttle, ref handbrake);
+        else if (target is not null && NavigationMode == NavigationMode.FollowTarget) Follow(target, out aim, out throttle, out brake);
+        else Lap(speed, out aim, out throttle, out brake, ref handbrake);
+
+        float angle = AngleTo(aim);
+        float steer = GameMath.Clamp(angle / 28f, -1f, 1f);
+
+        // A target close behind: back round towards it instead of circling.
+        if (turnaroundTime > 0f)
+        {
+            turnaroundTime -= dt;
+            input.Set(0f, 1f, -MathF.Sign(angle));
+            return;
+        }
+        if (target is not null && NavigationMode == NavigationMode.ChaseTarget && MathF.Abs(angle) > 125f
+            && Vector3.Distance(Transform.Position, target.Position) < 12f && MathF.Abs(speed) < 6f)
+        {
+            turnaroundTime = 1.2f;
+        }
+
+        if (recoverTime > 0f)
+        {
+            Recover(dt, speed);
+            return;
+        }
+        DetectStuck(dt, throttle, speed, angle);
+        input.Set(throttle, brake, steer, handbrake);
+    }
+
+    private Transform? LiveTarget => Target is { } t && EngineObject.Alive(t) && t.GameObject.ActiveInHierarchy ? t : null;
+
+    private void RefreshTarget(float dt)
+    {
+        retargetTimer -= dt;
+        if (LiveTarget is not null && !AlwaysNearest) return;
+        if (retargetTimer > 0f) return;
+        retargetTimer = 1f;
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var go in GameObject.FindGameObjectsWithTag(TargetTag))
+        {
+            if (go == GameObject || go.Transform.IsChildOf(Transform)) continue;
+            if (go.GetComponent<VehicleController>() is { CanControl: false } && go.CompareTag("Opponent")) continue; // wrecks are no prey
+            float d = Vector3.DistanceSquared(go.Transform.Position, Transform.Position);
+            if (d < bestDistance)
+            {
+                best = go.Transform;
+                bestDistance = d;
+            }
+        }
+        if (best is not null) Target = best;
+    }
+
+    /// <summary>The target's velocity, from its rigidbody or from how it moved.</summary>
+    private void TrackTarget(float dt)
+    {
+        var target = LiveTarget;
+        if (target is null)
+        {
+            trackedTarget = null;
+            return;
+        }
+        var p = target.Position;
+        if (target.GameObject.GetComponentInParent<Rigidbody>() is { } rb) targetVelocity = rb.Velocity;
+        else if (trackedTarget == target && dt > 0f) targetVelocity = (p - lastTargetPosition) / dt;
+        else targetVelocity = Vector3.Zero;
+        trackedTarget = target;
+        lastTargetPosition = p;
+    }
+
+    private void Chase(Transform target, float speed, out Vector3 aim, out float throttle, ref bool handbrake)
+    {
+        var to = target.Position - Transform.Position;
+        float distance = to.Length();
+        float closing = MathF.Max(6f, MathF.Abs(speed));
+        float lead = GameMath.Clamp(distance / closing, 0f, 1.6f) * Skill;
+        aim = target.Position + targetVelocity * lead;
+        throttle = 1f;
+        float angle = MathF.Abs(AngleTo(aim));
+        // Swing the tail round for sharp turns at speed, like a derby driver would.
+        if (angle > 55f && speed > 13f && distance > 8f) handbrake = true;
+    }
+
+    private void Follow(Transform target, out Vector3 aim, out float throttle, out float brake)
+    {
+        aim = target.Position + targetVelocity * 0.5f;
+        float distance = Vector3.Distance(target.Position, Transform.Position);
+        throttle = GameMath.Clamp01((distance - FollowDistance) / 8f);
+        brake = distance < FollowDistance * 0.7f ? 0.7f : 0f;
+    }
+
+    private void Lap(float speed, out Vector3 aim, out float throttle, out float brake, ref bool handbrake)
+    {
+        brake = 0f;
+        var live = Waypoints.Where(w => EngineObject.Alive(w)).ToList();
+        if (live.Count > 0)
+        {
+            CurrentWaypoint = ((CurrentWaypoint % live.Count) + live.Count) % live.Count;
+            var wp = live[CurrentWaypoint].Position;
+            if (Flat(wp - Transform.Position).Length() < WaypointRadius)
+            {
+                CurrentWaypoint = (CurrentWaypoint + 1) % live.Count;
+                wp = live[CurrentWaypoint].Position;
+            }
+            aim = wp;
+        }
+        else
+        {
+            // No loop: circle where the car started, twenty metres out.
+            var offset = Flat(Transform.Position - home);
+            if (offset.LengthSquared() < 1f) offset = Transform.Forward;
+            var around = Vector3.Transform(Vector3.Normalize(offset) * 20f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f));
+            aim = home + around;
+        }
+        float angle = MathF.Abs(AngleTo(aim));
+        throttle = 0.7f + 0.3f * Skill;
+        if (angle > 35f) throttle = 0.5f;
+        if (angle > 70f && speed > 14f)
+        {
+            throttle = 0f;
+            brake = 0.6f;
+        }
+        if (angle > 60f && speed > 16f) handbrake = true;
+    }
+
+    private void DetectStuck(float dt, float throttle, float speed, float angle)
+    {
+        if (throttle > 0.4f && MathF.Abs(speed) < 1.2f && (vehicle?.GroundedWheels ?? 4) > 0) stuckTime += dt;
+        else stuckTime = MathF.Max(0f, stuckTime - dt * 2f);
+        if (stuckTime < 1.3f) return;
+        stuckTime = 0f;
+        recoverTime = 1.5f;
+        reverseBlockedTime = 0f;
+        // Reversing with the wheel turned away swings the nose towards where the car wants to go.
+        recoverSteer = MathF.Abs(angle) < 5f ? (GameRandom.Value < 0.5f ? -1f : 1f) : -MathF.Sign(angle);
+    }
+
+    private void Recover(float dt, float speed)
+    {
+        recoverTime -= dt;
+        if (MathF.Abs(speed) < 0.5f) reverseBlockedTime += dt;
+        else reverseBlockedTime = 0f;
+        if (reverseBlockedTime > 0.8f)
+        {
+            // Blocked behind as well: give up backing and drive out with full lock the other way.
+            recoverTime = 0f;
+            input!.Set(1f, 0f, -recoverSteer);
+            return;
+        }
+        input!.Set(0f, 1f, recoverSteer);
+    }
+
+    /// <summary>Signed angle from the car's heading to the point, degrees (positive to the right).</summary>
+    private float AngleTo(Vector3 point)
+    {
+        var local = Transform.InverseTransformDirection(point - Transform.Position);
+        if (local.X * local.X + local.Z * local.Z < 1e-6f) return 0f;
+        return MathF.Atan2(local.X, local.Z) * GameMath.Rad2Deg;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}

@@ -1,0 +1,644 @@
+using System.Numerics;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Platform.Vehicles;
+
+/// <summary>
+/// Drives one car on its rigidbody: four ray-cast wheels on springs and dampers, tyres that grip up to a limit and
+/// then slide, a five-speed automatic engine, brakes, reverse, handbrake, speed-sensitive steering, anti-roll,
+/// downforce and self-righting. It also owns the car's NOS, its own crash dents (with a switch, and a repair that
+/// restores the body), the input switch, and the wheels that can be torn off.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    private const float Gravity = 9.81f;
+    private static readonly float[] GearTop = [0.24f, 0.42f, 0.6f, 0.8f, 1f];
+    private static readonly float[] GearPull = [1f, 0.8f, 0.66f, 0.56f, 0.48f];
+
+    private readonly BodyDents dents = new();
+    private readonly float[] staticLoad = new float[4];
+    private readonly float[] springRate = new float[4];
+    private readonly float[] damperRate = new float[4];
+    private readonly float[] compression = new float[4];
+    private WheelCollider[] wheels = [];
+    private VehicleHandling handling = new();
+    private Rigidbody? body;
+    private VehicleInput? input;
+    private bool configured;
+    private float steerInput;
+    private float nosTimer;
+    private float shiftTimer;
+    private float upsideDownTime;
+    private bool tornDown;
+    private float comHeight;
+
+    // ---- set-up -----------------------------------------------------------------------------------
+
+    /// <summary>The car's tuning; applied when the car starts (and again when set later).</summary>
+    public VehicleHandling Handling
+    {
+        get => handling;
+        set
+        {
+            handling = value ?? new VehicleHandling();
+            if (configured) Configure();
+        }
+    }
+
+    /// <summary>Front-left, front-right, rear-left, rear-right.</summary>
+    public IReadOnlyList<WheelCollider> WheelColliders => wheels;
+
+    public WheelCollider? FrontLeftWheel => WheelAt(WheelSlot.FrontLeft);
+
+    public WheelCollider? FrontRightWheel => WheelAt(WheelSlot.FrontRight);
+
+    public WheelCollider? RearLeftWheel => WheelAt(WheelSlot.RearLeft);
+
+    public WheelCollider? RearRightWheel => WheelAt(WheelSlot.RearRight);
+
+    /// <summary>Shown while the NOS burns (the flame under "AfterBurner").</summary>
+    public GameObject? NosEffect { get; set; }
+
+    /// <summary>The body meshes this car dents; when empty, every mesh under the body collider's object.</summary>
+    public List<MeshFilter> DeformableMeshes { get; } = new();
+
+    /// <summary>Extra shove a car takes when another car rams it, as a fraction of the closing speed.</summary>
+    public float RamKnock { get; set; } = 0.22f;
+
+    /// <summary>Seconds on the roof or side, at rest, before the car puts itself back on its wheels.</summary>
+    public float SelfRightDelay { get; set; } = 2f;
+
+    /// <summary>Impacts slower than this (metres per second) leave no dent.</summary>
+    public float MinDentSpeed { get; set; } = 3f;
+
+    /// <summary>How long one <see cref="Nos"/> call boosts, seconds (the held NOS control boosts as long as it is held).</summary>
+    public float NosDuration { get; set; } = 2f;
+
+    /// <summary>Extra push of the NOS as a fraction of the engine's force.</summary>
+    public float NosPower { get; set; } = 1.1f;
+
+    // ---- switches ---------------------------------------------------------------------------------
+
+    /// <summary>The input switch: while off, no driving input reaches the car and it brakes to a stop.</summary>
+    public bool CanControl { get; set; } = true;
+
+    /// <summary>The car's own crash dents. Off while a shield is up.</summary>
+    public bool DeformationEnabled { get; set; } = true;
+
+    /// <summary>The damage switch as the game's components call it: the same as <see cref="DeformationEnabled"/>.</summary>
+    public bool UseDamage
+    {
+        get => DeformationEnabled;
+        set => DeformationEnabled = value;
+    }
+
+    // ---- events -----------------------------------------------------------------------------------
+
+    /// <summary>Raised after <see cref="Repair"/> restored the body, so another deformer can take the vertices again.</summary>
+    public event Action? Repaired;
+
+    /// <summary>Raised after this car dented its body (the moved meshes are already uploaded-marked).</summary>
+    public event Action? Dented;
+
+    /// <summary>Raised for this car by <see cref="TearDown"/>.</summary>
+    public event Action<VehicleController>? Destroyed;
+
+    /// <summary>Every car announced destroyed in the current run, through <see cref="TearDown"/> or its destruction.</summary>
+    public static event Action<VehicleController>? OnVehicleDestroyed
+    {
+        add
+        {
+            if (EngineRuntime.Current is { } rt) rt.GetSystem<VehicleListeners>().Destroyed += value;
+        }
+        remove
+        {
+            if (EngineRuntime.Current?.FindSystem<VehicleListeners>() is { } l) l.Destroyed -= value;
+        }
+    }
+
+    // ---- state ------------------------------------------------------------------------------------
+
+    public Rigidbody? Rigidbody => body;
+
+    public VehicleInput? Input => input;
+
+    /// <summary>Forward speed, metres per second (negative when reversing).</summary>
+    public float Speed { get; private set; }
+
+    public float SpeedKmh => Speed * 3.6f;
+
+    /// <summary>The values the car drove with in the last step, after the input switch.</summary>
+    public float ThrottleInput { get; private set; }
+
+    public float BrakeInput { get; private set; }
+
+    /// <summary>Smoothed steering, −1 … 1.</summary>
+    public float SteerInput => steerInput;
+
+    public bool HandbrakeInput { get; private set; }
+
+    public bool IsBoosting { get; private set; }
+
+    /// <summary>1 … 5 forward, −1 reverse.</summary>
+    public int CurrentGear { get; private set; } = 1;
+
+    /// <summary>Engine revolutions per minute (idle 900 … limiter 7000), for the engine sound.</summary>
+    public float EngineRpm { get; private set; } = 900f;
+
+    public int GroundedWheels { get; private set; }
+
+    public bool IsReversing { get; private set; }
+
+    // ---- operations -------------------------------------------------------------------------------
+
+    /// <summary>The NOS operation: boosts for <see cref="NosDuration"/> seconds (again from the start if already boosting).</summary>
+    public void Nos() => nosTimer = NosDuration;
+
+    public void StopNos() => nosTimer = 0f;
+
+    /// <summary>The repair request: restores every body mesh this car dented to its built shape.</summary>
+    public void Repair()
+    {
+        dents.Restore();
+        Repaired?.Invoke();
+    }
+
+    /// <summary>
+    /// The tear-down handler: announces this vehicle as destroyed to its listeners. It neither stops nor removes the
+    /// car, so calling it from a contact is harmless; destroying the car's object runs it too.
+    /// </summary>
+    public void TearDown()
+    {
+        Destroyed?.Invoke(this);
+        EngineRuntime.Current?.FindSystem<VehicleListeners>()?.Raise(this);
+    }
+
+    /// <summary>Takes every wheel off the car.</summary>
+    public void DetachWheels()
+    {
+        foreach (var w in wheels.ToArray()) DetachWheel(w);
+    }
+
+    /// <summary>Takes one wheel off: that corner stops carrying and driving the car and its model falls away as its own body.</summary>
+    public void DetachWheel(WheelCollider wheel)
+    {
+        if (wheel.IsDetached || !wheels.Contains(wheel)) return;
+        wheel.IsDetached = true;
+        wheel.IsGrounded = false;
+        var hitZone = wheel.GetComponent<Collider>();
+        if (hitZone is not null) hitZone.Enabled = false;
+        var model = wheel.WheelModel;
+        if (body is null || model is null || !EngineObject.Alive(model) || !model.IsChildOf(Transform)) return;
+        var loose = body.Detach(model, 22f);
+        var box = model.GameObject.GetComponent<BoxCollider>() ?? model.GameObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(wheel.Radius * 0.7f, wheel.Radius * 2f, wheel.Radius * 2f);
+        box.Friction = 0.8f;
+        foreach (var own in GetComponentsInChildren<Collider>()) Engine.Physics.IgnoreCollision(own, box);
+        var side = Transform.Right * (wheel.IsLeft ? -1f : 1f);
+        loose.AddForce(side * 3f + Vector3.UnitY * 2.5f, ForceMode.VelocityChange);
+        loose.AddTorque(Transform.Right * 8f, ForceMode.VelocityChange);
+        loose.AngularDrag = 0.4f;
+    }
+
+    // ---- lifecycle --------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        input = GetComponent<VehicleInput>();
+        if (wheels.Length == 0) UseWheels(GetComponentsInChildren<WheelCollider>(includeInactive: true));
+    }
+
+    protected override void Start()
+    {
+        body ??= GetComponent<Rigidbody>();
+        input ??= GetComponent<VehicleInput>();
+        if (body is null)
+        {
+            Log.Error($"VehicleController on '{GameObject.Name}' needs a Rigidbody on the same object.");
+            Enabled = false;
+            return;
+        }
+        Configure();
+        configured = true;
+        if (DeformableMeshes.Count == 0)
+        {
+            var bodyBox = GetComponentInChildren<BoxCollider>(includeInactive: true);
+            if (bodyBox is not null) DeformableMeshes.AddRange(bodyBox.GetComponentsInChildren<MeshFilter>(includeInactive: true));
+        }
+        foreach (var f in DeformableMeshes) dents.Add(f);
+    }
+
+    /// <summary>Sets the four wheels (any order; each keeps its <see cref="WheelCollider.Slot"/>).</summary>
+    public void UseWheels(IEnumerable<WheelCollider> list)
+    {
+        wheels = list.OrderBy(w => (int)w.Slot).Take(4).ToArray();
+        foreach (var w in wheels)
+        {
+            w.Vehicle = this;
+            if (w.WheelModel is { } m) w.ModelBaseRotation = m.LocalRotation;
+        }
+        if (configured) Configure();
+    }
+
+    private WheelCollider? WheelAt(WheelSlot slot) => wheels.FirstOrDefault(w => w.Slot == slot);
+
+    /// <summary>Mass, centre of mass, spring and damper rates from the handling and the wheel layout.</summary>
+    private void Configure()
+    {
+        if (body is null) return;
+        body.Mass = handling.Mass;
+        body.Drag = 0f;
+        body.AngularDrag = 0.05f;
+        body.ContinuousCollision = true;
+        float front = 0f, rear = 0f, wheelY = 0f;
+        int nf = 0, nr = 0;
+        foreach (var w in wheels)
+        {
+            wheelY += w.RestPosition.Y / wheels.Length;
+            if (w.IsFront) { front += w.RestPosition.Z; nf++; }
+            else { rear += w.RestPosition.Z; nr++; }
+        }
+        front = nf > 0 ? front / nf : 1.3f;
+        rear = nr > 0 ? rear / nr : -1.3f;
+        float comZ = (front + rear) * 0.5f;
+        // Low and central: the car leans little and lands on its wheels.
+        comHeight = wheels.Length > 0 ? wheelY + 0.08f : 0.4f;
+        body.CenterOfMass = new Vector3(0f, comHeight, comZ);
+        float span = MathF.Max(0.5f, front - rear);
+        float frontShare = GameMath.Clamp((comZ - rear) / span, 0.3f, 0.7f);
+        float weight = handling.Mass * Gravity;
+        foreach (var w in wheels)
+        {
+            int i = (int)w.Slot;
+            staticLoad[i] = weight * 0.5f * (w.IsFront ? frontShare : 1f - frontShare);
+            float travel = MathF.Max(0.05f, handling.SuspensionTravel);
+            w.SuspensionTravel = travel;
+            // Sags to mid-travel under its own load, whatever the car weighs.
+            springRate[i] = staticLoad[i] / (travel * 0.5f) * MathF.Max(0.2f, handling.SuspensionStiffness);
+            float cornerMass = staticLoad[i] / Gravity;
+            damperRate[i] = 2f * 0.38f * MathF.Sqrt(springRate[i] * cornerMass);
+            w.Extension = travel * 0.5f;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (body is null || !configured) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+
+        ReadInput(out float throttle, out float brake, out float steer, out bool handbrake, out bool nos);
+        nosTimer = MathF.Max(0f, nosTimer - dt);
+        bool boosting = nos || nosTimer > 0f;
+        bool anyInput = throttle > 0f || brake > 0f || handbrake || boosting || MathF.Abs(steer) > 0.01f;
+        if (body.IsSleeping)
+        {
+            if (!anyInput) return;
+            body.WakeUp();
+        }
+
+        var t = Transform;
+        var up = t.Up;
+        var forward = t.Forward;
+        var velocity = body.Velocity;
+        float v = Vector3.Dot(velocity, forward);
+        Speed = v;
+
+        steerInput = SmoothSteer(steerInput, steer, dt);
+        float maxAngle = handling.MaxSteerAngle / (1f + MathF.Abs(v) / 9f);
+        float steerAngle = steerInput * maxAngle;
+
+        // Pedals: the brake reverses once stopped; the throttle brakes while rolling backwards.
+        float drivePedal = throttle;
+        float brakePedal = brake;
+        IsReversing = false;
+        if (brake > 0.05f && throttle < 0.05f && v < 1f)
+        {
+            IsReversing = true;
+            brakePedal = 0f;
+        }
+        else if (throttle > 0.05f && v < -1f)
+        {
+            brakePedal = throttle;
+            drivePedal = 0f;
+        }
+        if (!CanControl && BrakesWhenDisabled) brakePedal = MathF.Max(brakePedal, 0.35f);
+
+        float driveForce = EngineForce(drivePedal, brake, v, boosting, dt);
+        if (boosting != IsBoosting) ShowNos(boosting);
+        IsBoosting = boosting;
+
+        float totalShare = 0f;
+        foreach (var w in wheels)
+            if (w.IsAttached) totalShare += DriveShare(w);
+        // A lost wheel's share is lost with it.
+        float shareScale = 1f;
+
+        int grounded = 0;
+        Array.Clear(compression);
+        foreach (var w in wheels)
+        {
+            if (!w.IsAttached)
+            {
+                w.IsGrounded = false;
+                continue;
+            }
+            float share = totalShare > 0f ? DriveShare(w) * shareScale : 0f;
+            if (SimulateWheel(w, dt, up, forward, steerAngle, driveForce * share, brakePedal, handbrake, drivePedal, out float squeeze))
+            {
+                grounded++;
+                compression[(int)w.Slot] = squeeze;
+            }
+        }
+        GroundedWheels = grounded;
+
+        AntiRoll(up);
+        if (grounded >= 2)
+        {
+            body.AddForce(-up * (2.6f * handling.Downforce * v * v));
+        }
+        if (boosting) body.AddForce(forward * (handling.EngineForce * NosPower));
+        body.AddForce(-velocity * velocity.Length() * 0.38f); // air drag
+        // In the air the car steadies itself, so it tends to land on its wheels.
+        body.AngularDrag = grounded == 0 ? 0.8f : 0.05f;
+        SelfRight(dt, grounded);
+    }
+
+    protected override void Update()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.IsDetached || w.WheelModel is not { } model || !EngineObject.Alive(model) || !model.IsChildOf(Transform)) continue;
+            float lift = w.SuspensionTravel * 0.5f - w.Extension;
+            model.LocalPosition = w.RestPosition + new Vector3(0f, lift, 0f);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * GameMath.Deg2Rad);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinDegrees * GameMath.Deg2Rad);
+            model.LocalRotation = steer * spin * w.ModelBaseRotation;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (body is null || collision.Contacts.Count == 0) return;
+        float impact = collision.RelativeVelocity.Length();
+        if (DeformationEnabled && impact >= MinDentSpeed && dents.HasMeshes && dents.Dent(collision.Contacts, impact) > 0) Dented?.Invoke();
+
+        // Rams between cars land harder than the bare collision would: the struck car is shoved and lifted a little.
+        if (RamKnock <= 0f || collision.GameObject.GetComponent<VehicleController>() is null) return;
+        var normal = Vector3.Zero;
+        var point = Vector3.Zero;
+        foreach (var c in collision.Contacts)
+        {
+            normal += c.Normal;
+            point += c.Point;
+        }
+        normal = GameMath.NormalizeSafe(normal);
+        point /= collision.Contacts.Count;
+        float closing = Vector3.Dot(collision.RelativeVelocity, normal);
+        if (closing < 3f) return;
+        var shove = (normal + Vector3.UnitY * 0.3f) * (closing * RamKnock * body.Mass);
+        body.AddForceAtPosition(shove, point, ForceMode.Impulse);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tornDown) return;
+        tornDown = true;
+        TearDown();
+    }
+
+    // ---- driving ----------------------------------------------------------------------------------
+
+    /// <summary>Brakes gently while the input switch is off, so a car without a driver comes to rest.</summary>
+    public bool BrakesWhenDisabled { get; set; } = true;
+
+    private void ReadInput(out float throttle, out float brake, out float steer, out bool handbrake, out bool nos)
+    {
+        throttle = brake = steer = 0f;
+        handbrake = nos = false;
+        if (input is not null && CanControl)
+        {
+            input.Poll();
+            throttle = input.Throttle;
+            brake = input.Brake;
+            steer = input.Steer;
+            handbrake = input.Handbrake;
+            nos = input.Nos;
+        }
+        ThrottleInput = throttle;
+        BrakeInput = brake;
+        HandbrakeInput = handbrake;
+    }
+
+    /// <summary>Lights or puts out the NOS flame: a particle effect plays and stops (its sparks fade out), anything else shows and hides.</summary>
+    private void ShowNos(bool on)
+    {
+        if (NosEffect is not { } fx || !EngineObject.Alive(fx)) return;
+        var particles = fx.GetComponent<ParticleSystem>();
+        if (particles is null)
+        {
+            fx.SetActive(on);
+            return;
+        }
+        if (on) particles.Play();
+        else particles.Stop();
+    }
+
+    private static float SmoothSteer(float current, float target, float dt)
+    {
+        // Keyboard steering eases in and snaps back faster, as a driver's hands would.
+        bool returning = MathF.Abs(target) < MathF.Abs(current) || MathF.Sign(target) != MathF.Sign(current);
+        return GameMath.MoveTowards(current, target, (returning ? 6f : 3.5f) * dt);
+    }
+
+    private float DriveShare(WheelCollider w) =>
+        w.IsFront ? handling.FrontDrive * 0.5f : (1f - handling.FrontDrive) * 0.5f;
+
+    /// <summary>The drive force of the whole car (negative in reverse), with the automatic gearbox.</summary>
+    private float EngineForce(float drivePedal, float brake, float v, bool boosting, float dt)
+    {
+        float top = MathF.Max(5f, handling.MaxSpeed) * (boosting ? 1.35f : 1f);
+        if (IsReversing)
+        {
+            CurrentGear = -1;
+            float reverseTop = 9f;
+            float limit = GameMath.Clamp01((reverseTop + v) / 2f);
+            EngineRpm = 900f + 4000f * GameMath.Clamp01(-v / reverseTop);
+            return -brake * handling.EngineForce * 0.6f * limit;
+        }
+        if (CurrentGear < 1) CurrentGear = 1;
+        float speed = MathF.Max(0f, v);
+        int g = CurrentGear - 1;
+        float gearTop = GearTop[g] * handling.MaxSpeed;
+        float rpm = speed / gearTop;
+        shiftTimer = MathF.Max(0f, shiftTimer - dt);
+        if (rpm > 0.96f && g < GearTop.Length - 1)
+        {
+            CurrentGear++;
+            shiftTimer = 0.15f;
+        }
+        else if (g > 0 && speed < GearTop[g - 1] * handling.MaxSpeed * 0.8f)
+        {
+            CurrentGear--;
+        }
+        g = CurrentGear - 1;
+        rpm = GameMath.Clamp(speed / (GearTop[g] * handling.MaxSpeed), 0f, 1.05f);
+        EngineRpm = 900f + rpm * 6100f * (drivePedal > 0f || speed > 1f ? 1f : 0.2f);
+        if (shiftTimer > 0f) return 0f;
+        float torque = 0.78f + 0.22f * MathF.Sin(MathF.PI * MathF.Min(rpm, 1f));
+        float limiter = GameMath.Clamp01((top - speed) / 1.5f);
+        return drivePedal * handling.EngineForce * GearPull[g] * torque * limiter;
+    }
+
+    /// <summary>One wheel: ray, spring and damper, then tyre grip; true when it touches the ground.</summary>
+    private bool SimulateWheel(WheelCollider w, float dt, Vector3 up, Vector3 forward, float steerAngle, float drive,
+        float brakePedal, bool handbrake, float drivePedal, out float squeezed)
+    {
+        squeezed = 0f;
+        var t = Transform;
+        float r = w.Radius;
+        float travel = w.SuspensionTravel;
+        w.SteerAngle = w.IsFront ? steerAngle : 0f;
+        var top = t.TransformPoint(w.RestPosition + new Vector3(0f, travel * 0.5f, 0f));
+        var origin = top + up * r;
+        var world = EngineRuntime.Current!.GetSystem<PhysicsWorld>();
+        if (!world.Raycast(origin, -up, out var hit, travel + 2f * r, ignore: body) || Vector3.Dot(hit.Normal, up) < 0.2f)
+        {
+            w.IsGrounded = false;
+            w.Extension = travel;
+            w.Compression = 0f;
+            w.Load = 0f;
+            w.SideSlip = w.ForwardSlip = 0f;
+            // A wheel in the air keeps turning, slowly winding down (or spinning up under throttle).
+            float freeSpin = w.Rpm / 60f * 360f;
+            freeSpin = freeSpin * MathF.Max(0f, 1f - dt * 0.8f) + (drive != 0f ? 900f * dt * MathF.Sign(drive) : 0f);
+            w.Rpm = freeSpin * 60f / 360f;
+            w.SpinDegrees = (w.SpinDegrees + freeSpin * dt) % 360f;
+            return false;
+        }
+
+        int i = (int)w.Slot;
+        float extension = hit.Distance - 2f * r;
+        float bump = extension < 0f ? -extension : 0f;
+        extension = GameMath.Clamp(extension, 0f, travel);
+        float compressed = travel - extension;
+        squeezed = compressed;
+        w.Extension = extension;
+        w.Compression = compressed / travel;
+        w.IsGrounded = true;
+        w.GroundHit = hit;
+
+        var contact = hit.Point;
+        var groundBody = hit.Rigidbody;
+        var groundVelocity = groundBody is { IsKinematic: false } ? groundBody.GetPointVelocity(contact) : groundBody?.Velocity ?? Vector3.Zero;
+        var rel = body!.GetPointVelocity(contact) - groundVelocity;
+
+        float compressingSpeed = -Vector3.Dot(rel, up);
+        float spring = springRate[i] * compressed + springRate[i] * 6f * bump;
+        float load = MathF.Max(0f, spring + damperRate[i] * compressingSpeed);
+        w.Load = load;
+        float gripLoad = MathF.Min(load, staticLoad[i] * 2.5f);
+
+        // Tyre frame on the ground.
+        var n = hit.Normal;
+        var heading = w.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * GameMath.Deg2Rad)) : forward;
+        var fwd = GameMath.NormalizeSafe(heading - n * Vector3.Dot(heading, n));
+        var side = GameMath.NormalizeSafe(Vector3.Cross(n, fwd));
+        float vLong = Vector3.Dot(rel, fwd);
+        float vLat = Vector3.Dot(rel, side);
+        float cornerMass = handling.Mass * 0.25f;
+
+        float muSide = 1.3f * handling.Grip;
+        float muLong = 1.15f * handling.Grip;
+        bool rearLocked = handbrake && !w.IsFront;
+        if (rearLocked) muSide *= 0.38f;
+        if (MathF.Abs(vLat) > 3f) muSide *= 0.85f; // a sliding tyre grips less than a rolling one
+
+        // Sideways: cancel most of the slide each step, up to what the tyre can hold.
+        float lateral = -vLat * cornerMass * 0.85f / dt;
+
+        // Along the tyre: drive, brakes, rolling resistance; a car at rest with no pedal stays parked.
+        float longitudinal = drive;
+        float stopAll = MathF.Abs(vLong) * cornerMass / dt;
+        float brakeForce = brakePedal * handling.BrakeForce * (w.IsFront ? 0.3f : 0.2f);
+        if (rearLocked) brakeForce += handling.BrakeForce * 0.35f;
+        float resist = cornerMass * Gravity * (drivePedal > 0f ? 0.015f : 0.05f);
+        longitudinal -= MathF.Sign(vLong) * MathF.Min(brakeForce + resist, stopAll);
+        bool parked = drive == 0f && brakePedal == 0f && MathF.Abs(vLong) < 0.6f;
+        if (parked) longitudinal = -vLong * cornerMass * 0.5f / dt;
+
+        // The friction ellipse: together the two forces cannot exceed the tyre's grip.
+        float maxSide = muSide * gripLoad;
+        float maxLong = muLong * gripLoad;
+        float demand = maxSide > 0f && maxLong > 0f
+            ? MathF.Sqrt(lateral * lateral / (maxSide * maxSide) + longitudinal * longitudinal / (maxLong * maxLong))
+            : float.PositiveInfinity;
+        float used = 1f;
+        if (demand > 1f)
+        {
+            used = float.IsFinite(demand) ? 1f / demand : 0f;
+            lateral *= used;
+            longitudinal *= used;
+        }
+        w.SideSlip = vLat;
+        float spinSlip = drive != 0f && used < 0.95f ? MathF.Sign(drive) * (1f - used) * 12f : 0f;
+        if (rearLocked || (brakePedal > 0.5f && used < 0.9f)) spinSlip = -vLong; // locked: the tread stands still
+        w.ForwardSlip = spinSlip;
+        float roll = vLong + spinSlip;
+        w.Rpm = roll / (2f * MathF.PI * r) * 60f;
+        w.SpinDegrees = (w.SpinDegrees + roll / r * GameMath.Rad2Deg * dt) % 360f;
+
+        // Grip acts a little above the road so hard cornering leans the car rather than rolling it over.
+        var gripPoint = contact + up * (comHeight * 0.45f);
+        var tyreForce = fwd * longitudinal + side * lateral;
+        var suspension = up * load;
+        body.AddForceAtPosition(suspension, contact);
+        body.AddForceAtPosition(tyreForce, gripPoint);
+        if (groundBody is { IsKinematic: false } && groundBody != body)
+        {
+            // What pushes the car pushes back on what it stands on (another car, a crate), within reason.
+            var back = -(suspension + tyreForce);
+            float cap = groundBody.Mass * 30f;
+            if (back.LengthSquared() > cap * cap) back = Vector3.Normalize(back) * cap;
+            groundBody.AddForceAtPosition(back, contact);
+        }
+        return true;
+    }
+
+    private void AntiRoll(Vector3 up)
+    {
+        if (body is null || wheels.Length < 4) return;
+        Bar(WheelSlot.FrontLeft, WheelSlot.FrontRight);
+        Bar(WheelSlot.RearLeft, WheelSlot.RearRight);
+
+        void Bar(WheelSlot left, WheelSlot right)
+        {
+            var l = WheelAt(left);
+            var r = WheelAt(right);
+            if (l is null || r is null || !l.IsGrounded || !r.IsGrounded) return;
+            float rate = (springRate[(int)left] + springRate[(int)right]) * 0.5f * 0.75f * handling.AntiRoll;
+            float f = (compression[(int)left] - compression[(int)right]) * rate;
+            // The bar lifts the loaded side and pulls the light side down.
+            body!.AddForceAtPosition(up * f, l.GroundHit.Point);
+            body.AddForceAtPosition(-up * f, r.GroundHit.Point);
+        }
+    }
+
+    private void SelfRight(float dt, int grounded)
+    {
+        if (body is null) return;
+        bool resting = body.Velocity.Length() < 2f && body.AngularVelocity.Length() < 1.5f;
+        if (grounded <= 1 && Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.5f && resting) upsideDownTime += dt;
+        else upsideDownTime = 0f;
+        if (upsideDownTime < SelfRightDelay) return;
+        upsideDownTime = 0f;
+        var t = Transform;
+        var heading = t.Forward with { Y = 0f };
+        if (heading.LengthSquared() < 0.01f) heading = t.Up with { Y = 0f };
+        if (heading.LengthSquared() < 0.01f) heading = Vector3.UnitZ;
+        t.SetPositionAndRotation(t.Position + Vector3.UnitY * 1.2f, GameMath.LookRotation(heading, Vector3.UnitY));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+
+namespace Crunchfield.Platform.Widgets;
+
+/// <summary>
+/// A camera that circles a target: dragging with the mouse turns it round and tilts it, the wheel moves it
+/// closer or further, and it glides to where it is asked to look. Switched off it stays where it is.
+/// </summary>
+public sealed class OrbitCamera : Component
+{
+    public Transform? target;
+
+    /// <summary>The point looked at, relative to the target.</summary>
+    public Vector3 targetOffset = new(0f, 0.6f, 0f);
+
+    /// <summary>Degrees round the target, 0 looking along +Z.</summary>
+    public float yaw = 210f;
+
+    /// <summary>Degrees above the horizon.</summary>
+    public float pitch = 14f;
+
+    public float distance = 6.5f;
+
+    public float minPitch = 2f;
+    public float maxPitch = 60f;
+    public float minDistance = 4f;
+    public float maxDistance = 11f;
+
+    /// <summary>Degrees per window pixel of mouse drag.</summary>
+    public float dragSpeed = 0.25f;
+
+    /// <summary>Distance change per wheel notch.</summary>
+    public float zoomSpeed = 0.6f;
+
+    /// <summary>How quickly the camera catches up with the wanted view (per second; higher is snappier).</summary>
+    public float smoothing = 8f;
+
+    private float shownYaw;
+    private float shownPitch;
+    private float shownDistance;
+    private bool placed;
+    private bool dragging;
+    private Vector2 lastMouse;
+
+    protected override void Awake() => Snap();
+
+    protected override void OnEnable() => dragging = false;
+
+    /// <summary>Asks for a view; the camera glides there (at once when <paramref name="immediate"/>).</summary>
+    public void SetView(float newYaw, float newPitch, float newDistance, bool immediate = false)
+    {
+        yaw = newYaw;
+        pitch = Math.Clamp(newPitch, minPitch, maxPitch);
+        distance = Math.Clamp(newDistance, minDistance, maxDistance);
+        if (immediate) Snap();
+    }
+
+    /// <summary>Moves the camera to the wanted view now.</summary>
+    public void Snap()
+    {
+        shownYaw = yaw;
+        shownPitch = pitch;
+        shownDistance = distance;
+        placed = true;
+        Place();
+    }
+
+    protected override void LateUpdate()
+    {
+        ReadPointer();
+        if (!placed) Snap();
+        float k = 1f - MathF.Exp(-smoothing * Time.UnscaledDeltaTime);
+        shownYaw += GameMath.DeltaAngle(shownYaw, yaw) * k;
+        shownPitch += (pitch - shownPitch) * k;
+        shownDistance += (distance - shownDistance) * k;
+        Place();
+    }
+
+    private void ReadPointer()
+    {
+        var mouse = Input.MousePosition;
+        var events = EventSystem.Current;
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
+            dragging = events is null || !events.IsPointerOverGameObject();
+        if (!Input.GetMouseButton(0) && !Input.GetMouseButton(1)) dragging = false;
+        if (dragging)
+        {
+            var delta = mouse - lastMouse;
+            yaw += delta.X * dragSpeed;
+            pitch = Math.Clamp(pitch + delta.Y * dragSpeed, minPitch, maxPitch);
+        }
+        lastMouse = mouse;
+        float wheel = Input.MouseScrollDelta.Y;
+        if (wheel != 0f && (events is null || !events.IsPointerOverGameObject()))
+            distance = Math.Clamp(distance - wheel * zoomSpeed, minDistance, maxDistance);
+    }
+
+    private void Place()
+    {
+        var centre = (target?.Position ?? Vector3.Zero) + targetOffset;
+        var rotation = GameMath.Euler(new Vector3(shownPitch, shownYaw, 0f));
+        Transform.Position = centre + Vector3.Transform(new Vector3(0f, 0f, -shownDistance), rotation);
+        Transform.LookAt(centre);
+    }
+}

@@ -1,0 +1,90 @@
+using Crunchfield.Desktop.Cli;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Analytics;
+using Sdk = Crunchfield.Platform.Analytics.Analytics;
+
+namespace Crunchfield.Desktop.Tests.Cli;
+
+public sealed class AnalyticsCommandTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-analytics-cli-" + Guid.NewGuid().ToString("N"));
+
+    public AnalyticsCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    private (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = AnalyticsCommand.Run(args, folder, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void DumpPrintsOneLinePerEventOldestFirst()
+    {
+        using (new HeadlessHost(options: new EngineOptions { DataFolder = folder }))
+        {
+            Sdk.Initialize();
+            Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 3");
+            Sdk.SendResource(ResourceFlow.Source, "Currency", 3000, "Derby Win Reward", "Coins");
+            Sdk.SendProgression(ProgressionStatus.Complete, "Derby Mode", "Stadium No 3");
+        }
+
+        var (code, output, error) = Run("dump");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r').Split('\t')).ToArray();
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(["progression", "Start", "progression01=\"Derby Mode\"", "progression02=\"Stadium No 3\""], lines[0][1..]);
+        Assert.Equal(["resource", "Source", "currency=\"Currency\"", "amount=3000", "itemType=\"Derby Win Reward\"", "itemId=\"Coins\""], lines[1][1..]);
+        Assert.Equal(["progression", "Complete", "progression01=\"Derby Mode\"", "progression02=\"Stadium No 3\""], lines[2][1..]);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3}Z$", lines[0][0]);
+    }
+
+    [Fact]
+    public void DumpOfAFolderWithoutEventsPrintsNothing()
+    {
+        var (code, output, _) = Run("dump");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.False(File.Exists(Path.Combine(folder, AnalyticsDatabase.FileName)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("list")]
+    [InlineData("dump extra")]
+    public void BadUsageIsExitCodeTwoWithTheUsage(string commandLine)
+    {
+        var (code, output, error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(AnalyticsCommand.Usage, error);
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsExitCodeOne()
+    {
+        File.WriteAllText(Path.Combine(folder, AnalyticsDatabase.FileName), "not a database at all, but long enough to have a header of a hundred bytes or so......");
+
+        var (code, _, error) = Run("dump");
+
+        Assert.Equal(1, code);
+        Assert.Contains("cannot be read", error);
+    }
+}

@@ -19,4 +19,10 @@ public sealed record BodyDetail
     public float Weathering { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>A derby number painted in a roundel on both doors; 0 for none.</summary>
+    public int Number { get; init; }
+
+    /// <summary>Where along the car the roundel sits.</summary>
+    public float NumberAt { get; init; }
 }

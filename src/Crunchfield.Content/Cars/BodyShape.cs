@@ -40,6 +40,9 @@ public sealed class BodyShape
     /// <summary>Panel t where the rounded band into the roof starts on the sides, front and rear.</summary>
     public float TopBandT => 1f - ry / (2f * ey);
 
+    /// <summary>Panel t halfway round the roof edge: side, front and rear glass reach up to here.</summary>
+    public float GlassTopT => TopBandT + 0.5f * (1f - TopBandT);
+
     /// <summary>Panel t (top) or s (front, rear) where the rounded band into the sides starts.</summary>
     public float SideBandS => rx / (2f * ex);
 
@@ -127,7 +130,7 @@ public sealed class BodyShape
     /// under a sloping pillar) the patch is trimmed to the part that stays open.
     /// </summary>
     public void AddPatch(MeshBuilder b, int subMesh, BodyFace face, float s0, float s1, Func<float, float> tLow, Func<float, float> tHigh,
-        float offset, int columns = 0, int rows = 3)
+        float offset, int columns = 0, int rows = 0)
     {
         const float minOpen = 0.02f;
         int scan = 200;
@@ -145,8 +148,12 @@ public sealed class BodyShape
             }
         }
         if (best1 <= best0) return;
-        float spanMetres = (best1 - best0) * (face is BodyFace.Front or BodyFace.Rear ? 2 * ex : 2 * ez);
+        // Follow the curvature: about one vertex every 9 cm unless told otherwise.
+        float sMid = (best0 + best1) * 0.5f;
+        float spanMetres = Vector3.Distance(Surface(face, best0, tLow(best0)), Surface(face, best1, tLow(best1)));
+        float riseMetres = Vector3.Distance(Surface(face, sMid, tLow(sMid)), Surface(face, sMid, tHigh(sMid)));
         if (columns <= 0) columns = Math.Clamp((int)MathF.Ceiling(spanMetres / 0.09f), 2, 40);
+        if (rows <= 0) rows = Math.Clamp((int)MathF.Ceiling(riseMetres / 0.09f), 2, 24);
         var grid = new int[(columns + 1) * (rows + 1)];
         var normals = new Vector3[grid.Length];
         for (int i = 0; i <= columns; i++)
@@ -171,7 +178,7 @@ public sealed class BodyShape
     }
 
     /// <summary>A rectangular patch with constant t limits.</summary>
-    public void AddPanel(MeshBuilder b, int subMesh, BodyFace face, float s0, float s1, float t0, float t1, float offset, int columns = 3, int rows = 2) =>
+    public void AddPanel(MeshBuilder b, int subMesh, BodyFace face, float s0, float s1, float t0, float t1, float offset, int columns = 0, int rows = 0) =>
         AddPatch(b, subMesh, face, s0, s1, _ => t0, _ => t1, offset, columns, rows);
 
     /// <summary>A round patch (a lamp) of <paramref name="radius"/> metres centred on a panel point.</summary>
@@ -194,13 +201,13 @@ public sealed class BodyShape
         b.OrientedTriangle(subMesh, centre, prev, first, centreN);
     }
 
-    /// <summary>Windows along a side: from the shoulder (plus a margin) up to below the roof edge.</summary>
+    /// <summary>Windows along a side: from the shoulder (plus a margin) up into the roof edge.</summary>
     public void AddSideWindow(MeshBuilder b, int subMesh, float zFrom, float zTo, float offset, float beltMargin = 0.04f, float roofMargin = 0.03f)
     {
         foreach (var face in new[] { BodyFace.Right, BodyFace.Left })
             AddPatch(b, subMesh, face, ZToS(zFrom), ZToS(zTo),
                 s => HeightToT(SToZ(s), BeltAt(SToZ(s)) + beltMargin),
-                s => TopBandT - roofMargin / MathF.Max(0.2f, TopAt(SToZ(s)) - BottomAt(SToZ(s))),
+                s => GlassTopT - roofMargin / MathF.Max(0.2f, TopAt(SToZ(s)) - BottomAt(SToZ(s))),
                 offset);
     }
 
@@ -208,7 +215,7 @@ public sealed class BodyShape
     public void AddTopWindow(MeshBuilder b, int subMesh, float zFrom, float zTo, float offset, float pillar = 0.05f)
     {
         float m = SideBandS + pillar / (2f * ex);
-        AddPanel(b, subMesh, BodyFace.Top, ZToS(zFrom), ZToS(zTo), m, 1f - m, offset, 0, 4);
+        AddPanel(b, subMesh, BodyFace.Top, ZToS(zFrom), ZToS(zTo), m, 1f - m, offset);
     }
 
     /// <summary>A window on the upright tail (hatch, van doors) from the shoulder to below the roof edge.</summary>
@@ -216,8 +223,8 @@ public sealed class BodyShape
     {
         float m = SideBandS + pillar / (2f * ex);
         float t0 = HeightToT(-ez, BeltAt(-ez) + beltMargin);
-        float t1 = TopBandT - roofMargin / MathF.Max(0.2f, TopAt(-ez) - BottomAt(-ez));
-        AddPanel(b, subMesh, BodyFace.Rear, m, 1f - m, t0, t1, offset, 6, 3);
+        float t1 = GlassTopT - roofMargin / MathF.Max(0.2f, TopAt(-ez) - BottomAt(-ez));
+        AddPanel(b, subMesh, BodyFace.Rear, m, 1f - m, t0, t1, offset);
     }
 
     /// <summary>A window on the upright nose (a van's or truck's flat front).</summary>
@@ -225,8 +232,8 @@ public sealed class BodyShape
     {
         float m = SideBandS + pillar / (2f * ex);
         float t0 = HeightToT(ez, BeltAt(ez) + beltMargin);
-        float t1 = TopBandT - roofMargin / MathF.Max(0.2f, TopAt(ez) - BottomAt(ez));
-        AddPanel(b, subMesh, BodyFace.Front, m, 1f - m, t0, t1, offset, 6, 3);
+        float t1 = GlassTopT - roofMargin / MathF.Max(0.2f, TopAt(ez) - BottomAt(ez));
+        AddPanel(b, subMesh, BodyFace.Front, m, 1f - m, t0, t1, offset);
     }
 
     /// <summary>

@@ -17,16 +17,20 @@ public static class BodyTexture
     {
         var tex = new Texture2D(Size, Size, name) { Repeat = false };
         float gap = 1.1f / Size * 4f;
-        for (int py = 0; py < Size; py++)
+        var wear = detail.Weathering > 0 ? new WearMaps(detail.Seed) : null;
+        // Rows are independent, so they are painted in parallel; the result does not depend on the order.
+        Parallel.For(0, Size, py =>
+        {
             for (int px = 0; px < Size; px++)
             {
                 var uv = new Vector2((px + 0.5f) / Size, (py + 0.5f) / Size);
                 var c = BodyUvLayout.TryFromUv(uv, 0.008f, out var face, out float s, out float t)
                     ? Texel(shape, detail, face, s, t, gap)
                     : new Color(0.94f, 0.94f, 0.94f);
-                if (detail.Weathering > 0) c = Weather(c, detail, face, uv, t);
+                if (wear is not null) c = Weather(c, detail, wear, face, uv, t);
                 tex.SetPixel(px, py, c with { A = 1f });
             }
+        });
         tex.Apply();
         return tex;
     }
@@ -48,6 +52,12 @@ public static class BodyTexture
                 foreach (var handle in d.Handles)
                     if (MathF.Abs(z - handle) < 0.065f && MathF.Abs(y - (belt - 0.075f)) < 0.014f) b *= 0.45f;
                 if (MathF.Abs(y - (belt - 0.012f)) < gap * 0.6f) b *= 0.78f;
+                if (d.Number > 0)
+                {
+                    // Read front to back from the right, back to front from the left: as seen from outside.
+                    var local = new Vector2((z - d.NumberAt) * (face == BodyFace.Right ? 1 : -1), y - (belt + y0) * 0.5f);
+                    b *= Roundel(local, d.Number);
+                }
                 break;
             }
             case BodyFace.Top:
@@ -78,15 +88,48 @@ public static class BodyTexture
         return new Color(b, b, b);
     }
 
-    private static Color Weather(Color c, BodyDetail d, BodyFace face, Vector2 uv, float t)
+    /// <summary>A black ring with the number inside, as a brightness factor (1 = untouched).</summary>
+    private static float Roundel(Vector2 p, int number)
+    {
+        const float radius = 0.25f;
+        float r = p.Length();
+        if (r > radius) return 1f;
+        if (r > radius - 0.035f) return 0.12f;
+        var digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float w = 0.13f, h = 0.26f, spacing = 0.17f;
+        float x0 = -(digits.Length - 1) * spacing * 0.5f;
+        for (int i = 0; i < digits.Length; i++)
+            if (SevenSegment(p - new Vector2(x0 + i * spacing, 0), digits[i] - '0', w, h) < 0) return 0.1f;
+        return 1f;
+    }
+
+    /// <summary>Signed distance to a seven-segment digit of width w and height h centred on the origin.</summary>
+    private static float SevenSegment(Vector2 p, int digit, float w, float h)
+    {
+        // Segments a..g as bits 0..6.
+        ReadOnlySpan<int> masks = [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
+        int mask = masks[Math.Clamp(digit, 0, 9)];
+        float hw = w * 0.5f, hh = h * 0.5f, t = w * 0.11f;
+        var segments = new (Vector2 A, Vector2 B)[]
+        {
+            (new(-hw, hh), new(hw, hh)), (new(hw, hh), new(hw, 0)), (new(hw, 0), new(hw, -hh)), (new(-hw, -hh), new(hw, -hh)),
+            (new(-hw, -hh), new(-hw, 0)), (new(-hw, 0), new(-hw, hh)), (new(-hw, 0), new(hw, 0)),
+        };
+        float best = float.MaxValue;
+        for (int i = 0; i < 7; i++)
+            if ((mask & (1 << i)) != 0) best = MathF.Min(best, Shapes.Segment(p, segments[i].A, segments[i].B) - t);
+        return best;
+    }
+
+    private static Color Weather(Color c, BodyDetail d, WearMaps wear, BodyFace face, Vector2 uv, float t)
     {
         float w = d.Weathering;
         float low = face is BodyFace.Top ? 0.15f : face is BodyFace.Bottom ? 1f : (1 - t) * (1 - t);
-        float mud = Noise.Fractal(uv.X, uv.Y, 8, 4, d.Seed) * 1.3f - 0.25f;
+        float mud = wear.Mud.Sample(uv) * 1.3f - 0.25f;
         float mudAmount = GameMath.Clamp01(mud * low * w * 1.4f);
         c = Color.Lerp(c, new Color(0.42f, 0.33f, 0.22f), mudAmount);
-        float rust = Noise.Fractal(uv.X, uv.Y, 5, 4, d.Seed + 31);
-        float spots = Noise.Fractal(uv.X, uv.Y, 24, 2, d.Seed + 57);
+        float rust = wear.Rust.Sample(uv);
+        float spots = wear.Spots.Sample(uv);
         float rustAmount = GameMath.Clamp01((rust - 0.66f + 0.12f * w) * 9f) * (0.6f + 0.4f * spots) * w;
         c = Color.Lerp(c, new Color(0.5f, 0.26f, 0.12f), rustAmount);
 
@@ -104,5 +147,38 @@ public static class BodyTexture
                 c = Color.Lerp(c, new Color(0.78f, 0.77f, 0.75f), 0.8f);
         }
         return c;
+    }
+
+    /// <summary>Low-frequency wear noise computed once on a coarse grid and sampled smoothly.</summary>
+    private sealed class WearMaps(int seed)
+    {
+        public readonly NoiseGrid Mud = new(128, (u, v) => Noise.Fractal(u, v, 8, 4, seed));
+        public readonly NoiseGrid Rust = new(128, (u, v) => Noise.Fractal(u, v, 5, 4, seed + 31));
+        public readonly NoiseGrid Spots = new(192, (u, v) => Noise.Fractal(u, v, 24, 2, seed + 57));
+    }
+
+    private sealed class NoiseGrid
+    {
+        private readonly int n;
+        private readonly float[] values;
+
+        public NoiseGrid(int n, Func<float, float, float> f)
+        {
+            this.n = n;
+            values = new float[n * n];
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++) values[y * n + x] = f(x / (float)n, y / (float)n);
+        }
+
+        public float Sample(Vector2 uv)
+        {
+            float x = uv.X * n, y = uv.Y * n;
+            int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+            float fx = x - x0, fy = y - y0;
+            float V(int i, int j) => values[(((j % n) + n) % n) * n + ((i % n) + n) % n];
+            float a = V(x0, y0) + (V(x0 + 1, y0) - V(x0, y0)) * fx;
+            float b = V(x0, y0 + 1) + (V(x0 + 1, y0 + 1) - V(x0, y0 + 1)) * fx;
+            return a + (b - a) * fy;
+        }
     }
 }

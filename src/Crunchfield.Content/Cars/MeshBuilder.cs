@@ -235,6 +235,37 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Skins a series of closed rings (same point count each) into a surface, capping the first and last ring
+    /// with fans; faces point away from each ring's centre.
+    /// </summary>
+    public void AddLoft(int subMesh, IReadOnlyList<Vector3[]> rings, bool capStart = true, bool capEnd = true)
+    {
+        int m = rings[0].Length;
+        var idx = new int[rings.Count, m + 1];
+        var centres = rings.Select(r => r.Aggregate(Vector3.Zero, (a, b) => a + b) / m).ToArray();
+        for (int i = 0; i < rings.Count; i++)
+            for (int k = 0; k <= m; k++)
+                idx[i, k] = AddVertex(rings[i][k % m], new Vector2(k / (float)m, i / (float)Math.Max(1, rings.Count - 1)));
+        for (int i = 0; i + 1 < rings.Count; i++)
+            for (int k = 0; k < m; k++)
+            {
+                var outward = (rings[i][k] + rings[i + 1][k]) * 0.5f - (centres[i] + centres[i + 1]) * 0.5f;
+                OrientedQuad(subMesh, idx[i, k], idx[i, k + 1], idx[i + 1, k + 1], idx[i + 1, k], outward);
+            }
+        void Cap(int i, Vector3 outward)
+        {
+            int c = AddVertex(centres[i], new Vector2(0.5f, 0.5f));
+            var ring = rings[i].Select(p => AddVertex(p, new Vector2(0, 0))).ToArray();
+            for (int k = 0; k < m; k++) OrientedTriangle(subMesh, c, ring[k], ring[(k + 1) % m], outward);
+        }
+        if (rings.Count > 1)
+        {
+            if (capStart) Cap(0, centres[0] - centres[1]);
+            if (capEnd) Cap(rings.Count - 1, centres[^1] - centres[^2]);
+        }
+    }
+
     /// <summary>A rounded rectangle from (x0, y0) to (x1, y1), counter-clockwise, for sweeps.</summary>
     public static Vector2[] RoundedRect(float x0, float y0, float x1, float y1, float radius, int cornerSteps = 3)
     {

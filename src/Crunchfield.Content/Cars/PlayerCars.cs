@@ -203,8 +203,8 @@ public static class PlayerCars
         var glass = w.Part(CarMaterials.Glass);
         float m = w.Shape.SideBandS + 0.04f;
         float t0 = w.RearT(1.2f), t1 = w.RearT(1.85f);
-        w.Shape.AddPanel(glass, 0, BodyFace.Rear, m, 0.485f, t0, t1, CarWorkshop.Lift, 4, 3);
-        w.Shape.AddPanel(glass, 0, BodyFace.Rear, 0.515f, 1 - m, t0, t1, CarWorkshop.Lift, 4, 3);
+        w.Shape.AddPanel(glass, 0, BodyFace.Rear, m, 0.485f, t0, t1, CarWorkshop.Lift);
+        w.Shape.AddPanel(glass, 0, BodyFace.Rear, 0.515f, 1 - m, t0, t1, CarWorkshop.Lift);
         StandardLamps(w, headT: (0.6f, 0.86f), tailY: (0.55f, 1.05f), headInner: 0.27f, tailInner: 0.1f);
         w.Panel(CarMaterials.Grille, BodyFace.Front, 0.3f, 0.7f, w.FrontT(0.62f), w.FrontT(0.86f));
         Plates(w, front: 0.46f, rear: 0.52f);

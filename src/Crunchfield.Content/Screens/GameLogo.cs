@@ -13,6 +13,7 @@ public static class GameLogo
         title.Color = UiTheme.TextPrimary;
         title.Stretch(0, size * 0.35f, 0, 0);
         var underline = UiBuilder.Image("LogoUnderline", root.Transform, Sprite.RoundedRect(8), UiTheme.Accent);
+        underline.Type = ImageType.Sliced;
         underline.Place(UiAnchor.BottomCenter, size * 5.2f, size * 0.12f, 0, size * 0.22f);
         var tag = UiBuilder.Label("Tagline", root.Transform, "LAST CAR RUNNING WINS", size * 0.22f, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
         tag.Place(UiAnchor.BottomCenter, size * 6f, size * 0.3f, 0, -size * 0.05f);

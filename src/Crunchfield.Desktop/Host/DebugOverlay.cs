@@ -7,7 +7,8 @@ namespace Crunchfield.Desktop.Host;
 
 /// <summary>
 /// The F3 overlay: frames per second, frame time (average and worst of the last half second), the
-/// fixed-step time of the last frame (components and physics), drawing figures and the object count.
+/// fixed-step time of the last frame (components and physics) and the physics world's own step time, drawing
+/// figures and the object count.
 /// </summary>
 internal sealed class DebugOverlay
 {
@@ -45,6 +46,8 @@ internal sealed class DebugOverlay
         lines.Clear();
         lines.Add($"{shownFps:0} fps   frame {shownAverageMs:0.0} ms (worst {shownWorstMs:0.0})");
         lines.Add($"fixed steps {runtime.LastFixedStepCount}: {runtime.LastFixedStepSeconds * 1000.0:0.00} ms (components + physics)");
+        if (runtime.FindSystem<PhysicsWorld>() is { } physics)
+            lines.Add($"physics {physics.LastStepSeconds * 1000.0:0.00} ms per step   bodies {physics.BodyCount}   contacts {physics.ContactCount}");
         lines.Add($"3D {stats.MilliSeconds:0.00} ms   UI {uiMs:0.00} ms   cameras {stats.Cameras}");
         lines.Add($"draws {stats.DrawCalls}   triangles {stats.Triangles}   culled {stats.Culled}   shadow casters {stats.ShadowCasters}");
         lines.Add($"particles {stats.Particles}   uploads {stats.MeshUploads}   vertex updates {stats.VertexUpdates}");

@@ -46,6 +46,7 @@ public static class DesktopHost
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        WindowIcon.Apply();
 
         var window = new WindowState();
         if (options.Fullscreen) Screen.Fullscreen = true;

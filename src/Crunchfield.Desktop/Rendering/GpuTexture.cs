@@ -25,6 +25,9 @@ internal sealed unsafe class GpuTexture : IDisposable
     {
         bool sameSize = Id != 0 && texture.Width == width && texture.Height == height;
         if (sameSize && texture.Version == UploadedVersion && texture.Smooth == smooth && texture.Repeat == repeat) return Id;
+        // rlgl binds (and then unbinds) on the active unit while uploading; keep that away from the units
+        // holding the shadow map and the detail texture.
+        Rlgl.ActiveTextureSlot(0);
         fixed (byte* p = texture.Pixels)
         {
             if (!sameSize)

@@ -293,11 +293,14 @@ public sealed class SceneRenderer : IDisposable
         {
             boundMaterial = m;
             boundMaterialVersion = m.Version;
-            lit.Set("uColor", new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A));
-            lit.SetTexture("uMainTex", 0, cache.Texture(m.MainTexture ?? white));
+            // Upload first, bind after: an upload would otherwise unbind what is already bound.
             var detail = m.ActiveDetail;
+            uint mainId = cache.Texture(m.MainTexture ?? white);
+            uint detailId = cache.Texture(detail ?? white);
+            lit.Set("uColor", new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A));
+            lit.SetTexture("uMainTex", 0, mainId);
             lit.Set("uUseDetail", detail is null ? 0 : 1);
-            lit.SetTexture("uDetailTex", 1, cache.Texture(detail ?? white));
+            lit.SetTexture("uDetailTex", 1, detailId);
             lit.Set("uEmission", Rgb(m.Emission));
             lit.Set("uSmoothness", GameMath.Clamp01(m.Smoothness));
             lit.Set("uUnlit", m.Unlit ? 1 : 0);

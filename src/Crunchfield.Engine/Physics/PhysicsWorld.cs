@@ -15,7 +15,8 @@ namespace Crunchfield.Engine;
 /// the simulation once with the fixed delta on the calling thread, writes the poses back, and then, on the main
 /// thread and never from inside the simulation, raises the new collisions and trigger entries gathered in that step.
 /// A pair of bodies raises one collision when it begins touching, none while it stays in touch, and a new one once
-/// it has been apart for two steps; both bodies' objects hear it, and so do the objects of the colliders involved.
+/// it has been apart for <see cref="SeparationTime"/> (so a bounce-and-shove counts as one hit); both bodies' objects
+/// hear it, and so do the objects of the colliders involved. Trigger entries follow the same rule.
 /// </summary>
 public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpdateSystem, IDisposable
 {
@@ -82,6 +83,11 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     public int BodyCount => bodies.Count;
 
     public int ContactCount => World.RawData.Contacts.Length;
+
+    /// <summary>How long two bodies must have been apart before touching again counts as a new collision, seconds.</summary>
+    public float SeparationTime { get; set; } = 0.25f;
+
+    private int separationSteps = 1;
 
     // ---- registration ---------------------------------------------------------------------------
 
@@ -245,6 +251,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         foreach (var j in joints) j.Sync(this);
         foreach (var b in bodies) PrepareBody(b, dt);
 
+        separationSteps = Math.Max(1, (int)MathF.Ceiling(SeparationTime / dt));
         triggerHits.Clear();
         World.Step(dt, false);
         step++;
@@ -425,7 +432,9 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // Valid now, or used by the last solve: a predicted (swept) contact can stop two bodies and be gone
+            // before the step ends, and that is still the moment they met.
+            if ((cd.UsageMask & 0xFFu) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var b1 = c1.Body;
             var b2 = c2.Body;
@@ -447,7 +456,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         }
         staleTouching.Clear();
         foreach (var (key, seen) in touching)
-            if (seen < step - 1) staleTouching.Add(key);
+            if (seen < step - separationSteps) staleTouching.Add(key);
         foreach (var key in staleTouching) touching.Remove(key);
     }
 
@@ -536,7 +545,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         staleTriggers.Clear();
         foreach (var (key, contact) in triggerPairs)
         {
-            if (contact.LastSeen >= step - 1) continue;
+            if (contact.LastSeen >= step - separationSteps) continue;
             if (contact.Trigger.Registered && contact.Other.Registered && Resting(contact.Trigger) && Resting(contact.Other))
             {
                 // Sleeping bodies are not tested; they have not moved, so they are still inside.
@@ -549,7 +558,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         foreach (var key in staleTriggers) triggerPairs.Remove(key);
         staleTriggerBodies.Clear();
         foreach (var (key, seen) in triggerBodies)
-            if (seen < step - 1) staleTriggerBodies.Add(key);
+            if (seen < step - separationSteps) staleTriggerBodies.Add(key);
         foreach (var key in staleTriggerBodies) triggerBodies.Remove(key);
     }
 
@@ -730,9 +739,10 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
             if (!CollidersB.Contains(otherC)) CollidersB.Add(otherC);
             var p1Body = c1.Body!.J.Position.ToV();
             var p2Body = c2.Body!.J.Position.ToV();
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
             for (int i = 0; i < 4; i++)
             {
-                if ((cd.UsageMask & (1u << i)) == 0) continue;
+                if ((used & (1u << i)) == 0) continue;
                 ref var ct = ref Slot(ref cd, i);
                 var p1 = p1Body + ct.RelativePosition1.ToV();
                 var p2 = p2Body + ct.RelativePosition2.ToV();

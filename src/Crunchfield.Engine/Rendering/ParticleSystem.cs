@@ -342,5 +342,6 @@ public sealed class ParticleSystem : Component
         simulation.Add(p, MaxParticles);
     }
 
-    private static float Vary(float fraction) => fraction <= 0f ? 1f : 1f + GameRandom.Range(-fraction, fraction);
+    // Fractions above 1 would let a value flip sign (a jet firing backwards), so they are capped at 1.
+    private static float Vary(float fraction) => fraction <= 0f ? 1f : 1f + GameRandom.Range(-MathF.Min(fraction, 1f), MathF.Min(fraction, 1f));
 }

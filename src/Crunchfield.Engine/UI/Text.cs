@@ -75,5 +75,9 @@ public sealed class Text : Graphic
         }
     }
 
+    internal TextLayout? CachedLayout { get; set; }
+
+    internal object? CachedLayoutKey { get; set; }
+
     public override string ToString() => $"{Name} (Text \"{value}\")";
 }

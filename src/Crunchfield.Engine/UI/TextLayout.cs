@@ -35,8 +35,18 @@ public sealed class TextLayout
     /// <summary>Lays out a text component in its current world rectangle.</summary>
     public static TextLayout For(Text text) => For(text, text.RectTransform.GetWorldRect());
 
-    public static TextLayout For(Text text, Rect rect) =>
-        Lay(text.DisplayValue, rect, text.FontSize * ScaleOf(text), text.Alignment, text.Wrap, text.Overflow, text.Bold, text.LineSpacing, text.MinFontSize * ScaleOf(text));
+    /// <summary>Lays out a text component in <paramref name="rect"/>; the result is kept until anything it depends on changes.</summary>
+    public static TextLayout For(Text text, Rect rect)
+    {
+        float scale = ScaleOf(text);
+        var key = new LayoutKey(text.Value, text.RichText, rect, text.FontSize * scale, text.MinFontSize * scale, text.Alignment, text.Wrap,
+            text.Overflow, text.Bold, text.LineSpacing, Measurer, Canvas.ScaleFactor);
+        if (text.CachedLayout is { } cached && text.CachedLayoutKey is LayoutKey k && k == key) return cached;
+        var layout = Lay(text.DisplayValue, rect, key.FontSize, text.Alignment, text.Wrap, text.Overflow, text.Bold, text.LineSpacing, key.MinFontSize);
+        text.CachedLayout = layout;
+        text.CachedLayoutKey = key;
+        return layout;
+    }
 
     public static TextLayout Lay(string value, Rect rect, float fontSize, TextAnchor alignment, bool wrap, TextOverflow overflow, bool bold, float lineSpacing = 1f, float minFontSize = 10f)
     {
@@ -162,6 +172,10 @@ public sealed class TextLayout
         }
         rest = "";
     }
+
+    /// <summary>Everything a text's layout depends on (the measurer and the window scale included, since fonts round per pixel size).</summary>
+    private readonly record struct LayoutKey(string Value, bool RichText, Rect Rect, float FontSize, float MinFontSize, TextAnchor Alignment,
+        bool Wrap, TextOverflow Overflow, bool Bold, float LineSpacing, ITextMeasurer Measurer, float ScaleFactor);
 
     /// <summary>Words with their trailing spaces; each CJK character is a word of its own.</summary>
     private static IEnumerable<string> Tokens(string s)

@@ -1,6 +1,5 @@
 using Crunchfield.Engine;
 using Crunchfield.Game.Core;
-using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Menu;
@@ -68,7 +67,8 @@ public sealed class ConfigureCarManager : Component
     public int currentSideCarRimIndex;
     public ParticleSystem[] nosRef = [];
     public ParticleSystem[] aiNosRef = [];
-    public PaintableTexture? carPaint;
+    /// <summary>The texture-painting component on the player's body renderer, when the car has one.</summary>
+    public Component? carPaint;
     public int counter;
 
     private int CurrentCarIndex => GManager?.getCurrentCar() ?? GameManager.instance?.getCurrentCar() ?? 0;
@@ -123,7 +123,8 @@ public sealed class ConfigureCarManager : Component
         currentCarProbPosition = currentCar.Transform.Find("ProbPosition");
         currentCarNosPosition = NosMount(currentCar);
         carMesh = BodyRenderer(currentCar);
-        carPaint = carMesh?.GetComponent<PaintableTexture>();
+        // The painting package (saved body paintings) is not part of the play scenes yet: nothing to keep.
+        carPaint = null;
 
         var body = carMesh?.SharedMaterial;
         var hsv = userData.getCarColor(n);
@@ -222,19 +223,29 @@ public sealed class ConfigureCarManager : Component
     public void setCurrentCarPrefab(int index)
     {
         Prefs.SetString(PlayerVehicle, Buggy + index);
-        currentPlayerCarPrefab = Resources.Load<Template>(carResourceFolder + Prefs.GetString(PlayerVehicle, ""));
+        currentPlayerCarPrefab = LoadResource<Template>(carResourceFolder + Prefs.GetString(PlayerVehicle, ""));
     }
 
     public void setCurrentCarDefaultMaterial(int index)
     {
         Prefs.SetString(PlayerDefaultMaterial, BuggyMaterial + index);
-        currentPlayerCarMaterial = Resources.Load<Material>(carDefaultMaterialResourceFolder + Prefs.GetString(PlayerDefaultMaterial, ""));
+        currentPlayerCarMaterial = LoadResource<Material>(carDefaultMaterialResourceFolder + Prefs.GetString(PlayerDefaultMaterial, ""));
     }
 
     public void getCarConfig()
     {
-        currentPlayerCarPrefab = Resources.Load<Template>(carResourceFolder + Prefs.GetString(PlayerVehicle, ""));
-        currentPlayerCarMaterial = Resources.Load<Material>(carDefaultMaterialResourceFolder + Prefs.GetString(PlayerDefaultMaterial, ""));
+        currentPlayerCarPrefab = LoadResource<Template>(carResourceFolder + Prefs.GetString(PlayerVehicle, ""));
+        currentPlayerCarMaterial = LoadResource<Material>(carDefaultMaterialResourceFolder + Prefs.GetString(PlayerDefaultMaterial, ""));
+    }
+
+    /// <summary>
+    /// A car template or material from the play scene's resource folders. The game keeps no resource folders
+    /// on the desktop (cars are built in code), so a look-up finds nothing and leaves the field empty.
+    /// </summary>
+    private static T? LoadResource<T>(string path) where T : class
+    {
+        Log.Warning($"No resource at '{path}'.");
+        return null;
     }
 
     // ---- the car object layout ----

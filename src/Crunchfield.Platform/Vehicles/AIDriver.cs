@@ -20,6 +20,8 @@ public sealed class AIDriver : Component
     private float recoverSteer;
     private float reverseBlockedTime;
     private float turnaroundTime;
+    private float escapeTime;
+    private float escapeSteer;
     private Vector3 home;
     private Vector3 lastTargetPosition;
     private Vector3 targetVelocity;
@@ -88,6 +90,7 @@ public sealed class AIDriver : Component
 
         float angle = AngleTo(aim);
         float steer = GameMath.Clamp(angle / 28f, -1f, 1f);
+        steer = AvoidWalls(steer, speed, Vector3.Distance(aim, Transform.Position));
 
         // A target close behind: back round towards it instead of circling.
         if (turnaroundTime > 0f)
@@ -106,6 +109,15 @@ public sealed class AIDriver : Component
         {
             Recover(dt, speed);
             return;
+        }
+        if (escapeTime > 0f)
+        {
+            // Having backed off, drive out the way the nose now points before making for the aim again
+            // (the clock runs once the car rolls forward).
+            if (speed > 0.5f) escapeTime -= dt;
+            steer = escapeSteer;
+            throttle = MathF.Max(throttle, 0.8f);
+            brake = 0f;
         }
         DetectStuck(dt, throttle, speed, angle);
         input.Set(throttle, brake, steer, handbrake);
@@ -169,8 +181,13 @@ public sealed class AIDriver : Component
     {
         aim = target.Position + targetVelocity * 0.5f;
         float distance = Vector3.Distance(target.Position, Transform.Position);
-        throttle = GameMath.Clamp01((distance - FollowDistance) / 8f);
-        brake = distance < FollowDistance * 0.7f ? 0.7f : 0f;
+        // Match the target's speed, plus a little to close the gap or minus a little to open it.
+        float wanted = Vector3.Dot(targetVelocity, Transform.Forward) + (distance - FollowDistance) * 0.5f;
+        float mine = vehicle?.Speed ?? 0f;
+        float error = wanted - mine;
+        throttle = GameMath.Clamp01(error * 0.35f + (wanted > 1f ? 0.15f : 0f));
+        brake = error < -1.5f ? GameMath.Clamp01(-error * 0.25f) : 0f;
+        if (brake > 0f) throttle = 0f;
     }
 
     private void Lap(float speed, out Vector3 aim, out float throttle, out float brake, ref bool handbrake)
@@ -207,13 +224,43 @@ public sealed class AIDriver : Component
         if (angle > 60f && speed > 16f) handbrake = true;
     }
 
+    /// <summary>
+    /// Whiskers: three rays ahead, against walls and fixed things only (cars are there to be hit). A blocked way ahead
+    /// turns the car towards the freer side; a blocked side eases it away.
+    /// </summary>
+    private float AvoidWalls(float steer, float speed, float aimDistance)
+    {
+        if (body is null) return steer;
+        var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
+        if (world is null) return steer;
+        var t = Transform;
+        float look = GameMath.Clamp(4f + MathF.Abs(speed) * 0.7f, 6f, 18f);
+        var from = t.Position + t.Up * 0.6f + t.Forward * 1.5f;
+        float ahead = Free(world, from, t.Forward, look);
+        float left = Free(world, from, Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, -0.55f)), look);
+        float right = Free(world, from, Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(t.Up, 0.55f)), look);
+        if (ahead < look && ahead < aimDistance)
+        {
+            float urgency = 1f - ahead / look;
+            float away = right >= left ? 1f : -1f;
+            return GameMath.Clamp(steer * (1f - urgency) + away * urgency * 1.5f, -1f, 1f);
+        }
+        if (left < look * 0.6f) steer = MathF.Max(steer, (1f - left / (look * 0.6f)) * 0.6f);
+        if (right < look * 0.6f) steer = MathF.Min(steer, -(1f - right / (look * 0.6f)) * 0.6f);
+        return steer;
+
+        float Free(PhysicsWorld w, Vector3 origin, Vector3 dir, float length) =>
+            w.Raycast(origin, dir, out var hit, length, ignore: body) && hit.Rigidbody is not { IsKinematic: false } ? hit.Distance : length;
+    }
+
     private void DetectStuck(float dt, float throttle, float speed, float angle)
     {
         if (throttle > 0.4f && MathF.Abs(speed) < 1.2f && (vehicle?.GroundedWheels ?? 4) > 0) stuckTime += dt;
         else stuckTime = MathF.Max(0f, stuckTime - dt * 2f);
         if (stuckTime < 1.3f) return;
         stuckTime = 0f;
-        recoverTime = 1.5f;
+        recoverTime = 1.8f;
+        escapeTime = 0f;
         reverseBlockedTime = 0f;
         // Reversing with the wheel turned away swings the nose towards where the car wants to go.
         recoverSteer = MathF.Abs(angle) < 5f ? (GameRandom.Value < 0.5f ? -1f : 1f) : -MathF.Sign(angle);
@@ -228,10 +275,17 @@ public sealed class AIDriver : Component
         {
             // Blocked behind as well: give up backing and drive out with full lock the other way.
             recoverTime = 0f;
-            input!.Set(1f, 0f, -recoverSteer);
+            escapeTime = 1.1f;
+            escapeSteer = -recoverSteer;
+            input!.Set(1f, 0f, escapeSteer);
             return;
         }
         input!.Set(0f, 1f, recoverSteer);
+        if (recoverTime <= 0f)
+        {
+            escapeTime = 1.1f;
+            escapeSteer = -recoverSteer;
+        }
     }
 
     /// <summary>Signed angle from the car's heading to the point, degrees (positive to the right).</summary>

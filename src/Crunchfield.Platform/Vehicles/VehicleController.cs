@@ -294,7 +294,12 @@ public sealed class VehicleController : Component
         bool anyInput = throttle > 0f || brake > 0f || handbrake || boosting || MathF.Abs(steer) > 0.01f;
         if (body.IsSleeping)
         {
-            if (!anyInput) return;
+            if (!anyInput)
+            {
+                // A car asleep on its roof still wants to be put right.
+                SelfRight(dt, 0);
+                return;
+            }
             body.WakeUp();
         }
 

@@ -23,6 +23,9 @@ public sealed class OrbitCamera : Component
 
     public float distance = 6.5f;
 
+    /// <summary>Slides the camera sideways (metres, along its right) after aiming, so the target sits off the centre of the picture.</summary>
+    public float screenShift;
+
     public float minPitch = 2f;
     public float maxPitch = 60f;
     public float minDistance = 4f;
@@ -103,5 +106,6 @@ public sealed class OrbitCamera : Component
         var rotation = GameMath.Euler(new Vector3(shownPitch, shownYaw, 0f));
         Transform.Position = centre + Vector3.Transform(new Vector3(0f, 0f, -shownDistance), rotation);
         Transform.LookAt(centre);
+        if (screenShift != 0f) Transform.Position -= Transform.Right * screenShift;
     }
 }

@@ -1,0 +1,403 @@
+using System.Numerics;
+using Crunchfield.Content.Catalogue;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+
+namespace Crunchfield.Content.Menu;
+
+/// <summary>
+/// The menu's pictures, painted in code once per process: the five derby arenas seen from above, the ten lap
+/// tracks, the driver avatars and the white icons the screens tint.
+/// </summary>
+public static class MenuArt
+{
+    public const int ArenaCount = 5;
+    public const int LapTrackCount = 10;
+    public const int AvatarCount = 8;
+
+    private static readonly Lazy<Sprite[]> arenas = new(() => Enumerable.Range(0, ArenaCount).Select(PaintArena).ToArray());
+    private static readonly Lazy<Sprite[]> lapTracks = new(() => Enumerable.Range(0, LapTrackCount).Select(PaintLapTrack).ToArray());
+    private static readonly Lazy<Sprite[]> avatars = new(() => Enumerable.Range(0, AvatarCount).Select(PaintAvatar).ToArray());
+    private static readonly Lazy<Sprite> chevronLeft = new(() => Chevron(left: true));
+    private static readonly Lazy<Sprite> chevronRight = new(() => Chevron(left: false));
+    private static readonly Lazy<Sprite> padlock = new(PaintLock);
+    private static readonly Lazy<Sprite> lockShade = new(PaintLockShade);
+    private static readonly Lazy<Sprite> coin = new(PaintCoin);
+    private static readonly Lazy<Sprite> trophy = new(PaintTrophy);
+    private static readonly Lazy<Sprite> note = new(PaintNote);
+    private static readonly Lazy<Sprite> speaker = new(PaintSpeaker);
+    private static readonly Lazy<Sprite> flag = new(PaintFlag);
+    private static readonly Lazy<Sprite> crash = new(PaintCrash);
+
+    /// <summary>The derby arena pictures, arena 1 first.</summary>
+    public static IReadOnlyList<Sprite> Arenas => arenas.Value;
+
+    public static IReadOnlyList<Sprite> LapTracks => lapTracks.Value;
+
+    public static IReadOnlyList<Sprite> Avatars => avatars.Value;
+
+    public static Sprite ChevronLeft => chevronLeft.Value;
+
+    public static Sprite ChevronRight => chevronRight.Value;
+
+    /// <summary>A white padlock.</summary>
+    public static Sprite Lock => padlock.Value;
+
+    /// <summary>A dark veil with a padlock in the middle, laid over a locked track's picture.</summary>
+    public static Sprite LockShade => lockShade.Value;
+
+    /// <summary>A gold coin (in colour).</summary>
+    public static Sprite Coin => coin.Value;
+
+    public static Sprite Trophy => trophy.Value;
+
+    public static Sprite Note => note.Value;
+
+    public static Sprite Speaker => speaker.Value;
+
+    public static Sprite Flag => flag.Value;
+
+    /// <summary>Two cars meeting head on with an impact burst (in colour): the derby's emblem.</summary>
+    public static Sprite Crash => crash.Value;
+
+    // ---- arenas ----------------------------------------------------------------------------------------------
+
+    private sealed record ArenaLook(Color FloorA, Color FloorB, Color Marks, Color Stands, Color Light, Color Wreck, int Seed, float Puddles);
+
+    private static readonly ArenaLook[] ArenaLooks =
+    [
+        new(Color.Hex("#8A6A44"), Color.Hex("#6E5234"), Color.Hex("#4A3622"), Color.Hex("#2A2F38"), Color.Hex("#FFD18A"), Color.Hex("#7C4A2A"), 11, 0f),
+        new(Color.Hex("#5A4632"), Color.Hex("#3E2F22"), Color.Hex("#2A1E14"), Color.Hex("#24282E"), Color.Hex("#FFE3B0"), Color.Hex("#4F5A3A"), 23, 0.5f),
+        new(Color.Hex("#8E9296"), Color.Hex("#6F7378"), Color.Hex("#4B4F55"), Color.Hex("#1F2630"), Color.Hex("#BFE3FF"), Color.Hex("#2F6FA8"), 37, 0.1f),
+        new(Color.Hex("#B9A58A"), Color.Hex("#9A8468"), Color.Hex("#6E5C47"), Color.Hex("#2B2A2A"), Color.Hex("#FFF1C9"), Color.Hex("#8F8F8F"), 41, 0f),
+        new(Color.Hex("#2A2D3A"), Color.Hex("#1D1F29"), Color.Hex("#FF7A1A"), Color.Hex("#14161E"), Color.Hex("#FF8A3A"), Color.Hex("#5B3FA8"), 53, 0.2f),
+    ];
+
+    private static readonly Color[] CarPaints =
+    [
+        Color.Hex("#E5484D"), Color.Hex("#FFC933"), Color.Hex("#2F80ED"), Color.Hex("#34B36F"), Color.Hex("#FF7A1A"), Color.Hex("#F3F5F8"), Color.Hex("#9B51E0"),
+    ];
+
+    private static Sprite PaintArena(int index)
+    {
+        const int w = 512, h = 204;
+        var look = ArenaLooks[index % ArenaLooks.Length];
+        var c = new PixelCanvas(w, h);
+        float aspect = c.Aspect;
+        var centre = new Vector2(0.5f, aspect * 0.5f);
+        float rx = 0.4f, ry = aspect * 0.36f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / w;
+                float dx = (u - centre.X) / rx, dy = (v - centre.Y) / ry;
+                float e = MathF.Sqrt(dx * dx + dy * dy);
+                Color col;
+                if (e < 1f)
+                {
+                    float n = Noise.Fractal(u, v * 2.5f, 8, 4, look.Seed);
+                    col = Color.Lerp(look.FloorA, look.FloorB, n);
+                    // Tyre marks circle the middle where the cars chase each other.
+                    float ring = MathF.Abs(e - 0.62f);
+                    float marks = GameMath.Clamp01(1f - ring / 0.09f) * (0.35f + 0.65f * Noise.Value(u * 60f, v * 60f, look.Seed + 7));
+                    col = Color.Lerp(col, look.Marks, marks * 0.55f);
+                    if (look.Puddles > 0f)
+                    {
+                        float p = Noise.Fractal(u * 1.3f, v * 3.2f, 4, 3, look.Seed + 3);
+                        if (p > 1f - look.Puddles * 0.5f) col = Color.Lerp(col, (look.Marks * 0.7f) with { A = 1f }, 0.7f);
+                    }
+                    if (look.Marks.R > 0.9f && ring < 0.012f) col = Color.Lerp(col, look.Marks, 0.8f); // the neon floor line
+                }
+                else if (e < 1.42f)
+                {
+                    // Stands: rows of seats with a speckled crowd.
+                    float row = (e - 1f) / 0.42f;
+                    float band = MathF.Floor(row * 6f) % 2f;
+                    col = Color.Lerp(look.Stands, (look.Stands * 1.35f) with { A = 1f }, band * 0.5f);
+                    float fan = Noise.Hash(x / 2, y / 2, look.Seed);
+                    if (fan > 0.55f) col = Color.Lerp(col, CarPaints[(int)(fan * 100) % CarPaints.Length], 0.35f);
+                }
+                else
+                {
+                    col = (look.Stands * 0.55f) with { A = 1f };
+                }
+                // Floodlights from the four corners.
+                float glow = 0f;
+                foreach (var corner in new[] { new Vector2(0.08f, 0.05f), new Vector2(0.92f, 0.05f), new Vector2(0.08f, aspect - 0.05f), new Vector2(0.92f, aspect - 0.05f) })
+                    glow += GameMath.Clamp01(1f - Vector2.Distance(new Vector2(u, v), corner) / 0.5f);
+                col = Color.Lerp(col, look.Light, GameMath.Clamp01(glow * glow) * 0.22f);
+                c.Set(x, y, col with { A = 1f });
+            }
+
+        // The tyre wall round the floor.
+        for (int i = 0; i < 72; i++)
+        {
+            float a = i / 72f * MathF.Tau;
+            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * 1.02f;
+            c.Circle(p, 0.0095f, Color.Hex("#16181C"));
+            c.Ring(p, 0.0055f, 0.003f, Color.Hex("#3A3F47"));
+        }
+
+        var rng = new Random(look.Seed);
+        // Wreck piles and barriers.
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (float)rng.NextDouble() * MathF.Tau;
+            float r = 0.25f + (float)rng.NextDouble() * 0.2f;
+            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * r;
+            for (int k = 0; k < 3; k++)
+            {
+                var q = p + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.03f;
+                RotatedBox(c, q, new Vector2(0.018f, 0.009f), (float)rng.NextDouble() * MathF.PI, Color.Lerp(look.Wreck, Color.Black, (float)rng.NextDouble() * 0.4f));
+            }
+        }
+        // Cars in the arena.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (float)rng.NextDouble() * MathF.Tau;
+            float r = 0.3f + (float)rng.NextDouble() * 0.55f;
+            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * r;
+            TopDownCar(c, p, (float)rng.NextDouble() * MathF.Tau, CarPaints[(i + index) % CarPaints.Length], 0.022f);
+        }
+        Vignette(c, 0.45f);
+        return ToSprite(c, $"Arena{index + 1}");
+    }
+
+    // ---- lap tracks ------------------------------------------------------------------------------------------
+
+    private static readonly (Color Ground, Color Ground2, int Seed)[] TrackGrounds =
+    [
+        (Color.Hex("#4E7A3A"), Color.Hex("#3D6330"), 5), (Color.Hex("#C9A86A"), Color.Hex("#AE8C52"), 6),
+        (Color.Hex("#DDE6EE"), Color.Hex("#BFCCD8"), 7), (Color.Hex("#3F4A3A"), Color.Hex("#2F392C"), 8),
+        (Color.Hex("#8C5A3A"), Color.Hex("#6F452B"), 9), (Color.Hex("#56745A"), Color.Hex("#43604A"), 10),
+        (Color.Hex("#3A3F4A"), Color.Hex("#2C3039"), 11), (Color.Hex("#B88A4A"), Color.Hex("#9A7038"), 12),
+        (Color.Hex("#5F8A4A"), Color.Hex("#4A7038"), 13), (Color.Hex("#2B3350"), Color.Hex("#1F2640"), 14),
+    ];
+
+    private static Sprite PaintLapTrack(int index)
+    {
+        const int w = 320, h = 200;
+        var (g1, g2, seed) = TrackGrounds[index % TrackGrounds.Length];
+        var c = new PixelCanvas(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / w;
+                c.Set(x, y, Color.Lerp(g1, g2, Noise.Fractal(u, v * 1.6f, 6, 4, seed)) with { A = 1f });
+            }
+        var centre = new Vector2(0.5f, c.Aspect * 0.5f);
+        var rng = new Random(seed * 31);
+        int lobes = 2 + index % 3;
+        float phase = (float)rng.NextDouble() * MathF.Tau;
+        float wobble = 0.18f + (float)rng.NextDouble() * 0.12f;
+        var path = new List<Vector2>();
+        for (int i = 0; i <= 96; i++)
+        {
+            float a = i / 96f * MathF.Tau;
+            float r = 1f + wobble * MathF.Sin(lobes * a + phase);
+            path.Add(centre + new Vector2(MathF.Cos(a) * 0.33f * r, MathF.Sin(a) * c.Aspect * 0.33f * r));
+        }
+        for (int i = 1; i < path.Count; i++) c.Line(path[i - 1], path[i], 0.062f, Color.Hex("#E5484D"));
+        for (int i = 1; i < path.Count; i += 2) c.Line(path[i - 1], path[i], 0.062f, Color.White);
+        for (int i = 1; i < path.Count; i++) c.Line(path[i - 1], path[i], 0.05f, Color.Hex("#33363C"));
+        for (int i = 1; i < path.Count; i += 3) c.Line(path[i - 1], path[i], 0.004f, Color.White.WithAlpha(0.6f));
+        // The start line, chequered across the road.
+        var s0 = path[0];
+        for (int k = 0; k < 6; k++)
+            for (int j = 0; j < 2; j++)
+                c.Rect(s0 + new Vector2(-0.012f + j * 0.012f, -0.025f + k * 0.0083f), s0 + new Vector2(j * 0.012f, -0.025f + (k + 1) * 0.0083f),
+                    (k + j) % 2 == 0 ? Color.White : Color.Black);
+        for (int i = 0; i < 3; i++)
+        {
+            var p = path[(12 + i * 5 + index * 7) % (path.Count - 1)];
+            TopDownCar(c, p, (float)rng.NextDouble() * MathF.Tau, CarPaints[(i + index) % CarPaints.Length], 0.018f);
+        }
+        Vignette(c, 0.35f);
+        return ToSprite(c, $"Track{index + 1}");
+    }
+
+    // ---- avatars ---------------------------------------------------------------------------------------------
+
+    private static readonly (Color Back, Color Shell, Color Stripe)[] AvatarColours =
+    [
+        (Color.Hex("#FF7A1A"), Color.Hex("#F3F5F8"), Color.Hex("#E5484D")),
+        (Color.Hex("#2F80ED"), Color.Hex("#FFC933"), Color.Hex("#1A1D24")),
+        (Color.Hex("#34B36F"), Color.Hex("#1A1D24"), Color.Hex("#FFC933")),
+        (Color.Hex("#9B51E0"), Color.Hex("#F3F5F8"), Color.Hex("#2F80ED")),
+        (Color.Hex("#E5484D"), Color.Hex("#1A1D24"), Color.Hex("#F3F5F8")),
+        (Color.Hex("#FFC933"), Color.Hex("#E5484D"), Color.Hex("#1A1D24")),
+        (Color.Hex("#1E2633"), Color.Hex("#FF7A1A"), Color.Hex("#F3F5F8")),
+        (Color.Hex("#56CCF2"), Color.Hex("#34B36F"), Color.Hex("#1A1D24")),
+    ];
+
+    private static Sprite PaintAvatar(int index)
+    {
+        const int size = 192;
+        var (back, shell, stripe) = AvatarColours[index % AvatarColours.Length];
+        var c = new PixelCanvas(size, size);
+        var centre = new Vector2(0.5f, 0.5f);
+        c.Circle(centre, 0.49f, back);
+        c.Fill(p => Vector2.Distance(p, centre) - 0.49f, p => Color.Lerp(back, (back * 0.7f) with { A = 1f }, GameMath.Clamp01(0.5f - p.Y)), Vector2.Zero, Vector2.One);
+        // Shoulders, then the helmet with its visor and stripe.
+        c.Fill(p => Shapes.Box(p, new Vector2(0.5f, 0.06f), new Vector2(0.3f, 0.14f), 0.12f), (shell * 0.75f) with { A = 1f }, Vector2.Zero, Vector2.One);
+        var head = new Vector2(0.5f, 0.52f);
+        c.Circle(head, 0.27f, shell);
+        c.Fill(p => MathF.Max(Vector2.Distance(p, head) - 0.27f, MathF.Abs(p.X - 0.5f - (index % 2 == 0 ? 0f : 0.06f)) - 0.045f), stripe, Vector2.Zero, Vector2.One);
+        c.Fill(p => Shapes.Box(p, new Vector2(0.56f, 0.5f), new Vector2(0.17f, 0.07f), 0.06f), Color.Hex("#12151B"), Vector2.Zero, Vector2.One);
+        c.Fill(p => Shapes.Box(p, new Vector2(0.6f, 0.525f), new Vector2(0.09f, 0.018f), 0.015f), Color.White.WithAlpha(0.45f), Vector2.Zero, Vector2.One);
+        c.Fill(p => Shapes.Box(p, new Vector2(0.5f, 0.3f), new Vector2(0.14f, 0.05f), 0.04f), (shell * 0.8f) with { A = 1f }, Vector2.Zero, Vector2.One);
+        c.Cut(p => -(Vector2.Distance(p, centre) - 0.49f), Vector2.Zero, Vector2.One);
+        return ToSprite(c, $"Avatar{index + 1}");
+    }
+
+    // ---- icons -----------------------------------------------------------------------------------------------
+
+    private static Sprite Chevron(bool left)
+    {
+        var c = new PixelCanvas(96, 96);
+        float s = left ? -1f : 1f;
+        c.Line(new Vector2(0.5f - 0.14f * s, 0.8f), new Vector2(0.5f + 0.14f * s, 0.5f), 0.13f, Color.White);
+        c.Line(new Vector2(0.5f + 0.14f * s, 0.5f), new Vector2(0.5f - 0.14f * s, 0.2f), 0.13f, Color.White);
+        return ToSprite(c, left ? "ChevronLeft" : "ChevronRight");
+    }
+
+    private static void DrawLock(PixelCanvas c, Vector2 at, float scale, Color colour)
+    {
+        c.Fill(p => Shapes.Subtract(MathF.Abs(Vector2.Distance(p, at + new Vector2(0, 0.08f * scale)) - 0.17f * scale) - 0.05f * scale,
+            -(p.Y - (at.Y + 0.08f * scale))), colour, at - new Vector2(0.3f * scale), at + new Vector2(0.3f * scale));
+        c.Fill(p => Shapes.Box(p, at - new Vector2(0, 0.12f * scale), new Vector2(0.26f * scale, 0.2f * scale), 0.05f * scale), colour,
+            at - new Vector2(0.3f * scale), at + new Vector2(0.3f * scale));
+        c.Cut(p => Shapes.Union(Vector2.Distance(p, at - new Vector2(0, 0.08f * scale)) - 0.05f * scale,
+            Shapes.Box(p, at - new Vector2(0, 0.16f * scale), new Vector2(0.018f * scale, 0.07f * scale))), at - new Vector2(0.3f * scale), at + new Vector2(0.3f * scale));
+    }
+
+    private static Sprite PaintLock()
+    {
+        var c = new PixelCanvas(128, 128);
+        DrawLock(c, new Vector2(0.5f, 0.46f), 1.55f, Color.White);
+        return ToSprite(c, "Lock");
+    }
+
+    private static Sprite PaintLockShade()
+    {
+        var c = new PixelCanvas(256, 102);
+        c.Clear(new Color(0.02f, 0.03f, 0.05f, 0.62f));
+        var mid = new Vector2(0.5f, c.Aspect * 0.5f);
+        c.Circle(mid, 0.085f, UiTheme.Accent);
+        DrawLock(c, mid, 0.42f, Color.Hex("#1A0E04"));
+        return ToSprite(c, "LockShade");
+    }
+
+    private static Sprite PaintCoin()
+    {
+        var c = new PixelCanvas(96, 96);
+        var m = new Vector2(0.5f, 0.5f);
+        c.Circle(m, 0.47f, Color.Hex("#C98A12"));
+        c.Circle(m, 0.42f, Color.Hex("#FFC933"));
+        c.Ring(m, 0.33f, 0.035f, Color.Hex("#E0A21E"));
+        c.Polygon(Shapes.Star(m, 0.2f, 0.085f), Color.Hex("#FFF1B0"));
+        return ToSprite(c, "Coin");
+    }
+
+    private static Sprite PaintTrophy()
+    {
+        var c = new PixelCanvas(128, 128);
+        var cup = new List<Vector2>();
+        cup.Add(new Vector2(0.24f, 0.86f));
+        cup.Add(new Vector2(0.76f, 0.86f));
+        cup.AddRange(Shapes.Curve(new Vector2(0.76f, 0.86f), new Vector2(0.74f, 0.44f), new Vector2(0.53f, 0.4f), 12));
+        cup.Add(new Vector2(0.53f, 0.26f));
+        cup.Add(new Vector2(0.47f, 0.26f));
+        cup.Add(new Vector2(0.47f, 0.4f));
+        cup.AddRange(Shapes.Curve(new Vector2(0.47f, 0.4f), new Vector2(0.26f, 0.44f), new Vector2(0.24f, 0.86f), 12));
+        c.Polygon(cup, Color.White);
+        c.Ring(new Vector2(0.22f, 0.7f), 0.1f, 0.045f, Color.White);
+        c.Ring(new Vector2(0.78f, 0.7f), 0.1f, 0.045f, Color.White);
+        c.Rect(new Vector2(0.32f, 0.1f), new Vector2(0.68f, 0.2f), Color.White, 0.02f);
+        c.Rect(new Vector2(0.4f, 0.18f), new Vector2(0.6f, 0.28f), Color.White);
+        return ToSprite(c, "Trophy");
+    }
+
+    private static Sprite PaintNote()
+    {
+        var c = new PixelCanvas(96, 96);
+        c.Circle(new Vector2(0.32f, 0.26f), 0.12f, Color.White);
+        c.Circle(new Vector2(0.72f, 0.34f), 0.12f, Color.White);
+        c.Line(new Vector2(0.42f, 0.26f), new Vector2(0.42f, 0.8f), 0.06f, Color.White);
+        c.Line(new Vector2(0.82f, 0.34f), new Vector2(0.82f, 0.86f), 0.06f, Color.White);
+        c.Polygon([new Vector2(0.39f, 0.72f), new Vector2(0.85f, 0.8f), new Vector2(0.85f, 0.92f), new Vector2(0.39f, 0.84f)], Color.White);
+        return ToSprite(c, "Note");
+    }
+
+    private static Sprite PaintSpeaker()
+    {
+        var c = new PixelCanvas(96, 96);
+        c.Polygon([new Vector2(0.12f, 0.38f), new Vector2(0.3f, 0.38f), new Vector2(0.52f, 0.18f), new Vector2(0.52f, 0.82f), new Vector2(0.3f, 0.62f), new Vector2(0.12f, 0.62f)], Color.White);
+        foreach (float r in new[] { 0.16f, 0.3f })
+            c.Fill(p => Shapes.Subtract(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) - r) - 0.035f, -(p.X - 0.6f)), Color.White, Vector2.Zero, Vector2.One);
+        return ToSprite(c, "Speaker");
+    }
+
+    private static Sprite PaintFlag()
+    {
+        var c = new PixelCanvas(96, 96);
+        c.Line(new Vector2(0.2f, 0.08f), new Vector2(0.2f, 0.92f), 0.06f, Color.White);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 5; x++)
+                if ((x + y) % 2 == 0)
+                    c.Rect(new Vector2(0.24f + x * 0.12f, 0.5f + y * 0.1f), new Vector2(0.36f + x * 0.12f, 0.6f + y * 0.1f), Color.White);
+        return ToSprite(c, "Flag");
+    }
+
+    private static Sprite PaintCrash()
+    {
+        var c = new PixelCanvas(256, 160);
+        var mid = new Vector2(0.5f, c.Aspect * 0.5f);
+        c.Polygon(Shapes.Star(mid, 0.2f, 0.09f, 9, 0.2f), Color.Hex("#FFC933"));
+        c.Polygon(Shapes.Star(mid, 0.12f, 0.06f, 9, 0.4f), Color.Hex("#FFF1B0"));
+        TopDownCar(c, mid + new Vector2(-0.2f, 0.02f), 0.25f, Color.Hex("#E5484D"), 0.1f);
+        TopDownCar(c, mid + new Vector2(0.2f, -0.02f), MathF.PI - 0.2f, Color.Hex("#2F80ED"), 0.1f);
+        return ToSprite(c, "Crash");
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------------------------
+
+    /// <summary>A car seen from above: body, windscreen, rear window and wheels, <paramref name="length"/> long, pointing along <paramref name="angle"/>.</summary>
+    private static void TopDownCar(PixelCanvas c, Vector2 at, float angle, Color paint, float length)
+    {
+        float half = length * 0.5f, width = length * 0.26f;
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -0.62f, 0.62f })
+                RotatedBox(c, at + Rotate(new Vector2(sz * half, sx * width * 1.05f), angle), new Vector2(length * 0.11f, length * 0.05f), angle, Color.Hex("#111317"));
+        RotatedBox(c, at, new Vector2(half, width), angle, paint, length * 0.08f);
+        RotatedBox(c, at + Rotate(new Vector2(half * 0.18f, 0), angle), new Vector2(half * 0.14f, width * 0.78f), angle, Color.Hex("#1B2533"), length * 0.02f);
+        RotatedBox(c, at + Rotate(new Vector2(-half * 0.45f, 0), angle), new Vector2(half * 0.1f, width * 0.7f), angle, Color.Hex("#1B2533"), length * 0.02f);
+    }
+
+    private static void RotatedBox(PixelCanvas c, Vector2 centre, Vector2 half, float angle, Color colour, float corner = 0f)
+    {
+        float reach = half.Length() + corner;
+        c.Fill(p => Shapes.Box(Rotate(p - centre, -angle), Vector2.Zero, half, corner), colour, centre - new Vector2(reach), centre + new Vector2(reach));
+    }
+
+    private static Vector2 Rotate(Vector2 v, float angle)
+    {
+        float cs = MathF.Cos(angle), sn = MathF.Sin(angle);
+        return new Vector2(v.X * cs - v.Y * sn, v.X * sn + v.Y * cs);
+    }
+
+    /// <summary>Darkens the picture towards its edges.</summary>
+    private static void Vignette(PixelCanvas c, float strength)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float u = (x + 0.5f) / c.Width - 0.5f, v = (y + 0.5f) / c.Height - 0.5f;
+                float k = 1f - strength * GameMath.Clamp01((u * u + v * v) * 2.2f);
+                var col = c.Get(x, y);
+                c.Set(x, y, new Color(col.R * k, col.G * k, col.B * k, col.A));
+            }
+    }
+
+    private static Sprite ToSprite(PixelCanvas c, string name) => Sprite.FromTexture(c.ToTexture(name));
+}

@@ -1,0 +1,73 @@
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Content.Menu;
+
+/// <summary>
+/// The menu's track list: entries 0 to 9 are the lap-race tracks ("Track # 1" … "Track # 10"), entries 10 to 14
+/// the five derby arenas, the first three open and the last two bought with coins.
+/// </summary>
+public static class MenuTracks
+{
+    public const int FirstArena = 10;
+
+    private static readonly (string Name, string Length)[] LapTracks =
+    [
+        ("Greenfield Loop", "2.1 km"), ("Dustbowl Run", "2.8 km"), ("Frostline", "3.0 km"), ("Pine Hollow", "2.4 km"),
+        ("Red Canyon", "3.3 km"), ("Riverside", "2.6 km"), ("Iron Docks", "2.9 km"), ("Sunset Flats", "3.5 km"),
+        ("Meadow Sprint", "1.9 km"), ("Midnight Circuit", "3.8 km"),
+    ];
+
+    /// <summary>Name, size, opponents, difficulty, price, reward of each arena.</summary>
+    private static readonly (string Name, string Size, int Opponents, OpponentDifficulty Difficulty, int Price, int Reward)[] Arenas =
+    [
+        ("Scrapyard Bowl", "Small bowl", 4, OpponentDifficulty.Easy, 0, 3000),
+        ("Mud Pit", "Medium pit", 5, OpponentDifficulty.Easy, 0, 3000),
+        ("Dockside Yard", "Wide yard", 5, OpponentDifficulty.Medium, 0, 3000),
+        ("Quarry Floor", "Large floor", 6, OpponentDifficulty.Medium, 5000, 3000),
+        ("Neon Dome", "Night dome", 7, OpponentDifficulty.Hard, 10000, 3000),
+    ];
+
+    /// <summary>A fresh list (the menu edits its entries while the player sets up a race).</summary>
+    public static List<MenuTrack> Create()
+    {
+        var list = new List<MenuTrack>();
+        for (int i = 0; i < LapTracks.Length; i++)
+        {
+            list.Add(new MenuTrack
+            {
+                name = LapTracks[i].Name,
+                trackLength = LapTracks[i].Length,
+                levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                sceneName = $"Track # {i + 1}",
+                image = MenuArt.LapTracks[i],
+                raceType = RaceType.Circuit,
+                aiDifficulty = OpponentDifficulty.Easy,
+                laps = 1,
+                aiCount = 4,
+                price = i < 6 ? 0 : 1500 * (i - 4),
+                reward = 500 + 100 * i,
+                unlocked = i < 6,
+            });
+        }
+        for (int i = 0; i < Arenas.Length; i++)
+        {
+            var a = Arenas[i];
+            list.Add(new MenuTrack
+            {
+                name = a.Name,
+                trackLength = a.Size,
+                levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                sceneName = $"Derby Arena {i + 1}",
+                image = MenuArt.Arenas[i],
+                raceType = RaceType.Elimination,
+                aiDifficulty = a.Difficulty,
+                laps = 1,
+                aiCount = a.Opponents,
+                price = a.Price,
+                reward = a.Reward,
+                unlocked = a.Price == 0,
+            });
+        }
+        return list;
+    }
+}

@@ -1,0 +1,80 @@
+using Crunchfield.Content.Cars;
+using Crunchfield.Content.Catalogue;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
+
+namespace Crunchfield.Content.Menu;
+
+/// <summary>
+/// The garage's cars as the menu shows them: each car's model standing on the turntable (drawn only, no physics)
+/// and its entry in the menu's vehicle list with price, lock and the four ratings.
+/// </summary>
+public static class ShowroomCars
+{
+    /// <summary>The name a race scene builds car <c>i</c> from.</summary>
+    public const string ResourcePrefix = "Buggy";
+
+    /// <summary>Puts every car on <paramref name="turntable"/> (all hidden; the menu shows the current one) and lists them.</summary>
+    public static List<MenuVehicle> Build(Transform turntable)
+    {
+        var models = CarModels.Player;
+        var list = new List<MenuVehicle>();
+        for (int i = 0; i < models.Count; i++)
+        {
+            var model = models[i];
+            var car = Assemble(model, turntable, i);
+            car.SetActive(false);
+            var h = model.Handling;
+            int price = i < GameCatalogue.CarPrices.Length ? GameCatalogue.CarPrices[i] : 0;
+            list.Add(new MenuVehicle
+            {
+                name = model.Name,
+                resourceName = ResourcePrefix + i,
+                vehicle = car,
+                price = price,
+                unlocked = i == 0, // the garage's ownership is read when the menu wakes
+                speed = Rating(h.MaxSpeed, 20f, 38f),
+                acceleration = Rating(h.EngineForce / h.Mass, 5f, 11f),
+                handling = Rating(h.Grip * h.MaxSteerAngle, 24f, 42f),
+                braking = Rating(h.BrakeForce / h.Mass, 6f, 12.5f),
+            });
+        }
+        return list;
+    }
+
+    /// <summary>A drawn copy of the car in the game's car layout (body, extras, four wheels), in its stored colour.</summary>
+    private static GameObject Assemble(CarModel model, Transform parent, int index)
+    {
+        var root = new GameObject($"ShowroomCar{index}", parent);
+        var body = new GameObject("Body", root.Transform);
+        var bodyMesh = new GameObject("BodyMesh", body.Transform);
+        bodyMesh.AddComponent<MeshFilter>().SharedMesh = model.Body;
+        var paint = new Material(model.BodyMaterial);
+        bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [paint];
+        foreach (var part in model.Extras)
+        {
+            var extra = new GameObject(part.Name, body.Transform);
+            extra.Transform.LocalPosition = part.Offset;
+            extra.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
+            extra.AddComponent<MeshRenderer>().SharedMaterials = [part.Material];
+        }
+        var wheels = new GameObject("Wheel Models", root.Transform);
+        for (int w = 0; w < 4 && w < model.WheelPositions.Length; w++)
+        {
+            var wheel = new GameObject(VehicleFactory.WheelModelNames[w], wheels.Transform);
+            wheel.Transform.LocalPosition = model.WheelPositions[w];
+            var tyre = new GameObject("Tyre", wheel.Transform);
+            // The wheel mesh's rim faces +X; the left wheels turn round so every rim faces out.
+            if (w % 2 == 0) tyre.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
+            tyre.AddComponent<MeshFilter>().SharedMesh = model.Wheel;
+            tyre.AddComponent<MeshRenderer>().SharedMaterials = [model.TyreMaterial, model.RimMaterial];
+        }
+        var colour = root.AddComponent<ShowroomPaint>();
+        colour.carIndex = index;
+        colour.paint = paint;
+        return root;
+    }
+
+    private static float Rating(float value, float low, float high) => 0.15f + 0.85f * GameMath.InverseLerp(low, high, value);
+}

@@ -1,0 +1,122 @@
+using Crunchfield.Engine;
+
+namespace Crunchfield.Game.Settings;
+
+/// <summary>
+/// The game's named sounds, for the whole run: effects and music, each played and stopped by name, each list
+/// routed to its own mixer group whose volume ("vol", in decibels) is the player's stored slider value.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string NotFound = "Audio not found";
+
+    public static AudioManager? instance;
+
+    public AudioMixerGroup? vfxMixer;
+    public AudioMixerGroup? bgMixer;
+    public List<AudioSources> vfxSounds = new();
+    public List<AudioSources> bgSounds = new();
+    public string setMusicVal = "setMusicVal";
+    public string setVfxVal = "setVfxVal";
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this && Alive(instance))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        foreach (var s in vfxSounds) s.source = MakeSource(s, vfxMixer);
+        foreach (var s in bgSounds)
+        {
+            s.source = MakeSource(s, bgMixer);
+            s.source.Stop();
+            // Music waits to be asked for by name, even if its object is switched off and on again.
+            s.source.PlayOnAwake = false;
+        }
+        vfxMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getVfxSliderVal());
+        bgMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getMusicSliderVal());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void PlayVFXAudio(string name)
+    {
+        if (Find(vfxSounds, name) is { } source) source.Play();
+    }
+
+    public void StopVfxAudio(string name)
+    {
+        if (Find(vfxSounds, name) is { } source) source.Stop();
+    }
+
+    /// <summary>Plays a music track after stopping every other one.</summary>
+    public void PlayBGAudio(string name)
+    {
+        var found = Find(bgSounds, name);
+        if (found is null) return;
+        foreach (var s in bgSounds) s.source?.Stop();
+        found.Play();
+    }
+
+    public void StopBgAudio(string name)
+    {
+        if (Find(bgSounds, name) is { } source) source.Stop();
+    }
+
+    public void playButton() => PlayVFXAudio("Button");
+
+    public void playCarPaintAudio() => PlayVFXAudio("CarPaint");
+
+    public void playMenuNosAudio() => PlayVFXAudio("MenuNos");
+
+    public void playAchievmentAudio() => PlayVFXAudio("ach");
+
+    public void stopMenuNosAudio() => StopVfxAudio("MenuNos");
+
+    /// <summary>Applies the stored music volume to the music group's mixer.</summary>
+    public void changeMainBGVolume() => bgMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getMusicSliderVal());
+
+    /// <summary>Applies the stored effects volume to the effects group's mixer.</summary>
+    public void changeVfxVolume() => vfxMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getVfxSliderVal());
+
+    public void setMusicSliderVal(float val) => Prefs.SetFloat(setMusicVal, val);
+
+    public void setVfxSliderVal(float val) => Prefs.SetFloat(setVfxVal, val);
+
+    public float getMusicSliderVal() => Prefs.GetFloat(setMusicVal, 0f);
+
+    public float getVfxSliderVal() => Prefs.GetFloat(setVfxVal, 0f);
+
+    /// <summary>The source of the first sound of <paramref name="list"/> with exactly this name; logs "Audio not found" otherwise.</summary>
+    private static AudioSource? Find(List<AudioSources> list, string name)
+    {
+        foreach (var s in list)
+        {
+            if (s.name != name) continue;
+            if (s.source is { } source && Alive(source)) return source;
+            break;
+        }
+        Log.Warning(NotFound);
+        return null;
+    }
+
+    private AudioSource MakeSource(AudioSources sound, AudioMixerGroup? group)
+    {
+        var source = GameObject.AddComponent<AudioSource>();
+        source.Clip = sound.clip;
+        source.Volume = sound.volume;
+        source.Pitch = sound.pitch;
+        source.Loop = sound.loop;
+        source.PlayOnAwake = sound.playOnAwake;
+        source.OutputAudioMixerGroup = group;
+        // Menu clicks and music keep going while a match is paused.
+        source.IgnoreListenerPause = true;
+        return source;
+    }
+}

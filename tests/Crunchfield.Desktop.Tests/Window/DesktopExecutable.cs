@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Crunchfield.Desktop.Tests.Window;
+
+/// <summary>Runs the built game executable as a separate process and collects what it printed.</summary>
+public static class DesktopExecutable
+{
+    /// <summary>The game's main assembly built with the same configuration as these tests.</summary>
+    public static string AssemblyPath()
+    {
+        string here = AppContext.BaseDirectory;
+        string configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        var dir = new DirectoryInfo(here);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
+        if (dir is null) throw new InvalidOperationException($"no Crunchfield.slnx above {here}");
+        string path = Path.Combine(dir.FullName, "src", "Crunchfield.Desktop", "bin", configuration, "net10.0", "Crunchfield.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"build the game first ({configuration})", path);
+        return path;
+    }
+
+    /// <summary>Runs <c>dotnet game.dll args</c>, optionally through another program such as xvfb-run; kills it after <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
+        IEnumerable<string>? removeVariables = null, TimeSpan? timeout = null)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper is not null)
+        {
+            foreach (var a in wrapperArgs ?? []) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(AssemblyPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var v in removeVariables ?? []) psi.Environment.Remove(v);
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (output) return (-1, output + "\n(killed: took too long)");
+        }
+        process.WaitForExit();
+        lock (output) return (process.ExitCode, output.ToString());
+    }
+}

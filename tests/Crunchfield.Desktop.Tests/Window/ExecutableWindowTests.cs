@@ -1,0 +1,47 @@
+namespace Crunchfield.Desktop.Tests.Window;
+
+/// <summary>The game executable in a real window on a virtual display, as a player would start it.</summary>
+public sealed class ExecutableWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-window-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_game_draws_its_first_screen_and_writes_the_last_frame_as_a_png()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string shot = Path.Combine(folder, "first-screen.png");
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "120", "--screenshot", shot],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var picture = Picture.FromPng(shot);
+        Assert.NotNull(picture);
+        Assert.Equal((1280, 720), (picture!.Width, picture.Height));
+        Assert.True(picture.DistinctColours() >= 8, $"only {picture.DistinctColours()} colours: the frame looks blank");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3()
+    {
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "5"],
+            removeVariables: ["DISPLAY", "WAYLAND_DISPLAY"]);
+        Assert.Equal(3, code);
+        Assert.Contains("No display found: run with --headless (or under xvfb-run).", output);
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("display", StringComparison.OrdinalIgnoreCase));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder does not fail a test.
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Color = Crunchfield.Engine.Color;
+
+namespace Crunchfield.Desktop.Tests.Window;
+
+/// <summary>Scenes drawn in a real window and read back pixel by pixel.</summary>
+[Collection(RenderWindowCollection.Name)]
+public sealed class RendererPictureTests(RenderWindowFixture window)
+{
+    private static Camera MakeCamera(Vector3 position, Vector3 lookAt, CameraClearFlags clear = CameraClearFlags.SolidColor)
+    {
+        var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = go.AddComponent<Camera>();
+        cam.ClearFlags = clear;
+        cam.ClearColor = Color.Black;
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    private static MeshRenderer Box(Vector3 position, Material material, float size = 1f)
+    {
+        var go = new GameObject("Box");
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(size));
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        go.Transform.Position = position;
+        return r;
+    }
+
+    private static Material Unlit(Color c) => new("Flat") { Color = c, Unlit = true };
+
+    private static Light Sun(Vector3 euler, LightShadows shadows = LightShadows.Hard)
+    {
+        var go = new GameObject("Sun");
+        var light = go.AddComponent<Light>();
+        light.Shadows = shadows;
+        light.ShadowStrength = 1f;
+        go.Transform.Rotation = GameMath.Euler(euler);
+        return light;
+    }
+
+    [SkippableFact]
+    public void A_box_at_plus_x_is_drawn_on_the_right_where_the_camera_maths_says()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 1, -10), new Vector3(0, 1, 0));
+        Box(new Vector3(3, 1, 0), Unlit(Color.Red));
+        Box(new Vector3(-3, 1, 0), Unlit(Color.Blue));
+        var picture = s.Draw();
+
+        var red = cam.WorldToScreenPoint(new Vector3(3, 1, -0.5f));
+        var blue = cam.WorldToScreenPoint(new Vector3(-3, 1, -0.5f));
+        Assert.True(red.X > RenderWindowFixture.Width / 2f);
+        var r = picture.At(red.X, red.Y);
+        var b = picture.At(blue.X, blue.Y);
+        Assert.True(r.R > 200 && r.G < 40 && r.B < 40, $"expected red at {red}, got {r.R},{r.G},{r.B}");
+        Assert.True(b.B > 200 && b.R < 40 && b.G < 40, $"expected blue at {blue}, got {b.R},{b.G},{b.B}");
+        var centre = picture.At(RenderWindowFixture.Width / 2f, RenderWindowFixture.Height / 2f);
+        Assert.True(centre.R < 10 && centre.G < 10 && centre.B < 10, "the clear colour shows between the boxes");
+    }
+
+    [SkippableFact]
+    public void The_sky_runs_from_its_top_colour_through_the_horizon_to_the_ground_colour()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        RenderSettings.SkyTopColor = new Color(0, 0, 1);
+        RenderSettings.SkyHorizonColor = new Color(0, 1, 0);
+        RenderSettings.SkyGroundColor = new Color(1, 0, 0);
+        RenderSettings.SunDisc = false;
+        var cam = MakeCamera(Vector3.Zero, new Vector3(0, 0, 10), CameraClearFlags.Skybox);
+        cam.FieldOfView = 120f;
+        var picture = s.Draw();
+        int x = RenderWindowFixture.Width / 2;
+        var top = picture[x, 0];
+        var horizon = picture[x, RenderWindowFixture.Height / 2 - 2];
+        var bottom = picture[x, RenderWindowFixture.Height - 1];
+        Assert.True(top.B > top.G && top.B > top.R, $"top {top.R},{top.G},{top.B}");
+        Assert.True(horizon.G > 200 && horizon.R < 60, $"horizon {horizon.R},{horizon.G},{horizon.B}");
+        Assert.True(bottom.R > 200 && bottom.G < 60, $"ground {bottom.R},{bottom.G},{bottom.B}");
+    }
+
+    [SkippableFact]
+    public void Sunlight_brightens_faces_turned_towards_it_and_switching_the_light_off_leaves_ambient_only()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 3, -4), new Vector3(0, 0, 0));
+        var sun = Sun(new Vector3(90, 0, 0), LightShadows.None);
+        Box(Vector3.Zero, new Material("White") { Color = Color.White, Smoothness = 0f }, 2f);
+        var topPoint = cam.WorldToScreenPoint(new Vector3(0, 1, 0.3f));
+        var frontPoint = cam.WorldToScreenPoint(new Vector3(0, 0, -1));
+
+        var lit = s.Draw();
+        float top = lit.Brightness(topPoint.X, topPoint.Y), front = lit.Brightness(frontPoint.X, frontPoint.Y);
+        Assert.True(top > front + 40, $"top {top} should outshine the front {front} under a light from straight above");
+
+        sun.Enabled = false;
+        var dark = s.Draw();
+        float topDark = dark.Brightness(topPoint.X, topPoint.Y);
+        Assert.True(topDark < top - 40, $"with the light off the top ({topDark}) keeps only ambient light (was {top})");
+        Assert.True(topDark > 20, "ambient light still shows the box");
+    }
+
+    [SkippableFact]
+    public void Shadows_darken_the_ground_behind_a_box_only_at_the_high_level_with_shadows_allowed()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Box(new Vector3(0, 0.5f, 0), new Material("Box") { Color = Color.Gray });
+        // The light travels forward and down, so the shadow lies on the +Z side.
+        var shadowed = cam.WorldToScreenPoint(new Vector3(0, 0, 1.25f));
+        var open = cam.WorldToScreenPoint(new Vector3(0, 0, -1.25f));
+
+        var high = s.Draw();
+        float inShadow = high.Brightness(shadowed.X, shadowed.Y), inLight = high.Brightness(open.X, open.Y);
+        Assert.True(inShadow < inLight - 40, $"shadowed ground {inShadow} vs lit ground {inLight}");
+
+        QualitySettings.SetQualityLevel(QualitySettings.MediumLevel, true);
+        var medium = s.Draw();
+        Assert.InRange(medium.Brightness(shadowed.X, shadowed.Y), medium.Brightness(open.X, open.Y) - 2, medium.Brightness(open.X, open.Y) + 2);
+
+        QualitySettings.SetQualityLevel(QualitySettings.HighLevel, true);
+        QualitySettings.Shadows = ShadowQuality.Disable;
+        var disabled = s.Draw();
+        Assert.InRange(disabled.Brightness(shadowed.X, shadowed.Y), disabled.Brightness(open.X, open.Y) - 2, disabled.Brightness(open.X, open.Y) + 2);
+    }
+
+    [SkippableFact]
+    public void Moved_vertices_are_sent_again_alone_and_only_a_changed_topology_rebuilds_the_mesh()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var box = Box(Vector3.Zero, Unlit(Color.Green));
+        var mesh = box.GetComponent<MeshFilter>()!.Mesh!;
+        var before = s.Draw();
+        Assert.Equal(1, s.Stats.MeshUploads);
+        var movedTo = cam.WorldToScreenPoint(new Vector3(3, 0, -0.5f));
+        Assert.True(before.At(movedTo.X, movedTo.Y).G < 10);
+
+        s.Draw();
+        Assert.Equal(0, s.Stats.MeshUploads + s.Stats.VertexUpdates);
+
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] += new Vector3(3, 0, 0);
+        mesh.MarkVerticesChanged();
+        var after = s.Draw();
+        Assert.Equal(0, s.Stats.MeshUploads);
+        Assert.Equal(1, s.Stats.VertexUpdates);
+        Assert.True(after.At(movedTo.X, movedTo.Y).G > 200, "the dented mesh is drawn where its vertices now are");
+
+        mesh.SetTriangles(mesh.GetTriangles(0)[..6], 0);
+        s.Draw();
+        Assert.Equal(1, s.Stats.MeshUploads);
+    }
+
+    [SkippableFact]
+    public void A_mesh_too_big_for_16_bit_indices_is_drawn_in_full()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        var plane = new GameObject("Big");
+        var mesh = Primitives.Plane(8, 8, 260);
+        Assert.True(mesh.VertexCount > ushort.MaxValue);
+        plane.AddComponent<MeshFilter>().SharedMesh = mesh;
+        plane.AddComponent<MeshRenderer>().SharedMaterial = Unlit(Color.Green);
+        var picture = s.Draw();
+        // The last rows of the grid use the highest vertex numbers.
+        foreach (var corner in new[] { new Vector3(-3.9f, 0, -3.9f), new Vector3(3.9f, 0, 3.9f), new Vector3(-3.9f, 0, 3.9f) })
+        {
+            var p = cam.WorldToScreenPoint(corner);
+            Assert.True(picture.At(p.X, p.Y).G > 200, $"no plane at {corner}");
+        }
+    }
+
+    [SkippableFact]
+    public void Texture_pixels_reach_the_screen_after_apply_and_not_before()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        var texture = new Texture2D(4, 4);
+        texture.Fill(Color.Red);
+        texture.Apply();
+        Box(Vector3.Zero, new Material("Textured") { MainTexture = texture, Unlit = true }, 2f);
+        var p = cam.WorldToScreenPoint(new Vector3(0, 0, -1));
+
+        Assert.True(s.Draw().At(p.X, p.Y).R > 200);
+        texture.Fill(Color.Green);
+        var unapplied = s.Draw().At(p.X, p.Y);
+        Assert.True(unapplied.R > 200 && unapplied.G < 40, "painted but not applied: still the old pixels");
+        texture.Apply();
+        var applied = s.Draw().At(p.X, p.Y);
+        Assert.True(applied.G > 200 && applied.R < 40, "applied: the new pixels");
+    }
+
+    [SkippableFact]
+    public void The_detail_texture_multiplies_the_albedo_by_twice_its_value_only_while_the_keyword_is_on()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        Texture2D Grey(float v)
+        {
+            var t = new Texture2D(2, 2);
+            t.Fill(new Color(v, v, v));
+            t.Apply();
+            return t;
+        }
+
+        var baseColour = new Color(0.8f, 0.4f, 0.2f);
+        Material With(Texture2D detail, bool keyword)
+        {
+            var m = Unlit(baseColour);
+            m.SetTexture(Material.DetailAlbedoMap, detail);
+            if (keyword) m.EnableKeyword(Material.DetailMulX2);
+            return m;
+        }
+
+        Box(new Vector3(-3, 0, 0), Unlit(baseColour));
+        Box(new Vector3(-1, 0, 0), With(Grey(0.5f), true));
+        Box(new Vector3(1, 0, 0), With(Grey(0.25f), false));
+        Box(new Vector3(3, 0, 0), With(Grey(0.25f), true));
+        var picture = s.Draw();
+        Raylib_cs.Color At(float x) { var p = cam.WorldToScreenPoint(new Vector3(x, 0, -0.5f)); return picture.At(p.X, p.Y); }
+
+        var plain = At(-3);
+        Assert.InRange(plain.R, 200, 208);
+        Assert.InRange(At(-1).R, plain.R - 3, plain.R + 3);
+        Assert.InRange(At(1).R, plain.R - 3, plain.R + 3);
+        Assert.InRange(At(3).R, plain.R / 2 - 3, plain.R / 2 + 3);
+        Assert.InRange(At(3).G, plain.G / 2 - 3, plain.G / 2 + 3);
+    }
+
+    [SkippableFact]
+    public void Changing_a_shared_material_changes_every_renderer_but_an_own_copy_changes_one()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var shared = Unlit(Color.Red);
+        var left = Box(new Vector3(-2, 0, 0), shared);
+        Box(new Vector3(2, 0, 0), shared);
+        var l = cam.WorldToScreenPoint(new Vector3(-2, 0, -0.5f));
+        var r = cam.WorldToScreenPoint(new Vector3(2, 0, -0.5f));
+
+        shared.Color = Color.Green;
+        var both = s.Draw();
+        Assert.True(both.At(l.X, l.Y).G > 200 && both.At(r.X, r.Y).G > 200);
+
+        left.Material!.Color = Color.Blue;
+        var one = s.Draw();
+        Assert.True(one.At(l.X, l.Y).B > 200);
+        Assert.True(one.At(r.X, r.Y).G > 200 && one.At(r.X, r.Y).B < 40);
+    }
+
+    [SkippableFact]
+    public void Additive_particles_add_light_and_layers_outside_the_culling_mask_are_not_drawn()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
+        var fx = new GameObject("Glow");
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 0f;
+        ps.StartSpeed = 0f;
+        ps.ShapeRadius = 0f;
+        ps.StartSize = 2f;
+        ps.Lifetime = 100f;
+        ps.Additive = true;
+        ps.StartColor = new Color(1f, 0.5f, 0f);
+        ps.EndColor = Color.White;
+        ps.Emit(1);
+        var hidden = Box(new Vector3(3, 0, 0), Unlit(Color.White));
+        hidden.GameObject.Layer = 9;
+        cam.CullingMask = new LayerMask(~(1 << 9));
+
+        var picture = s.Draw();
+        var glow = picture.At(RenderWindowFixture.Width / 2f, RenderWindowFixture.Height / 2f);
+        Assert.True(glow.R > 150 && glow.G > 60 && glow.B < 30, $"glow {glow.R},{glow.G},{glow.B}");
+        var box = cam.WorldToScreenPoint(new Vector3(3, 0, -0.5f));
+        Assert.True(picture.At(box.X, box.Y).R < 10, "the box on a masked-out layer is not drawn");
+        Assert.Equal(1, s.Stats.Particles);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Crunchfield.Game.Derby;
+
+namespace Crunchfield.Game.Tests.Derby;
+
+public sealed class ContactDamageTests
+{
+    /// <summary>A player whose only collider is one wheel's hit zone, so a hit lands on it.</summary>
+    private static GameObject OneWheelPlayer(DerbyFixture f, string wheelName)
+    {
+        var car = new GameObject("Car") { Tag = "Player" };
+        car.Transform.Position = new Vector3(0f, 0f, -30f);
+        new GameObject(wheelName, car.Transform).AddComponent<SphereCollider>().Radius = 0.6f;
+        var rb = car.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        return car;
+    }
+
+    [Theory]
+    [InlineData("Wheel1t", 1)]
+    [InlineData("Wheel2t", 2)]
+    [InlineData("Wheel4t", 4)]
+    public void AHitOnAWheelColliderWearsThatWheel(string wheelName, int wheel)
+    {
+        using var f = new DerbyFixture();
+        var car = OneWheelPlayer(f, wheelName);
+        var hitter = Bodies.Rammer(car.Transform.Position + new Vector3(-4f, 0f, 0f), car.Transform.Position, "Opponent");
+        hitter.GameObject.AddComponent<PlayerDamege>().damage = 15;
+        f.Host.StepSeconds(0.6f);
+
+        float[] healths = [PlayerHealth.wheel1Health, PlayerHealth.wheel2Health, PlayerHealth.wheel3Health, PlayerHealth.wheel4Health];
+        for (int n = 1; n <= 4; n++) Assert.Equal(n == wheel ? 85f : 100f, healths[n - 1]);
+        Assert.True(Log.Contains("Collided with Wheel" + wheel));
+    }
+
+    [Fact]
+    public void AFullDefaultHitOnWheelTwoLosesTheMatchInTheNextFrame()
+    {
+        using var f = new DerbyFixture();
+        var car = OneWheelPlayer(f, "Wheel2t");
+        var hitter = Bodies.Rammer(car.Transform.Position + new Vector3(-4f, 0f, 0f), car.Transform.Position, "Opponent");
+        var damage = hitter.GameObject.AddComponent<PlayerDamege>();
+        Assert.Equal(100, damage.damage);
+
+        Assert.True(f.Host.RunUntil(() => PlayerHealth.wheel2Health <= 0f, 1f));
+        Assert.False(f.Health.isDead);
+        f.Host.Step();
+        Assert.True(f.Health.lose);
+    }
+
+    [Fact]
+    public void AHitOnTheBodyIsNoWheelHit()
+    {
+        using var f = new DerbyFixture();
+        var car = OneWheelPlayer(f, "Body");
+        var hitter = Bodies.Rammer(car.Transform.Position + new Vector3(-4f, 0f, 0f), car.Transform.Position, "Opponent");
+        hitter.GameObject.AddComponent<PlayerDamege>();
+        f.Host.StepSeconds(0.6f);
+
+        Assert.All(new[] { PlayerHealth.wheel1Health, PlayerHealth.wheel2Health, PlayerHealth.wheel3Health, PlayerHealth.wheel4Health }, h => Assert.Equal(100f, h));
+    }
+
+    [Fact]
+    public void DrivingIntoThePitLosesTheMatchAndAnOpponentInItLosesAHundred()
+    {
+        using var f = new DerbyFixture(vehicles: true);
+        f.Host.StepSeconds(0.5f);
+        var opponent = f.Opponents[2];
+        opponent.Transform.GetChild(0).GameObject.Tag = "Opponent"; // the arena tags an opponent's body like its car
+        var pit = Bodies.Trigger("Pit", new Vector3(0f, 1f, -12f), Tags.Untagged, new Vector3(6f, 2f, 6f));
+        pit.AddComponent<DestroyCars>();
+        f.Host.Step();
+
+        f.Player.Transform.Position = new Vector3(0f, 0.5f, -12f);
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(0f, PlayerHealth.wheel3Health);
+        Assert.True(f.Health.lose);
+
+        opponent.Transform.Position = new Vector3(0f, 0.5f, -12f);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(opponent.isDead);
+        Assert.Equal(0f, opponent.health);
+    }
+
+    [Fact]
+    public void TouchingABumperCostsItsDamageOncePerContact()
+    {
+        using var f = new DerbyFixture();
+        var bumper = Bodies.Box("Bumper", new Vector3(0f, 0f, -30f), size: new Vector3(1f, 1f, 1f));
+        bumper.AddComponent<DestroyCars>().damage = 12;
+
+        Bodies.Ram(f.Host, bumper, "Player");
+        Assert.Equal(88f, PlayerHealth.wheel3Health);
+        Assert.True(Log.Contains("enter"));
+        Assert.Equal(100f, PlayerHealth.wheel1Health);
+
+        var opponent = f.Opponents[0];
+        opponent.Transform.Position = new Vector3(-3.2f, 0f, -30f);
+        opponent.GetComponent<Rigidbody>()!.IsKinematic = false;
+        opponent.GetComponent<Rigidbody>()!.Velocity = new Vector3(6f, 0f, 0f);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(88f, opponent.health);
+    }
+
+    [Fact]
+    public void APropHurtsOpponentsOnlyOnce()
+    {
+        using var f = new DerbyFixture();
+        var barrel = Bodies.Box("Barrel", new Vector3(0f, 0f, -30f), size: new Vector3(1f, 1f, 1f));
+        barrel.AddComponent<PropDamage>().damage = 20f;
+
+        Bodies.Ram(f.Host, barrel, "Player");
+        Bodies.Ram(f.Host, barrel, Tags.Untagged);
+        Assert.All(new[] { PlayerHealth.wheel1Health, PlayerHealth.wheel2Health, PlayerHealth.wheel3Health, PlayerHealth.wheel4Health }, h => Assert.Equal(100f, h));
+
+        var opponent = f.Opponents[0];
+        opponent.Transform.Position = new Vector3(-3.2f, 0f, -30f);
+        var rb = opponent.GetComponent<Rigidbody>()!;
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(4f, 0f, 0f);
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(80f, opponent.health);
+    }
+}

@@ -1,0 +1,51 @@
+using Crunchfield.Desktop.Cli;
+
+namespace Crunchfield.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Play_options_are_read_with_their_values()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--frames", "120", "--scene", "Durby Mode2", "--seed", "-7",
+            "--data-dir", "/tmp/x", "--screenshot", "s.png", "--size", "1600x900", "--mute", "--autopilot", "--script", "a.txt"]);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless && o.Mute && o.Autopilot);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("Durby Mode2", o.Scene);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("s.png", o.ScreenshotPath);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal("a.txt", o.ScriptPath);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs")]
+    [InlineData("--frames 0", "--frames needs")]
+    [InlineData("--frames ten", "--frames needs")]
+    [InlineData("--seed 1.5", "--seed needs")]
+    [InlineData("--size 1280", "--size needs")]
+    [InlineData("--size 100x100", "--size needs")]
+    [InlineData("--scene", "--scene needs")]
+    public void Bad_options_give_one_line_errors(string args, string expected)
+    {
+        var (o, error) = CommandLine.Parse(args.Split(' '));
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Tool_commands_take_their_arguments_and_the_data_folder_anywhere()
+    {
+        var (o, error) = CommandLine.Parse(["prefs", "set", "--data-dir", "D", "Currency", "int", "5"]);
+        Assert.Null(error);
+        Assert.Equal("prefs", o!.Command);
+        Assert.Equal("D", o.DataDir);
+        Assert.Equal(["set", "Currency", "int", "5"], o.CommandArgs);
+    }
+}

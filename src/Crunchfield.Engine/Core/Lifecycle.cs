@@ -317,8 +317,7 @@ internal sealed class Lifecycle
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject, detach: false);
         if (detach)
         {
-            if (go.Transform.Parent is null) go.Scene?.RemoveRoot(go);
-            else go.Transform.SetParent(null, false);
+            go.Transform.DetachFromParent();
             go.Scene?.RemoveRoot(go);
         }
         go.Transform.IsDestroyed = true;

@@ -222,6 +222,13 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Leaves the parent's child list without becoming a scene root (the object is being destroyed).</summary>
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
     public void DetachChildren()
     {
         foreach (var c in children.ToArray()) c.SetParent(null);

@@ -11,7 +11,7 @@ namespace Crunchfield.Content.Catalogue;
 /// </summary>
 public static class ParticleArt
 {
-    private static readonly Lazy<Texture2D> flame = new(() => Sprite("Flame", (c, p) =>
+    private static readonly Lazy<Texture2D> flame = new(() => SpriteTexture("Flame", p =>
     {
         // A soft teardrop: bright core, fading rim.
         float d = Vector2.Distance(p, new Vector2(0.5f, 0.5f)) * 2f;
@@ -21,14 +21,14 @@ public static class ParticleArt
         return new Color(1f, 1f - 0.15f * (1 - core), 1f - 0.35f * (1 - core), a);
     }));
 
-    private static readonly Lazy<Texture2D> spark = new(() => Sprite("Spark", (c, p) =>
+    private static readonly Lazy<Texture2D> spark = new(() => SpriteTexture("Spark", p =>
     {
         float d = Vector2.Distance(p, new Vector2(0.5f, 0.5f)) * 2f;
         float a = GameMath.Clamp01(1f - d);
         return new Color(1f, 1f, 1f, MathF.Pow(a, 3f));
     }));
 
-    private static readonly Lazy<Texture2D> smoke = new(() => Sprite("Smoke", (c, p) =>
+    private static readonly Lazy<Texture2D> smoke = new(() => SpriteTexture("Smoke", p =>
     {
         float d = Vector2.Distance(p, new Vector2(0.5f, 0.5f)) * 2f;
         float n = Noise.Fractal(p.X, p.Y, 4, 3, 9);
@@ -36,15 +36,15 @@ public static class ParticleArt
         return new Color(1f, 1f, 1f, GameMath.Clamp01(a * a * 1.4f));
     }));
 
-    private static readonly Lazy<Texture2D> confetti = new(() => Sprite("Confetti", (c, p) =>
+    private static readonly Lazy<Texture2D> confetti = new(() => SpriteTexture("Confetti", p =>
     {
-        float d = Catalogue.Shapes.Box(p, new Vector2(0.5f), new Vector2(0.34f, 0.2f), 0.03f);
+        float d = Shapes.Box(p, new Vector2(0.5f), new Vector2(0.34f, 0.2f), 0.03f);
         return new Color(1f, 1f, 1f, GameMath.Clamp01(0.5f - d * 32f));
     }));
 
-    private static readonly Lazy<Texture2D> star = new(() => Sprite("Star", (c, p) =>
+    private static readonly Lazy<Texture2D> star = new(() => SpriteTexture("Star", p =>
     {
-        float d = Catalogue.Shapes.Polygon(p, Catalogue.Shapes.Star(new Vector2(0.5f), 0.46f, 0.2f));
+        float d = Shapes.Polygon(p, Shapes.Star(new Vector2(0.5f), 0.46f, 0.2f));
         float glow = GameMath.Clamp01(1f - Vector2.Distance(p, new Vector2(0.5f)) * 2f) * 0.35f;
         return new Color(1f, 1f, 1f, MathF.Max(GameMath.Clamp01(0.5f - d * 32f), glow * glow));
     }));
@@ -289,12 +289,12 @@ public static class ParticleArt
         }
     }
 
-    private static Texture2D Sprite(string name, Func<int, Vector2, Color> shade)
+    private static Texture2D SpriteTexture(string name, Func<Vector2, Color> shade)
     {
         const int n = 64;
         var t = new Texture2D(n, n, name) { Repeat = false };
         for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++) t.SetPixel(x, y, shade(0, new Vector2((x + 0.5f) / n, (y + 0.5f) / n)));
+            for (int x = 0; x < n; x++) t.SetPixel(x, y, shade(new Vector2((x + 0.5f) / n, (y + 0.5f) / n)));
         t.Apply();
         return t;
     }

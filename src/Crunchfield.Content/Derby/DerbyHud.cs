@@ -15,7 +15,7 @@ public sealed class DerbyHud
     public required Image[] WheelBars { get; init; }
     public required Text OpponentsLeft { get; init; }
     public required GameObject NosButton { get; init; }
-    public required HoldButton NosHold { get; init; }
+    public required PressAndHold NosHold { get; init; }
     public required Image NosFill { get; init; }
     public required Button ShockWaveButton { get; init; }
     public required Button PauseButton { get; init; }
@@ -81,7 +81,7 @@ public sealed class DerbyHud
         // NOS: a round button held to boost, its charge shown as a ring around it.
         var nosImage = UiBuilder.Image("NosButton", canvas.Transform, Sprite.Circle(), UiTheme.Accent);
         nosImage.Place(UiAnchor.BottomRight, 170f, 170f, -60f, 300f);
-        var nosHold = nosImage.GameObject.AddComponent<HoldButton>();
+        var nosHold = nosImage.GameObject.AddComponent<PressAndHold>();
         var nosShadow = UiBuilder.Image("Shadow", nosImage.Transform, Sprite.SoftGlow(), UiTheme.AccentBright.WithAlpha(0.55f));
         nosShadow.RaycastTarget = false;
         nosShadow.Inset(-30f);

@@ -1,5 +1,4 @@
 using Crunchfield.Engine;
-using Crunchfield.Engine.Input;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Racing;
@@ -12,7 +11,7 @@ namespace Crunchfield.Content.Derby;
 /// </summary>
 public sealed class DerbyKeys : Component
 {
-    public HoldButton? nosButton;
+    public PressAndHold? nosButton;
     public Button? shockWaveButton;
     public Findplayer? buttons;
     public RaceUI? raceUi;
@@ -35,5 +34,5 @@ public sealed class DerbyKeys : Component
         }
     }
 
-    private static bool PointerHolds(HoldButton button) => Input.GetMouseButton(0) && EventSystem.Current?.PointerOver == button.GameObject;
+    private static bool PointerHolds(PressAndHold button) => Input.GetMouseButton(0) && EventSystem.Current?.PointerOver == button.GameObject;
 }

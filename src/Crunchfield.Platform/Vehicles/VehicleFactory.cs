@@ -55,7 +55,8 @@ public static class VehicleFactory
         var bodyMesh = new GameObject("BodyMesh", bodyObject.Transform);
         var bodyFilter = bodyMesh.AddComponent<MeshFilter>();
         bodyFilter.Mesh = model.Body.Clone();
-        bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [model.BodyMaterial];
+        // Its own paint, so colouring one car leaves the others of its model alone.
+        bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [new Material(model.BodyMaterial)];
         deformable.Add(bodyFilter);
         foreach (var part in model.Extras)
         {

@@ -7,7 +7,7 @@ namespace Crunchfield.Content.Derby;
 /// A button that acts while it is held: <see cref="OnPress"/> when the pointer goes down on it,
 /// <see cref="OnRelease"/> when it comes up, and a release when the button disappears while held.
 /// </summary>
-public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class PressAndHold : Component, IPointerDownHandler, IPointerUpHandler
 {
     public UiCallback OnPress { get; } = new();
 

@@ -1,0 +1,72 @@
+using Crunchfield.Content.Screens;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Content.Menu;
+
+/// <summary>The title screen: the logo, the driver card with name and avatar, and Play, Cars, Settings and Quit.</summary>
+public static class TitleScreen
+{
+    public static GameObject Build(MenuContext ctx)
+    {
+        var screen = MenuUi.Screen("StartPanel", ctx.Canvas);
+        var t = screen.Transform;
+        GameLogo.Build(t, 92f).Place(UiAnchor.TopLeft, 760f, 200f, 50f, -44f);
+
+        var card = MenuUi.Card("DriverCard", t, UiAnchor.TopLeft, 620f, 140f, 70f, -300f);
+        var avatarFrame = UiBuilder.Image("AvatarFrame", card.Transform, Sprite.Circle(), UiTheme.Accent);
+        avatarFrame.RaycastTarget = false;
+        avatarFrame.Place(UiAnchor.MiddleLeft, 112f, 112f, 16f, 0f);
+        var avatar = UiBuilder.Image("Avatar", avatarFrame.Transform, MenuArt.Avatars[0], Color.White);
+        avatar.RaycastTarget = false;
+        avatar.Inset(5f);
+        ctx.Profile.character = avatar;
+        var caption = MenuUi.Caption("DriverCaption", card.Transform, "DRIVER");
+        caption.Place(UiAnchor.TopLeft, 330f, 34f, 148f, -22f);
+        var name = UiBuilder.Label("PlayerNameText", card.Transform, PlayerNameDefault, 40f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
+        name.Place(UiAnchor.BottomLeft, 330f, 64f, 148f, 20f);
+        name.Overflow = TextOverflow.Shrink;
+        name.Wrap = false;
+        ctx.Profile.Name = name;
+        var edit = UiBuilder.Button("ProfileButton", card.Transform, "EDIT", ButtonStyle.Secondary, 28f);
+        edit.Place(UiAnchor.MiddleRight, 126f, 68f, -20f, 0f);
+        edit.OnClick.AddListener(() =>
+        {
+            ctx.Profile.SettingName();
+            ctx.Navigation.PlayerName();
+        });
+
+        var play = UiBuilder.Button("StartButton", t, "PLAY", ButtonStyle.Primary, 56f);
+        play.Place(UiAnchor.TopLeft, 620f, 132f, 70f, -480f);
+        play.OnClick.AddListener(() =>
+        {
+            ctx.Controller.ButtonSFX();
+            ctx.Controller.Customization();
+        });
+        var cars = UiBuilder.Button("CarsButton", t, "CARS", ButtonStyle.Secondary);
+        cars.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -636f);
+        cars.OnClick.AddListener(ctx.Navigation.VehicleSelect);
+        var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
+        settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -748f);
+        settings.OnClick.AddListener(ctx.Navigation.Settings);
+        var quit = UiBuilder.Button("QuitButton", t, "QUIT", ButtonStyle.Secondary);
+        quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -860f);
+        quit.OnClick.AddListener(ctx.Navigation.Back);
+
+        var plate = UiBuilder.Rect("CarPlate", t);
+        plate.Place(UiAnchor.BottomRight, new System.Numerics.Vector2(600f, 120f), new System.Numerics.Vector2(-70f, 60f));
+        var plateCaption = MenuUi.Caption("CarCaption", plate.Transform, "YOUR CAR", TextAnchor.MiddleRight);
+        plateCaption.Place(UiAnchor.TopRight, 600f, 36f);
+        var carName = UiBuilder.Title("CarName", plate.Transform, "", 64f, TextAnchor.MiddleRight);
+        carName.Place(UiAnchor.BottomRight, 600f, 80f);
+        var follow = plate.GameObject.AddComponent<CurrentCarLabel>();
+        follow.controller = ctx.Controller;
+        follow.label = carName;
+
+        ctx.Keys.Register(MenuState.Start, screen.GameObject, play);
+        return screen.GameObject;
+    }
+
+    private const string PlayerNameDefault = Game.Menu.PlayerName.NoName;
+}

@@ -355,8 +355,9 @@ public sealed class BodyShape
         float xn = p.X / ex;
         y += d.Crown * (1 - xn * xn) * Smooth(0.75f, 1f, h);
         float x = xn * HalfWidthAt(z, y);
-        if (d.FrontRake != 0) z -= d.FrontRake * Smooth(ez - d.RakeLength, ez, z) * h;
-        if (d.RearRake != 0) z += d.RearRake * Smooth(-ez + d.RakeLength, -ez, z) * h;
+        // The lean fades in over at least twice its size, so the surface never folds over itself.
+        if (d.FrontRake != 0) z -= d.FrontRake * Smooth(ez - MathF.Max(d.RakeLength, 2f * MathF.Abs(d.FrontRake)), ez, z) * h;
+        if (d.RearRake != 0) z += d.RearRake * Smooth(-ez + MathF.Max(d.RakeLength, 2f * MathF.Abs(d.RearRake)), -ez, z) * h;
         return new Vector3(x, y, z);
     }
 

@@ -26,7 +26,8 @@ public static class WheelBuilder
 
     private static void AddTyre(MeshBuilder b, WheelStyle s)
     {
-        float r = s.Radius, hw = s.Width * 0.5f, bead = r * s.RimFraction, wall = r - bead;
+        // Knobbly blocks stand proud of the carcass; the blocks, not the carcass, touch the ground at Radius.
+        float r = s.Knobbly ? s.Radius - 0.024f : s.Radius, hw = s.Width * 0.5f, bead = s.Radius * s.RimFraction, wall = r - bead;
         Vector2 P(float x, float rad) => new(x, rad);
         var sideA = new[] { P(-hw * 0.9f, bead), P(-hw, bead + wall * 0.35f), P(-hw * 0.98f, bead + wall * 0.72f), P(-hw * 0.86f, r - 0.018f) };
         var tread = new[] { P(-hw * 0.86f, r - 0.018f), P(-hw * 0.7f, r), P(hw * 0.7f, r), P(hw * 0.86f, r - 0.018f) };

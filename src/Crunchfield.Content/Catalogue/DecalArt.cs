@@ -56,9 +56,7 @@ public static class DecalArt
         }
         d = Shapes.SmoothUnion(d, T(0.5f, 0.56f, 0.95f, 0.15f), 0.05f);
         d = Shapes.SmoothUnion(d, T(0.33f, 0.22f, 0.72f, 0.1f), 0.05f);
-        d = Shapes.SmoothUnion(d, T(0.67f, 0.8f, 0.66f, 0.1f), 0.05f);
-        // A hollow tongue inside for the classic look.
-        return Shapes.Subtract(d, Vector2.Distance(p, new Vector2(0.5f, 0.3f)) - 0.08f);
+        return Shapes.SmoothUnion(d, T(0.67f, 0.8f, 0.66f, 0.1f), 0.05f);
     }
 
     /// <summary>A race roundel with a bold 7.</summary>

@@ -18,9 +18,13 @@ public static class Noise
         }
     }
 
-    /// <summary>Smooth value noise in 0..1; wraps every <paramref name="period"/> cells when it is positive.</summary>
-    public static float Value(float x, float y, int seed, int period = 0)
+    /// <summary>
+    /// Smooth value noise in 0..1; wraps every <paramref name="period"/> cells when it is positive (every
+    /// <paramref name="periodY"/> cells along y when that is given).
+    /// </summary>
+    public static float Value(float x, float y, int seed, int period = 0, int periodY = 0)
     {
+        if (periodY <= 0) periodY = period;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3 - 2 * fx);
@@ -30,8 +34,11 @@ public static class Noise
         {
             x0 = Wrap(x0, period);
             x1 = Wrap(x1, period);
-            y0 = Wrap(y0, period);
-            y1 = Wrap(y1, period);
+        }
+        if (periodY > 0)
+        {
+            y0 = Wrap(y0, periodY);
+            y1 = Wrap(y1, periodY);
         }
         float a = Hash(x0, y0, seed), b = Hash(x1, y0, seed), c = Hash(x0, y1, seed), d = Hash(x1, y1, seed);
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;

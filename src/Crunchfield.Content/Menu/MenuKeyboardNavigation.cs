@@ -17,7 +17,7 @@ public sealed class MenuKeyboardNavigation : Component
     private sealed class ScreenKeys
     {
         public GameObject? Panel;
-        public Selectable? Default;
+        public Selectable[] Mains = [];
         public InputField? TypeInto;
         public GameObject[] Extra = [];
     }
@@ -43,7 +43,11 @@ public sealed class MenuKeyboardNavigation : Component
 
     /// <summary>Tells the navigation which panel belongs to a state, which control is its main one, and which field to type into on arrival.</summary>
     public void Register(MenuState state, GameObject? panel, Selectable? mainControl, InputField? typeInto = null, params GameObject[] extra) =>
-        screens[state] = new ScreenKeys { Panel = panel, Default = mainControl, TypeInto = typeInto, Extra = extra };
+        Register(state, panel, mainControl is null ? [] : [mainControl], typeInto, extra);
+
+    /// <summary>As above, with several main controls: the first one that can be pressed is taken (Play or Unlock).</summary>
+    public void Register(MenuState state, GameObject? panel, Selectable[] mainControls, InputField? typeInto, params GameObject[] extra) =>
+        screens[state] = new ScreenKeys { Panel = panel, Mains = mainControls, TypeInto = typeInto, Extra = extra };
 
     protected override void Update()
     {
@@ -73,7 +77,7 @@ public sealed class MenuKeyboardNavigation : Component
             return;
         }
         if (!screens.TryGetValue(state, out var screen)) return;
-        Focused = screen.Default;
+        Focused = screen.Mains.FirstOrDefault(m => m.IsInteractable());
         if (screen.TypeInto is { } field && field.IsActiveAndEnabled) field.ActivateInputField();
     }
 
@@ -128,7 +132,7 @@ public sealed class MenuKeyboardNavigation : Component
     private Selectable? FirstOf(bool prompt, MenuState state, List<Selectable> candidates)
     {
         if (prompt) return controller!.accept;
-        if (screens.TryGetValue(state, out var s) && s.Default is { } d && candidates.Contains(d)) return d;
+        if (screens.TryGetValue(state, out var s) && s.Mains.FirstOrDefault(candidates.Contains) is { } main) return main;
         return candidates.FirstOrDefault();
     }
 

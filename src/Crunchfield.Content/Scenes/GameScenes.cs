@@ -17,5 +17,6 @@ public static class GameScenes
         ConsentScene.Definition,
         SplashScene.Definition,
         MenuScene.Definition,
+        DerbyArenaScene.Definition,
     ];
 }

@@ -1,12 +1,17 @@
+using Crunchfield.Content.Menu;
 using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Scenes;
 
-/// <summary>Build index 2: the menu. It holds the long-lived objects and the title screen with the coin balance.</summary>
+/// <summary>
+/// Build index 2: the menu. It holds the long-lived objects, the showroom with the turntable, and every screen
+/// of the menu flow from the profile and the title screen to the derby arenas and the loading screen.
+/// </summary>
 public static class MenuScene
 {
     public static SceneDefinition Definition { get; } = new(GameScenes.Menu, 2, Build);
@@ -15,25 +20,67 @@ public static class MenuScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.Create();
-        CameraRig.Build(Color.Hex("#0B1220"));
+
+        var audio = MenuAudio.Build();
+        var showroom = MenuBackground.Build();
+
+        var controllerObject = new GameObject("MenuController");
+        var controller = controllerObject.AddComponent<MenuController>();
+        controller.vehicles = showroom.Vehicles;
+        controller.tracks = MenuTracks.Create();
+        controller.trackIndex = MenuTracks.FirstArena;
+        controller.buttonSound = audio.ButtonClick;
+
+        var navigation = controllerObject.AddComponent<MenuNavigation>();
+        navigation.manager = controller;
+        navigation.turntableCamera = showroom.Camera;
+        var selector = controllerObject.AddComponent<Selector>();
+        selector.menuController = controller;
+        selector.navigator = navigation;
+        var profile = controllerObject.AddComponent<PlayerName>();
+        profile.manager = controller;
+        profile.navigator = navigation;
+        navigation.selector = selector;
+        var keys = controllerObject.AddComponent<MenuKeyboardNavigation>();
+        keys.controller = controller;
+        keys.navigation = navigation;
+        var links = controllerObject.AddComponent<MenuLinks>();
+        links.controller = controller;
+        links.navigation = navigation;
+
         var canvas = UiBuilder.Canvas("MenuCanvas");
-        Backdrop.Build(canvas.Transform);
-        GameLogo.Build(canvas.Transform, 150f).Place(UiAnchor.Center, 1400, 300, 0, 170);
+        var ctx = new MenuContext
+        {
+            Canvas = canvas.Transform,
+            Controller = controller,
+            Navigation = navigation,
+            Profile = profile,
+            Selector = selector,
+            Keys = keys,
+        };
 
-        var coins = UiBuilder.Panel("CoinPanel", canvas.Transform);
-        coins.Place(UiAnchor.TopRight, 380, 96, -40, -40);
-        var coin = UiBuilder.Image("CoinIcon", coins.Transform, Sprite.Circle(), UiTheme.Gold);
-        coin.Place(UiAnchor.MiddleLeft, 56, 56, 24, 0);
-        var balance = UiBuilder.Label("CoinBalance", coins.Transform, "0", UiTheme.HeadingSize, TextAnchor.MiddleRight, UiTheme.Gold, bold: true);
-        balance.Stretch(96, 0, 28, 0);
-        var label = coins.GameObject.AddComponent<CurrencyLabel>();
-        label.label = balance;
+        navigation.startPanel = TitleScreen.Build(ctx);
+        navigation.playerNamePanel = ProfileScreen.Build(ctx, audio.KeyClick);
+        navigation.cutomizationPanel = GarageScreen.Build(ctx);
+        controller.vehicleSelectPanel = VehicleSelectScreen.Build(ctx);
+        VehicleSelectScreen.Stats(ctx);
+        navigation.raceModeSelectPanel = RaceModeScreen.Build(ctx);
+        controller.trackSelectPanel = ArenaScreen.Build(ctx);
+        navigation.trackSelect_FreeMode = FreeRaceScreens.TrackList(ctx);
+        navigation.raceTypeSelectPanel = FreeRaceScreens.RaceTypes(ctx);
+        navigation.raceConfigurationPanel = FreeRaceScreens.Configuration(ctx);
+        navigation.tournamentSelectPanel = TournamentScreen.Build(ctx);
+        SettingsScreen.Build(ctx, audio.Switches);
+        ArenaScreen.Arrows(ctx);
+        MenuTopBar.Build(ctx);
+        LoadingPanel.Build(ctx);
 
-        var play = UiBuilder.Button("Play", canvas.Transform, "PLAY", ButtonStyle.Primary, 44f);
-        play.Place(UiAnchor.Center, 460, 110, 0, -150);
-        play.OnClick.AddListener(() => SceneLoader.Load("Durby Mode2"));
-        var quit = UiBuilder.Button("Quit", canvas.Transform, "Quit", ButtonStyle.Secondary);
-        quit.Place(UiAnchor.Center, 460, UiTheme.ButtonHeight, 0, -280);
-        quit.OnClick.AddListener(Application.Quit);
+        PromptDialog.Build(controller);
+        var focus = UiBuilder.Canvas("FocusCanvas", sortOrder: 200);
+        var ring = UiBuilder.Image("FocusRing", focus.Transform, Sprite.RoundedFrame(UiTheme.SmallRadius + 6, 4), UiTheme.AccentBright);
+        ring.Type = ImageType.Sliced;
+        ring.RaycastTarget = false;
+        ring.Enabled = false;
+        keys.focusRing = ring;
     }
 }

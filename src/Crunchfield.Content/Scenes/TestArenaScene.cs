@@ -18,9 +18,13 @@ public static class TestArenaScene
     /// <summary>Half the arena's width inside the walls, metres.</summary>
     public const float HalfSize = 55f;
 
-    public static SceneDefinition Definition { get; } = new(Name, 20, Build);
+    public static SceneDefinition Definition { get; } = new(Name, 20, () => Build(3, Autopilot.Requested));
 
-    private static void Build()
+    /// <summary>
+    /// Builds the arena into the scene being built (or the active one): the player's car, driven by the autopilot when
+    /// <paramref name="autopilot"/> is set, and <paramref name="opponents"/> AI cars.
+    /// </summary>
+    public static void Build(int opponents, bool autopilot)
     {
         RenderSettings.AmbientLight = new Color(0.46f, 0.48f, 0.55f);
         RenderSettings.Fog = true;
@@ -40,20 +44,22 @@ public static class TestArenaScene
         BuildProps();
         var loop = BuildWaypoints();
 
-        var player = VehicleFactory.Build(CarModels.Player[4], null, player: true, autopilot: Autopilot.Requested,
+        var player = VehicleFactory.Build(CarModels.Player[4], null, player: true, autopilot: autopilot,
             position: new Vector3(0f, 0.4f, -30f), rotation: Quaternion.Identity);
         player.Tag = "Player";
+        Paint(player, new Color(0.95f, 0.32f, 0.08f));
 
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < opponents; i++)
         {
-            float angle = MathF.PI * (0.35f + 0.65f * i);
+            float angle = MathF.PI * 2f * (0.18f + i / (float)Math.Max(1, opponents));
             var at = new Vector3(MathF.Sin(angle) * 32f, 0.4f, MathF.Cos(angle) * 32f);
             var heading = GameMath.LookRotation(-at with { Y = 0f }, Vector3.UnitY);
             var car = VehicleFactory.Build(CarModels.Opponents[i % CarModels.Opponents.Count], null, player: false, position: at, rotation: heading);
             car.Tag = "Opponent";
+            Paint(car, Color.HSVToRGB(0.55f + 0.13f * i, 0.55f, 0.85f));
             var ai = car.GetComponent<AIDriver>()!;
-            ai.NavigationMode = i switch { 0 => NavigationMode.ChaseTarget, 1 => NavigationMode.FollowWaypoints, _ => NavigationMode.FollowTarget };
-            ai.Skill = 0.7f + 0.1f * i;
+            ai.NavigationMode = (i % 3) switch { 0 => NavigationMode.ChaseTarget, 1 => NavigationMode.FollowWaypoints, _ => NavigationMode.FollowTarget };
+            ai.Skill = 0.7f + 0.1f * (i % 3);
             foreach (var wp in loop.Transform.Children) ai.Waypoints.Add(wp);
         }
 
@@ -72,6 +78,12 @@ public static class TestArenaScene
         meter.Car = player.GetComponent<VehicleController>();
         meter.Gear = gear;
         MobileControlsPanel.Build();
+    }
+
+    /// <summary>Colours a car's own body paint.</summary>
+    private static void Paint(GameObject car, Color colour)
+    {
+        if (car.Transform.Find("Body/BodyMesh")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial is { } paint) paint.Color = colour;
     }
 
     // ---- ground, walls, ramps ----------------------------------------------------------------------
@@ -226,7 +238,7 @@ public static class TestArenaScene
                 uv.Add(uvPerMetre >= 1f ? new Vector2((a + 1f) * 0.5f, (b + 1f) * 0.5f) : new Vector2((a + 1f) * 0.5f * su, (b + 1f) * 0.5f * sv) * uvPerMetre);
             }
             // Wound so the face's normal points out (the engine's triangle normal is (b − a) × (c − a)).
-            tris.AddRange([start, start + 2, start + 1, start + 1, start + 2, start + 3]);
+            tris.AddRange([start, start + 1, start + 2, start + 2, start + 1, start + 3]);
         }
         return Finish("Box", verts, uv, tris);
     }
@@ -257,8 +269,8 @@ public static class TestArenaScene
         Quad(a, b, e, f);  // the slope
         Quad(d, c, f, e);  // the back face
         Quad(b, a, d, c);  // underneath
-        Tri(a, e, c);      // left side
-        Tri(b, d, f);      // right side
+        Tri(a, c, e);      // left side
+        Tri(b, f, d);      // right side
         return Finish("Ramp", verts, uv, tris);
     }
 
@@ -281,7 +293,7 @@ public static class TestArenaScene
         for (int i = 0; i < sides; i++)
         {
             int s = 2 * i;
-            tris.AddRange([s, s + 1, s + 2, s + 2, s + 1, s + 3]);
+            tris.AddRange([s, s + 2, s + 1, s + 2, s + 3, s + 1]);
         }
         foreach (float y in new[] { -h, h })
         {

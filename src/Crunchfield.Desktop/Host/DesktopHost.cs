@@ -96,9 +96,7 @@ public static class DesktopHost
                 if (lastFrame && options.ScreenshotPath is { } final)
                 {
                     string full = Path.GetFullPath(final);
-                    bool ok = WritePng(full);
-                    screenshotWritten = ok;
-                    if (!ok) Console.Error.WriteLine($"crunchfield: could not write the screenshot {full}");
+                    screenshotWritten = WritePng(full);
                 }
 
                 Raylib.EndDrawing();
@@ -128,7 +126,12 @@ public static class DesktopHost
             runtime.Prefs.Flush();
             Raylib.CloseWindow();
         }
-        return options.ScreenshotPath is not null && !screenshotWritten ? 1 : 0;
+        if (options.ScreenshotPath is not null && !screenshotWritten)
+        {
+            Console.Error.WriteLine($"crunchfield: no screenshot written to {Path.GetFullPath(options.ScreenshotPath)} (the window closed first or the file could not be saved)");
+            return 1;
+        }
+        return 0;
     }
 
     /// <summary>True when an X11 or Wayland display is named in the environment.</summary>

@@ -19,8 +19,12 @@ internal sealed class PreparedMesh
 
     // Hash cells a little larger than the group distance: two points closer than it are never two cells apart.
     private const float GroupCell = GroupDistance * 1.25f;
-    private const float DentCell = 0.2f;
+    // About a quarter of a dent's reach: fine enough to leave out most of a car, coarse enough to walk quickly.
+    private const float DentCell = 0.35f;
     private const int MaxDentCells = 32_768;
+
+    /// <summary>Below this many groups the grid costs more than it saves: such meshes are scanned whole.</summary>
+    public const int GridThreshold = 96;
 
     private PreparedMesh(string name, int vertexCount)
     {
@@ -61,6 +65,11 @@ internal sealed class PreparedMesh
     public int CellsZ { get; private set; }
 
     public int CellCount => CellsX * CellsY * CellsZ;
+
+    /// <summary>The box holding every group's prepared position.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
 
     /// <summary>Cell c holds groups <c>CellGroups[CellStart[c] .. CellStart[c + 1])</c>, in ascending order.</summary>
     public int[] CellStart { get; private set; } = [];
@@ -188,6 +197,8 @@ internal sealed class PreparedMesh
             max = Vector3.Max(max, g.pos);
         }
         if (min.X > max.X) min = max = Vector3.Zero;
+        BoundsMin = min;
+        BoundsMax = max;
         var extent = max - min;
         float cell = DentCell;
         while (Cells(extent.X, cell) * Cells(extent.Y, cell) * Cells(extent.Z, cell) > MaxDentCells) cell *= 1.5f;

@@ -340,6 +340,8 @@ public sealed class VehicleController : Component
         // A lost wheel's share is lost with it.
         float shareScale = 1f;
 
+        // No pedal at all: the car holds where it stands (as if in gear with the handbrake on) instead of creeping.
+        bool holdStill = drivePedal <= 0f && brakePedal <= 0f && !IsReversing && !boosting;
         int grounded = 0;
         Array.Clear(compression);
         foreach (var w in wheels)
@@ -350,7 +352,7 @@ public sealed class VehicleController : Component
                 continue;
             }
             float share = totalShare > 0f ? DriveShare(w) * shareScale : 0f;
-            if (SimulateWheel(w, dt, up, forward, steerAngle, driveForce * share, brakePedal, handbrake, drivePedal, out float squeeze))
+            if (SimulateWheel(w, dt, up, forward, steerAngle, driveForce * share, brakePedal, handbrake, drivePedal, holdStill, out float squeeze))
             {
                 grounded++;
                 compression[(int)w.Slot] = squeeze;
@@ -498,7 +500,7 @@ public sealed class VehicleController : Component
 
     /// <summary>One wheel: ray, spring and damper, then tyre grip; true when it touches the ground.</summary>
     private bool SimulateWheel(WheelCollider w, float dt, Vector3 up, Vector3 forward, float steerAngle, float drive,
-        float brakePedal, bool handbrake, float drivePedal, out float squeezed)
+        float brakePedal, bool handbrake, float drivePedal, bool holdStill, out float squeezed)
     {
         squeezed = 0f;
         var t = Transform;
@@ -570,8 +572,7 @@ public sealed class VehicleController : Component
         if (rearLocked) brakeForce += handling.BrakeForce * 0.35f;
         float resist = cornerMass * Gravity * (drivePedal > 0f ? 0.015f : 0.05f);
         longitudinal -= MathF.Sign(vLong) * MathF.Min(brakeForce + resist, stopAll);
-        bool parked = drive == 0f && brakePedal == 0f && MathF.Abs(vLong) < 0.6f;
-        if (parked) longitudinal = -vLong * cornerMass * 0.5f / dt;
+        if (holdStill && MathF.Abs(vLong) < 0.6f) longitudinal = -vLong * cornerMass * 0.5f / dt;
 
         // The friction ellipse: together the two forces cannot exceed the tyre's grip.
         float maxSide = muSide * gripLoad;

@@ -24,6 +24,13 @@ internal static class Bodies
         var rb = go.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.IsKinematic = kinematic;
+        if (!kinematic)
+        {
+            // Free to be touched by triggers, but hard to shove about.
+            rb.Mass = 5000f;
+            rb.Drag = 5f;
+            rb.AngularDrag = 5f;
+        }
         return go;
     }
 

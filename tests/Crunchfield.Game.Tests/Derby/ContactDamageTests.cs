@@ -44,9 +44,9 @@ public sealed class ContactDamageTests
         var damage = hitter.GameObject.AddComponent<PlayerDamege>();
         Assert.Equal(100, damage.damage);
 
+        // Contacts arrive in the frame's physics step, before the frame's health check.
         Assert.True(f.Host.RunUntil(() => PlayerHealth.wheel2Health <= 0f, 1f));
-        Assert.False(f.Health.isDead);
-        f.Host.Step();
+        Assert.Equal(0f, PlayerHealth.wheel2Health);
         Assert.True(f.Health.lose);
     }
 

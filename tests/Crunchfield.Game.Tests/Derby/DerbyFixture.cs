@@ -102,7 +102,7 @@ internal sealed class DerbyFixture : IDisposable
 
         Player = vehicles
             ? VehicleFactory.Build(PlayerCars.Buggy(), root.Transform, player: true, position: new Vector3(0f, 0.6f, 0f))
-            : Bodies.Box("Player", Vector3.Zero);
+            : Bodies.Box("Player", Vector3.Zero, kinematic: false);
         Player.Tag = "Player";
         Player.Transform.SetParent(root.Transform);
         var stats = Player.AddComponent<RacerStatistics>();

@@ -6,11 +6,11 @@ namespace Crunchfield.Platform.Tests.Vehicles;
 
 public sealed class DrivingTests
 {
-    private static (HeadlessHost Host, VehicleController Car, VehicleInput Input) OnFloor(float height = 0.6f, float yaw = 0f)
+    private static (HeadlessHost Host, VehicleController Car, VehicleInput Input) OnFloor(float height = 0.6f, float yaw = 0f, VehicleHandling? handling = null)
     {
         var host = new HeadlessHost();
         StandInCar.Floor();
-        var car = StandInCar.Car(new Vector3(0, height, -150), yaw: yaw);
+        var car = StandInCar.Car(new Vector3(0, height, -150), yaw: yaw, handling: handling);
         return (host, car, car.GetComponent<VehicleInput>()!);
     }
 
@@ -32,10 +32,13 @@ public sealed class DrivingTests
         Assert.InRange(car.Transform.Position.Y, -0.08f, 0.08f); // the model's wheels sit at their drawn height
     }
 
-    [Fact]
-    public void Full_throttle_for_five_seconds_reaches_a_plausible_speed_and_braking_stops_the_car_straight()
+    [Theory]
+    [InlineData(0f)]    // rear-wheel drive
+    [InlineData(0.3f)]
+    [InlineData(1f)]    // front-wheel drive
+    public void Full_throttle_for_five_seconds_reaches_a_plausible_speed_and_braking_stops_the_car_straight(float frontDrive)
     {
-        var (host, car, input) = OnFloor();
+        var (host, car, input) = OnFloor(handling: new VehicleHandling { FrontDrive = frontDrive });
         using var _h = host;
         host.StepSeconds(1f);
         input.Set(1f, 0f, 0f);

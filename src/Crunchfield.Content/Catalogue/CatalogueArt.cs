@@ -1,0 +1,129 @@
+using Crunchfield.Content.Cars;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Vehicles;
+
+namespace Crunchfield.Content.Catalogue;
+
+/// <summary>
+/// The garage catalogue in code: for every category the item names, coin prices, icons and content, item 0 being
+/// the free default. Everything is drawn deterministically on first use and kept; icons exist as textures and as
+/// sprites.
+/// </summary>
+public static class CatalogueArt
+{
+    /// <summary>Showroom paint for each car's icon, in car order.</summary>
+    private static readonly Color[] CarIconPaint =
+    [
+        new(1f, 0.55f, 0.1f), new(0.2f, 0.5f, 0.95f), new(0.85f, 0.12f, 0.1f), new(0.2f, 0.65f, 0.35f), new(1f, 0.82f, 0.15f), new(0.55f, 0.2f, 0.75f),
+    ];
+
+    private static readonly Lazy<CatalogueShelf<CarModel>> cars = new(() =>
+    {
+        var models = CarModels.Player;
+        var icons = new Texture2D[models.Count];
+        Parallel.For(0, models.Count, i => icons[i] = IconArt.Car(models[i], CarIconPaint[i % CarIconPaint.Length]));
+        return new CatalogueShelf<CarModel>(models.Select(m => m.Name).ToArray(), [0, 5000, 12000, 20000, 35000, 50000], icons, models);
+    });
+
+    private static readonly Lazy<CatalogueShelf<Texture2D>> steeringWheels = new(() =>
+    {
+        var art = SteeringWheelArt.All();
+        return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 500, 1200, 2500, 4000, 6000], art.Select(a => a.Texture).ToArray(), art.Select(a => a.Texture).ToArray());
+    });
+
+    private static readonly Lazy<CatalogueShelf<Material>> rims = new(() =>
+    {
+        var mats = RimFinishes();
+        var wheel = WheelBuilder.Build("Icon Wheel", new WheelStyle { Radius = 0.34f, Width = 0.24f, Spokes = 5, SpokeWidth = 0.26f, Dish = 0.04f });
+        var icons = new Texture2D[mats.Length];
+        Parallel.For(0, mats.Length, i => icons[i] = IconArt.Rim(wheel, CarMaterials.Tyre, mats[i], $"Icon Rim {mats[i].Name}"));
+        return new CatalogueShelf<Material>(mats.Select(m => m.Name).ToArray(), [0, 600, 1500, 3000, 4500, 6000, 8000], icons, mats);
+    });
+
+    private static readonly Lazy<CatalogueShelf<Texture2D>> paints = new(() =>
+    {
+        var art = PaintTextures.All();
+        var showcase = CarModels.Player[1];
+        var icons = new Texture2D[art.Count];
+        Parallel.For(0, art.Count, i => icons[i] = IconArt.Car(showcase, new Color(0.15f, 0.62f, 0.78f), art[i].Texture, $"Icon {art[i].Texture.Name}"));
+        return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 800, 1500, 2500, 4000, 5500, 7000], icons, art.Select(a => a.Texture).ToArray());
+    });
+
+    private static readonly Lazy<CatalogueShelf<PropModel>> props = new(() =>
+    {
+        PropModel[] models = [PropMeshes.None(), PropMeshes.Cone(), PropMeshes.Horn(), PropMeshes.SharkFin(), PropMeshes.LightBar(), PropMeshes.Crown(), PropMeshes.Duck()];
+        return new CatalogueShelf<PropModel>(models.Select(m => m.Name).ToArray(), [0, 700, 1200, 3000, 4000, 6000, 8000], models.Select(IconArt.Prop).ToArray(), models);
+    });
+
+    private static readonly Lazy<IReadOnlyList<Template>> propTemplates = new(() => Props.Items.Select(PropMeshes.TemplateOf).ToArray());
+
+    private static readonly Lazy<CatalogueShelf<NosEffect>> nos = new(() =>
+    {
+        var effects = ParticleArt.NosEffects();
+        return new CatalogueShelf<NosEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4000, 6000, 8000], effects.Select(IconArt.Nos).ToArray(), effects);
+    });
+
+    private static readonly Lazy<CatalogueShelf<CelebrationEffect>> celebrations = new(() =>
+    {
+        var effects = ParticleArt.CelebrationEffects();
+        return new CatalogueShelf<CelebrationEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4500, 7000], effects.Select(IconArt.Celebration).ToArray(), effects);
+    });
+
+    private static readonly Lazy<CatalogueShelf<Texture2D>> decals = new(() =>
+    {
+        var art = DecalArt.All();
+        return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 500, 1500, 2500, 3500, 5000], art.Select(a => IconArt.Decal(a.Texture)).ToArray(), art.Select(a => a.Texture).ToArray());
+    });
+
+    private static readonly Lazy<Material[]> aiRims = new(() =>
+    [
+        new Material("AI Rim Steel") { Color = new Color(0.62f, 0.63f, 0.66f), Smoothness = 0.5f },
+        new Material("AI Rim Black") { Color = new Color(0.1f, 0.1f, 0.11f), Smoothness = 0.6f },
+        new Material("AI Rim White") { Color = new Color(0.9f, 0.9f, 0.88f), Smoothness = 0.5f },
+        new Material("AI Rim Rust") { Color = Color.White, MainTexture = CarMaterials.Rust.MainTexture, Smoothness = 0.2f },
+    ]);
+
+    /// <summary>Player cars (content: the car models; templates come from the vehicle factory).</summary>
+    public static CatalogueShelf<CarModel> Cars => cars.Value;
+
+    /// <summary>Steering wheels (content: the face-on wheel art, also fit for the on-screen wheel).</summary>
+    public static CatalogueShelf<Texture2D> SteeringWheels => steeringWheels.Value;
+
+    /// <summary>Rim finishes (content: wheel material slot 1).</summary>
+    public static CatalogueShelf<Material> Rims => rims.Value;
+
+    /// <summary>Paint patterns (content: detail textures, neutral at mid-grey).</summary>
+    public static CatalogueShelf<Texture2D> Paints => paints.Value;
+
+    /// <summary>Roof items (content: their look; <see cref="PropTemplates"/> builds them on a car).</summary>
+    public static CatalogueShelf<PropModel> Props => props.Value;
+
+    /// <summary>A template per prop id, to instantiate under the car's prop mount.</summary>
+    public static IReadOnlyList<Template> PropTemplates => propTemplates.Value;
+
+    /// <summary>NOS exhaust effects.</summary>
+    public static CatalogueShelf<NosEffect> Nos => nos.Value;
+
+    /// <summary>Celebration effects played for a win.</summary>
+    public static CatalogueShelf<CelebrationEffect> Celebrations => celebrations.Value;
+
+    /// <summary>Decal stamps (content: RGBA textures, white to be tinted).</summary>
+    public static CatalogueShelf<Texture2D> Decals => decals.Value;
+
+    /// <summary>The one tyre material (wheel material slot 0).</summary>
+    public static Material Tyre => CarMaterials.Tyre;
+
+    /// <summary>Rims for opponents and background cars.</summary>
+    public static IReadOnlyList<Material> AiRimMaterials => aiRims.Value;
+
+    private static Material[] RimFinishes() =>
+    [
+        new Material("Silver") { Color = new Color(0.8f, 0.81f, 0.84f), Smoothness = 0.8f },
+        new Material("Gloss Black") { Color = new Color(0.07f, 0.07f, 0.08f), Smoothness = 0.92f },
+        new Material("Gunmetal") { Color = new Color(0.33f, 0.35f, 0.38f), Smoothness = 0.7f },
+        new Material("Gold") { Color = new Color(0.95f, 0.75f, 0.3f), Smoothness = 0.88f },
+        new Material("Chrome") { Color = new Color(0.95f, 0.96f, 0.98f), Smoothness = 0.98f },
+        new Material("Bronze") { Color = new Color(0.62f, 0.42f, 0.22f), Smoothness = 0.65f },
+        new Material("Race Red") { Color = new Color(0.86f, 0.1f, 0.08f), Smoothness = 0.75f },
+    ];
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Content.Derby;
+
+/// <summary>The particle effects of the derby: crash explosions, engine smoke, wreck fires, repairs, the shock wave, the pit's flames and the winner's fireworks.</summary>
+public static class DerbyEffects
+{
+    /// <summary>A fireball with sparks, played once.</summary>
+    public static ParticleSystem Explosion(Transform parent, Vector3 at)
+    {
+        var fire = Effect("Explosion", parent, at);
+        fire.Looping = false;
+        fire.Duration = 1.2f;
+        fire.EmissionRate = 0f;
+        fire.Burst(70);
+        fire.Shape = ParticleShape.Sphere;
+        fire.ShapeRadius = 0.8f;
+        fire.StartSpeed = 7f;
+        fire.SpeedVariation = 4f;
+        fire.Lifetime = 0.9f;
+        fire.LifetimeVariation = 0.3f;
+        fire.StartSize = 1.3f;
+        fire.SizeVariation = 0.6f;
+        fire.EndSizeMultiplier = 2.6f;
+        fire.StartColor = new Color(1f, 0.75f, 0.25f, 1f);
+        fire.EndColor = new Color(0.35f, 0.08f, 0.02f, 0f);
+        fire.Drag = 2.5f;
+        fire.Gravity = -0.4f;
+        fire.Additive = true;
+
+        var sparks = Effect("Sparks", fire.Transform, Vector3.Zero);
+        sparks.Looping = false;
+        sparks.Duration = 1.2f;
+        sparks.EmissionRate = 0f;
+        sparks.Burst(50);
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.ShapeRadius = 0.4f;
+        sparks.StartSpeed = 14f;
+        sparks.SpeedVariation = 6f;
+        sparks.Lifetime = 0.8f;
+        sparks.StartSize = 0.12f;
+        sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
+        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        sparks.Gravity = 9f;
+        sparks.VelocityStretch = 0.6f;
+        sparks.Additive = true;
+        return fire;
+    }
+
+    /// <summary>Grey smoke from a damaged engine, looping while it plays.</summary>
+    public static ParticleSystem Smoke(Transform parent, Vector3 at)
+    {
+        var ps = Effect("Smoke", parent, at);
+        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        ps.EmissionRate = 14f;
+        ps.Lifetime = 2.2f;
+        ps.LifetimeVariation = 0.6f;
+        ps.StartSpeed = 2.2f;
+        ps.SpeedVariation = 0.8f;
+        ps.StartSize = 0.7f;
+        ps.EndSizeMultiplier = 3.2f;
+        ps.ShapeAngle = 14f;
+        ps.ShapeRadius = 0.3f;
+        ps.StartColor = new Color(0.42f, 0.42f, 0.42f, 0.7f);
+        ps.EndColor = new Color(0.25f, 0.25f, 0.25f, 0f);
+        ps.Gravity = -0.6f;
+        ps.Drag = 0.6f;
+        return ps;
+    }
+
+    /// <summary>The wreck's fire and thick black smoke, burning on.</summary>
+    public static ParticleSystem WreckFire(Transform parent, Vector3 at)
+    {
+        var ps = Effect("WreckFire", parent, at);
+        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        ps.EmissionRate = 30f;
+        ps.Lifetime = 0.7f;
+        ps.LifetimeVariation = 0.2f;
+        ps.StartSpeed = 2.6f;
+        ps.StartSize = 0.9f;
+        ps.EndSizeMultiplier = 0.3f;
+        ps.ShapeAngle = 20f;
+        ps.ShapeRadius = 0.6f;
+        ps.StartColor = new Color(1f, 0.6f, 0.15f, 1f);
+        ps.EndColor = new Color(0.8f, 0.15f, 0.02f, 0f);
+        ps.Additive = true;
+
+        var smoke = Smoke(ps.Transform, new Vector3(0f, 0f, 0.6f));
+        smoke.Transform.LocalRotation = Quaternion.Identity;
+        smoke.EmissionRate = 18f;
+        smoke.Lifetime = 3.5f;
+        smoke.StartSize = 1.1f;
+        smoke.EndSizeMultiplier = 4f;
+        smoke.StartColor = new Color(0.08f, 0.08f, 0.08f, 0.8f);
+        smoke.EndColor = new Color(0.15f, 0.15f, 0.15f, 0f);
+        return ps;
+    }
+
+    /// <summary>Green sparkles that rise round the car after a repair.</summary>
+    public static ParticleSystem RepairSparkles(Transform parent)
+    {
+        var ps = Effect("Repair", parent, new Vector3(0f, 0.6f, 0f));
+        ps.Looping = false;
+        ps.Duration = 1f;
+        ps.EmissionRate = 0f;
+        ps.Burst(60);
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 1.6f;
+        ps.StartSpeed = 1.2f;
+        ps.Lifetime = 1.2f;
+        ps.LifetimeVariation = 0.4f;
+        ps.StartSize = 0.25f;
+        ps.StartColor = new Color(0.35f, 1f, 0.5f, 1f);
+        ps.EndColor = new Color(0.8f, 1f, 0.8f, 0f);
+        ps.Gravity = -2f;
+        ps.Additive = true;
+        return ps;
+    }
+
+    /// <summary>The shock wave's ring of blue light flung outwards.</summary>
+    public static ParticleSystem ShockRing(Transform parent)
+    {
+        var ps = Effect("ShockRing", parent, new Vector3(0f, 0.5f, 0f));
+        ps.Looping = false;
+        ps.Duration = 1f;
+        ps.EmissionRate = 0f;
+        ps.Burst(160);
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.8f;
+        ps.StartSpeed = 16f;
+        ps.SpeedVariation = 2f;
+        ps.Lifetime = 0.45f;
+        ps.StartSize = 0.6f;
+        ps.EndSizeMultiplier = 2f;
+        ps.StartColor = new Color(0.45f, 0.8f, 1f, 1f);
+        ps.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
+        ps.Drag = 3f;
+        ps.VelocityStretch = 0.3f;
+        ps.Additive = true;
+        return ps;
+    }
+
+    /// <summary>Flames licking up out of the pit.</summary>
+    public static ParticleSystem PitFlames(Transform parent, Vector3 at, float radius)
+    {
+        var ps = Effect("Flames", parent, at);
+        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        ps.EmissionRate = 60f;
+        ps.Lifetime = 0.9f;
+        ps.LifetimeVariation = 0.3f;
+        ps.StartSpeed = 3.5f;
+        ps.SpeedVariation = 1.5f;
+        ps.StartSize = 1.2f;
+        ps.SizeVariation = 0.4f;
+        ps.EndSizeMultiplier = 0.2f;
+        ps.ShapeAngle = 8f;
+        ps.ShapeRadius = radius;
+        ps.StartColor = new Color(1f, 0.7f, 0.2f, 1f);
+        ps.EndColor = new Color(0.9f, 0.1f, 0.02f, 0f);
+        ps.Additive = true;
+        return ps;
+    }
+
+    /// <summary>The winner's fireworks: bursts of colour over the car.</summary>
+    public static ParticleSystem Fireworks(Transform parent)
+    {
+        var ps = Effect("Fireworks", parent, new Vector3(0f, 6f, 0f));
+        ps.Looping = true;
+        ps.Duration = 1.1f;
+        ps.EmissionRate = 0f;
+        ps.Burst(90);
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.3f;
+        ps.StartSpeed = 9f;
+        ps.SpeedVariation = 3f;
+        ps.Lifetime = 1.4f;
+        ps.StartSize = 0.3f;
+        ps.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
+        ps.EndColor = new Color(1f, 0.3f, 0.6f, 0f);
+        ps.Gravity = 4f;
+        ps.Drag = 1.2f;
+        ps.Additive = true;
+        return ps;
+    }
+
+    private static ParticleSystem Effect(string name, Transform parent, Vector3 at)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        return ps;
+    }
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Crunchfield.Content.Cars;
+using Crunchfield.Content.Derby;
+using Crunchfield.Content.Screens;
+using Crunchfield.Content.Sounds;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
+using Crunchfield.Game.Derby;
+using Crunchfield.Game.Menu;
+using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
+using Crunchfield.Platform.Widgets;
+
+namespace Crunchfield.Content.Scenes;
+
+/// <summary>
+/// Build index 3, "Durby Mode2": the derby arena. The player's car (the one chosen in the garage) and five
+/// opponents fight in the bowl until one is left; the scene carries everything a match needs, so it also plays
+/// when started on its own.
+/// </summary>
+public static class DerbyArenaScene
+{
+    public const string SceneName = "Durby Mode2";
+    public const int BuildIndex = 3;
+    public const int Racers = 6;
+
+    // Damage (scene data), tuned so a match lasts two to five minutes.
+    /// <summary>What an opponent loses per ram by another car.</summary>
+    public const float OpponentRamDamage = 6f;
+    /// <summary>What an opponent loses to the player's shock wave.</summary>
+    public const float OpponentWaveDamage = 30f;
+    /// <summary>What one of the player's wheels loses when an opponent strikes it.</summary>
+    public const int WheelHitDamage = 7;
+
+    private static readonly Color[] OpponentPaint =
+    [
+        Color.Hex("#C7352B"), Color.Hex("#2F6FD6"), Color.Hex("#E0A526"), Color.Hex("#3FA34D"), Color.Hex("#8D4FC2"),
+    ];
+
+    public static SceneDefinition Definition { get; } = new(SceneName, BuildIndex, Build);
+
+    private static void Build()
+    {
+        SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
+        CoreObjects.EnsureCreated();
+        // This scene is a derby whichever way it was reached.
+        Prefs.SetString(PlayerHealth.ModeKey, "Derby");
+        bool autopilot = Autopilot.Requested;
+
+        Environment();
+        var arena = DerbyArena.Build();
+
+        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        var hud = DerbyHud.Build();
+        var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
+        var opponents = new List<AIHealth>();
+        for (int i = 0; i < Racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud));
+
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.Transform.Position = arena.Grid[0].Position + new Vector3(0f, 3f, -7f);
+        camera.AddComponent<Camera>().Far = 400f;
+        camera.AddComponent<AudioListener>();
+        var chase = camera.AddComponent<ChaseCamera>();
+        chase.Target = player.Transform;
+        chase.TopHeight = 80f;
+
+        var results = DerbyResults.Build(Racers);
+        var controls = MobileControlsPanel.Build(null, 15);
+        // NOS comes from pick-ups in the derby: the pedal panel's own NOS pad is not offered.
+        controls.NosButton?.GameObject.SetActive(false);
+
+        Managers(arena, hud, results, controls, player, opponents, carIndex);
+    }
+
+    private static void Environment()
+    {
+        RenderSettings.SkyTopColor = Color.Hex("#1B2A4A");
+        RenderSettings.SkyHorizonColor = Color.Hex("#E8946A");
+        RenderSettings.SkyGroundColor = Color.Hex("#2A2420");
+        RenderSettings.AmbientLight = new Color(0.46f, 0.44f, 0.48f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.Hex("#9A7F78");
+        RenderSettings.FogStartDistance = 90f;
+        RenderSettings.FogEndDistance = 320f;
+        var sun = new GameObject("Floodlight Sun") { Tag = "Light" };
+        sun.Transform.Rotation = GameMath.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.93f, 0.82f);
+        light.Intensity = 1.15f;
+        light.Shadows = LightShadows.Soft;
+    }
+
+    // ---- cars ----
+
+    private static GameObject PlayerCar(CarModel model, (Vector3 Position, Quaternion Rotation) at, bool autopilot)
+    {
+        var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
+        car.Tag = "Player";
+        OwnBodyMaterial(car);
+        var stats = car.AddComponent<RacerStatistics>();
+        stats.isPlayer = true;
+        stats.vehicleName = model.Name;
+
+        var health = car.AddComponent<PlayerHealth>();
+        var roof = new Vector3(0f, model.ColliderCenter.Y + model.ColliderSize.Y * 0.5f, model.ColliderCenter.Z + model.ColliderSize.Z * 0.3f);
+        health.smoke = DerbyEffects.Smoke(car.Transform, roof);
+        health.explosion = DerbyEffects.Explosion(car.Transform, model.ColliderCenter);
+        health.deathEffect = DerbyEffects.WreckFire(car.Transform, roof);
+        health.coinsSound = Sound(car, "CoinTick", SoundBank.CoinTick, 0.5f);
+
+        var powerUps = car.AddComponent<PowerUps>();
+        powerUps.sheild = ShieldBubble(car.Transform, model);
+        powerUps.reapair = DerbyEffects.RepairSparkles(car.Transform);
+        var wave = new GameObject("ShockWave", car.Transform);
+        wave.Transform.LocalPosition = model.ColliderCenter;
+        var waveCollider = wave.AddComponent<SphereCollider>();
+        waveCollider.Radius = 3.6f;
+        waveCollider.IgnoreStatic = true;
+        var push = wave.AddComponent<ShockWaveEffect>();
+        push.ring = DerbyEffects.ShockRing(wave.Transform);
+        wave.SetActive(false);
+        powerUps.wave = wave;
+
+        var crash = car.AddComponent<ImpactSound>();
+        crash.source = Sound(car, "Crash", null, 0.9f);
+        car.AddComponent<WinCelebration>().player = health;
+        return car;
+    }
+
+    private static AIHealth Opponent(int i, (Vector3 Position, Quaternion Rotation) at, DerbyHud hud)
+    {
+        var model = CarModels.Opponents[i % CarModels.Opponents.Count];
+        var car = VehicleFactory.Build(model, null, player: false, position: at.Position, rotation: at.Rotation);
+        car.Name = "Opponent" + (i + 1);
+        car.Tag = "Opponent";
+        // Trigger volumes see an opponent by its body's tag; its wheels' hit zones are not the player's wheels.
+        car.Transform.GetChild(0).GameObject.Tag = "Opponent";
+        foreach (var name in VehicleFactory.WheelColliderNames)
+            if (car.Transform.Find(name) is { } zone) zone.GameObject.Name = name.TrimEnd('t') + " Zone";
+        var body = OwnBodyMaterial(car);
+        if (body is not null) body.Color = OpponentPaint[i % OpponentPaint.Length];
+
+        var stats = car.AddComponent<RacerStatistics>();
+        stats.vehicleName = model.Name;
+        var health = car.AddComponent<AIHealth>();
+        health.damage = OpponentRamDamage;
+        health.waveDamage = OpponentWaveDamage;
+        var roof = new Vector3(0f, model.ColliderCenter.Y + model.ColliderSize.Y * 0.5f, model.ColliderCenter.Z + model.ColliderSize.Z * 0.3f);
+        health.smoke = DerbyEffects.Smoke(car.Transform, roof);
+        health.explosion = DerbyEffects.Explosion(car.Transform, model.ColliderCenter);
+        health.dead = DerbyEffects.WreckFire(car.Transform, roof);
+        health.sheild = ShieldBubble(car.Transform, model);
+        health.fill = hud.AddHealthBar(car.Name, car.Transform, health);
+        health.healthbar = health.fill.Transform.Parent?.GetComponent<Image>();
+        car.AddComponent<AIstate>();
+        car.AddComponent<PlayerDamege>().damage = WheelHitDamage;
+        var crash = car.AddComponent<ImpactSound>();
+        crash.source = Sound(car, "Crash", null, 0.6f);
+        if (car.GetComponent<AIDriver>() is { } driver) driver.Skill = 0.7f + 0.05f * i;
+        return health;
+    }
+
+    /// <summary>Gives the car its own body material, so its colour is its own (the models share theirs).</summary>
+    private static Material? OwnBodyMaterial(GameObject car)
+    {
+        if (car.Transform.Find("Body/BodyMesh")?.GetComponent<MeshRenderer>() is not { SharedMaterial: { } shared } renderer) return null;
+        var own = new Material(shared);
+        renderer.SharedMaterial = own;
+        return own;
+    }
+
+    /// <summary>The shield: a glowing translucent bubble round the car, hidden until a shield is picked up.</summary>
+    private static GameObject ShieldBubble(Transform car, CarModel model)
+    {
+        var bubble = new GameObject("Shield", car);
+        bubble.Transform.LocalPosition = model.ColliderCenter;
+        var mb = new MeshBuilder();
+        float r = MathF.Max(model.ColliderSize.X, model.ColliderSize.Z) * 0.62f;
+        mb.AddSphere(0, Vector3.Zero, r, 24, 12);
+        bubble.AddComponent<MeshFilter>().SharedMesh = mb.ToMesh("Shield");
+        var renderer = bubble.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [new Material("Shield") { Color = new Color(0.35f, 0.75f, 1f, 0.28f), Emission = new Color(0.1f, 0.35f, 0.6f), Transparent = true, Unlit = true }];
+        renderer.CastShadows = false;
+        bubble.SetActive(false);
+        return bubble;
+    }
+
+    private static AudioSource Sound(GameObject on, string name, AudioClip? clip, float volume, bool loop = false)
+    {
+        var go = new GameObject(name, on.Transform);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        return source;
+    }
+
+    // ---- the match's managers and buttons ----
+
+    private static void Managers(DerbyArena arena, DerbyHud hud, DerbyResults results, MobileControlsPanel controls,
+        GameObject player, List<AIHealth> opponents, int carIndex)
+    {
+        var go = new GameObject("DerbyManagers");
+        go.AddComponent<ArenaCarChoice>().car = carIndex;
+        var race = go.AddComponent<RaceController>();
+        race.TotalRacers = Racers;
+        go.AddComponent<DerbyManager>().raceController = race;
+
+        var sounds = go.AddComponent<RaceSoundManager>();
+        sounds.additionalGameSounds =
+        [
+            Sound(go, "PickUpSound", SoundBank.PickUp, 0.8f),
+            Sound(go, "LossSound", SoundBank.LossSting, 0.9f),
+            Sound(go, "RepairSound", SoundBank.RepairDone, 0.8f),
+        ];
+        var music = Sound(go, "Background Music", SoundBank.Music, 0.2f, loop: true);
+        music.PlayOnAwake = true;
+        sounds.backgroundMusic = music;
+
+        var ui = go.AddComponent<RaceUI>();
+        ui.raceResults = results.Rows;
+        ui.raceCompletePanel = results.ResultsPanel;
+        ui.pausePanel = results.PausePanel;
+        ui.infoText = hud.InfoText;
+        ui.nosButton = hud.NosButton;
+        ui.shockWaveButton = hud.ShockWaveButton.GameObject;
+        ui.fadeImage = hud.FadeImage;
+        ui.menuScene = GameScenes.Menu;
+
+        var ranking = go.AddComponent<DerbyRanking>();
+        ranking.totalCars = hud.OpponentsLeft;
+        ranking.expCanvasPrefab = DerbyExpPanel.Template;
+        ranking.player = player.GetComponent<PlayerHealth>();
+
+        var spawner = go.AddComponent<Spawner>();
+        spawner.spawnpoints = arena.SpawnPoints;
+        spawner.powerups = [DerbyPickups.Repair, DerbyPickups.Shield, DerbyPickups.Nos, DerbyPickups.ShockWave];
+
+        var buttons = go.AddComponent<Findplayer>();
+        var boost = go.AddComponent<BoostManager>();
+        boost.boosterButton = hud.NosButton;
+        boost.fill = hud.NosFill;
+        boost.NosSound = Sound(go, "NosSound", SoundBank.NosWhoosh, 0.8f);
+        var hints = go.AddComponent<AnimationControls>();
+        hints.accel = Hinted(controls.Accelerate);
+        hints.brake = Hinted(controls.Brake);
+        hints.left = Hinted(controls.Left);
+        hints.right = Hinted(controls.Right);
+        hints.nos = hud.NosButton;
+        hints.fill = hud.NosFill.GameObject;
+        hud.NosButton.AddComponent<HintPulse>();
+        var watcher = go.AddComponent<ControlHints>();
+        watcher.controls = controls;
+        watcher.hints = hints;
+
+        var setUp = go.AddComponent<ConfigureCarManager>();
+        setUp.currentCar = player;
+
+        var vehicle = player.GetComponent<VehicleController>();
+        hud.NosHold.OnPress.AddListener(() =>
+        {
+            buttons.Nos();
+            boost.Boost();
+            boost.PlaySound();
+            hints.NOSButton();
+        });
+        hud.NosHold.OnRelease.AddListener(() =>
+        {
+            boost.NOnBoost();
+            boost.StopSound();
+            vehicle?.StopNos();
+        });
+        hud.ShockWaveButton.OnClick.AddListener(() =>
+        {
+            buttons.FireWave();
+            // One pick-up, one wave.
+            hud.ShockWaveButton.GameObject.SetActive(false);
+        });
+        hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
+        results.Resume.OnClick.AddListener(ui.ResumeDerby);
+        results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
+        results.PauseExit.OnClick.AddListener(ui.Exit);
+        results.Restart.OnClick.AddListener(ui.RestartDerby);
+        results.Exit.OnClick.AddListener(ui.Exit);
+        results.ExpButton.OnClick.AddListener(() =>
+        {
+            ranking.ShowSliderBar();
+            // The award is given once per match.
+            results.ExpButton.Interactable = false;
+        });
+
+        var ads = go.AddComponent<GamePlayAds>();
+        var offer = go.AddComponent<VideoOffer>();
+        offer.button = results.VideoButton;
+        offer.ads = ads;
+
+        var spectator = go.AddComponent<DerbyAutopilot>();
+        spectator.resultsPanel = results.ResultsPanel;
+        spectator.expButton = results.ExpButton;
+        var usePickUps = go.AddComponent<AutopilotPowerUps>();
+        usePickUps.nos = hud.NosHold;
+        usePickUps.shockWave = hud.ShockWaveButton;
+        usePickUps.car = player.Transform;
+
+        var keys = go.AddComponent<DerbyKeys>();
+        keys.nosButton = hud.NosHold;
+        keys.shockWaveButton = hud.ShockWaveButton;
+        keys.buttons = buttons;
+        keys.raceUi = ui;
+
+        var director = go.AddComponent<DerbyDirector>();
+        director.opponents = opponents;
+        go.AddComponent<AnalyticsLauncher>();
+    }
+
+    /// <summary>Gives an on-screen control its hint: a gentle pulse and a glow behind it.</summary>
+    private static GameObject? Hinted(Platform.Vehicles.HoldButton? control)
+    {
+        if (control is null) return null;
+        var glow = UiBuilder.Image(AnimationControls.ShadowName, control.Transform, Sprite.SoftGlow(), new Color(1f, 1f, 1f, 0.35f));
+        glow.RaycastTarget = false;
+        glow.Inset(-26f);
+        glow.Transform.SetAsFirstSibling();
+        control.GameObject.AddComponent<HintPulse>();
+        return control.GameObject;
+    }
+}

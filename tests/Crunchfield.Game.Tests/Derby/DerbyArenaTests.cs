@@ -1,0 +1,168 @@
+using System.Text.RegularExpressions;
+using Crunchfield.Content.Scenes;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Derby;
+using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Analytics;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Tests.Derby;
+
+/// <summary>The real arena, "Durby Mode2", started on its own as `--scene` does.</summary>
+public sealed class DerbyArenaTests
+{
+    private static HeadlessHost Arena(bool autopilot = false, int seed = 7)
+    {
+        var flags = new HashSet<string>();
+        if (autopilot) flags.Add("autopilot");
+        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
+        Log.ClearCapture();
+        host.LoadScene(DerbyArenaScene.SceneName);
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void TheArenaHoldsACompleteMatch()
+    {
+        using var host = Arena();
+
+        Assert.Equal(DerbyArenaScene.SceneName, host.ActiveScene);
+        Assert.Equal(3, SceneManager.ActiveScene.BuildIndex);
+        var player = GameObject.FindWithTag("Player");
+        Assert.NotNull(player?.GetComponent<PlayerHealth>());
+        Assert.NotNull(player!.GetComponent<PowerUps>()!.wave);
+        Assert.Equal("ShockWave", player.GetComponent<PowerUps>()!.wave!.Name);
+        Assert.Single(GameObject.FindGameObjectsWithTag("mycar"));
+        var opponents = GameObject.FindObjectsOfType<AIHealth>();
+        Assert.Equal(5, opponents.Length);
+        Assert.All(opponents, o =>
+        {
+            Assert.Equal("Opponent", o.Tag);
+            Assert.NotNull(o.fill);
+            Assert.NotNull(o.GetComponent<PlayerDamege>());
+            Assert.NotNull(o.GetComponent<AIstate>());
+        });
+        for (int n = 1; n <= 4; n++) Assert.NotNull(GameObject.FindWithTag("h" + n)?.GetComponent<Image>());
+        for (int i = 0; i < 8; i++) Assert.NotNull(GameObject.Find(i.ToString()));
+        Assert.NotNull(GameObject.Find("01"));
+        Assert.NotEmpty(GameObject.FindObjectsOfType<DestroyCars>());
+        Assert.NotEmpty(GameObject.FindObjectsOfType<PropDamage>());
+        Assert.Equal(6, RaceController.instance!.TotalRacers);
+        Assert.Equal(6, RaceUI.instance!.raceResults.Length);
+        Assert.Equal("5", DerbyRanking.instance!.totalCars!.text);
+        Assert.Equal("Buggy0", Prefs.GetString("PlayerVehicle"));
+        Assert.Contains(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Progression && e.Status == ProgressionStatus.Start && e.Progression02 == "Stadium No 1");
+    }
+
+    [Fact]
+    public void TheArenaBuildsTheCarChosenInTheGarage()
+    {
+        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 1 });
+        Prefs.SetInt("selectedCar", 4);
+        host.LoadScene(DerbyArenaScene.SceneName);
+        host.Step();
+
+        var car = GameObject.FindWithTag("Player")!;
+        Assert.Equal(Content.Cars.CarModels.Player[4].Name, car.Name);
+        Assert.Equal(4, Game.Core.GameManager.instance!.getCurrentCar());
+        Assert.Equal("Buggy4", Prefs.GetString("PlayerVehicle"));
+        Assert.Equal(car.Name, car.GetComponent<RacerStatistics>()!.VehicleName);
+    }
+
+    [Fact]
+    public void PickUpsAppearOnEverySpawnPointAfterTenSeconds()
+    {
+        using var host = Arena();
+        host.StepSeconds(10.2f);
+
+        var points = Spawner.instance!.spawnpoints;
+        Assert.Equal(8, points.Length);
+        Assert.All(points, p => Assert.Equal(1, p.ChildCount));
+        Assert.All(points, p => Assert.Contains(p.GetChild(0).GameObject.Tag, new[] { "Repair", "Block", "NOS", "ShockWave" }));
+    }
+
+    [Fact]
+    public void PausingFreezesAndSilencesTheMatchAndExitLeavesForTheMenuRunning()
+    {
+        using var host = Arena();
+        var ui = RaceUI.instance!;
+        host.StepSeconds(1f);
+
+        Click("PauseButton");
+        host.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        float frozen = Time.GameTime;
+        host.StepSeconds(2f);
+        Assert.Equal(frozen, Time.GameTime);
+
+        Click("PausePanel/Resume");
+        host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(ui.pausePanel.ActiveSelf);
+
+        Click("PauseButton");
+        host.Step();
+        Click("PausePanel/Exit");
+        Assert.True(host.RunUntil(() => host.ActiveScene == GameScenes.Menu, 5f));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void RestartStartsANewMatchWithFullWheels()
+    {
+        using var host = Arena();
+        PlayerHealth.wheel2Health = 12f;
+        var before = PlayerHealth.instance;
+
+        Click("PauseButton");
+        host.Step();
+        Click("PausePanel/Restart");
+        Assert.True(host.RunUntil(() => PlayerHealth.instance != before && PlayerHealth.instance is not null, 5f));
+        host.Step();
+
+        Assert.Equal(DerbyArenaScene.SceneName, host.ActiveScene);
+        Assert.Equal(100f, PlayerHealth.wheel2Health);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(6, DerbyRanking.instance!.counter);
+    }
+
+    [Fact]
+    public void AnAutopilotMatchPlaysToItsResultLineAndStoresTheRewards()
+    {
+        using var host = Arena(autopilot: true);
+        var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>()!;
+
+        Assert.True(host.RunUntil(() => spectator.ResultLine is not null, 900f), "the match did not end");
+
+        var m = Regex.Match(spectator.ResultLine!, @"^result: place=(\d) coins=(\d+) exp=(\d+) level=(\d+) seconds=(\d+\.\d)$");
+        Assert.True(m.Success, spectator.ResultLine);
+        int place = int.Parse(m.Groups[1].Value), coins = int.Parse(m.Groups[2].Value), exp = int.Parse(m.Groups[3].Value);
+        float seconds = float.Parse(m.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(PlayerHealth.instance!.pos, place);
+        Assert.Equal(CoinReward.For(place)?.Coins ?? 0, coins);
+        Assert.Equal(PlayerHealth.instance.win ? 100 : 30, exp);
+        Assert.Equal(coins, PlayerCurrency.Balance);
+        Assert.Equal(exp, Prefs.GetInt("totalEarnedExp"));
+        Assert.Equal(exp, Prefs.GetInt("curExp") + 100 * Prefs.GetInt("playerCurLevel"));
+        Assert.InRange(seconds, 20f, 600f);
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.True(Log.Contains(spectator.ResultLine!));
+        var outcome = PlayerHealth.instance.win ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        Assert.Contains(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Progression && e.Status == outcome && e.Progression01 == "Derby Mode");
+    }
+
+    /// <summary>Clicks a button by name (or path) the way a script does.</summary>
+    private static void Click(string path)
+    {
+        var button = GameObject.Find(path)?.GetComponent<Button>();
+        Assert.NotNull(button);
+        Assert.True(button!.IsInteractable(), path + " is not interactable");
+        button.OnClick.Invoke();
+    }
+}

@@ -1,0 +1,151 @@
+using Crunchfield.Content.Scenes;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Tests.Menu;
+
+/// <summary>The real menu scene, played through its buttons and keys as a player would.</summary>
+public sealed class MenuSceneTests
+{
+    private static HeadlessHost Launch()
+    {
+        var host = new HeadlessHost(GameScenes.All, new EngineOptions { RethrowExceptions = true });
+        return host;
+    }
+
+    private static void Click(HeadlessHost host, string name)
+    {
+        UiClickResult result = default;
+        bool clicked = host.RunUntil(() =>
+        {
+            var candidates = Crunchfield.Engine.Automation.ObjectLookup.FindAll(name, includeInactive: false);
+            foreach (var go in candidates)
+            {
+                if (UiEvent.WhyNotClickable(go, out _) is not null) continue;
+                result = UiEvent.Click(go);
+                return result.Clicked;
+            }
+            return false;
+        }, 3f);
+        Assert.True(clicked, $"could not click '{name}'");
+        host.Step();
+    }
+
+    private static void Key(HeadlessHost host, Key key)
+    {
+        Input.State.SetKey(key, true);
+        host.Step();
+        Input.State.SetKey(key, false);
+        host.Step();
+    }
+
+    private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
+
+    private static MenuController Menu => MenuController.instance!;
+
+    [Fact]
+    public void A_new_player_answers_the_consent_names_the_driver_and_reaches_the_title_screen()
+    {
+        using var host = Launch();
+        host.LoadScene(GameScenes.Consent);
+        Click(host, "Accept");
+        Assert.True(host.RunUntil(() => host.ActiveScene == GameScenes.Menu && MenuController.instance?.state == MenuState.PlayerName, 5f));
+        Assert.True(GameObject.Find("PlayerNamePanel") is { ActiveInHierarchy: true });
+
+        foreach (var k in new[] { "KeyM", "KeyA", "KeyX" }) Click(host, k);
+        Assert.Equal("Max", GameObject.Find("NameField")!.GetComponent<InputField>()!.Text);
+        Click(host, "ConfirmName");
+
+        Assert.Equal(MenuState.Start, Menu.state);
+        Assert.Equal("Max", Prefs.GetString("PlayerName"));
+        Assert.Equal("Max", TextOf("PlayerNameText"));
+        Assert.Equal("0", TextOf("CoinBalance"));
+        Assert.False(GameObject.Find("BackButton") is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
+    public void The_title_leads_through_the_garage_and_the_mode_choice_to_the_arenas()
+    {
+        using var host = Launch();
+        Prefs.SetInt("PrivacyPolicySet", 1);
+        Prefs.SetInt("Name", 1);
+        Prefs.SetInt("Currency", 4321);
+        host.LoadScene(GameScenes.Menu);
+        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        Assert.Equal("4,321", TextOf("CoinBalance"));
+
+        Click(host, "StartButton");
+        Assert.Equal(MenuState.Customization, Menu.state);
+        Assert.True(GameObject.Find("CustomizationPanel") is { ActiveInHierarchy: true });
+        Click(host, "ContinueButton");
+        Assert.Equal(MenuState.RaceModeSelect, Menu.state);
+        Click(host, "DerbyButton");
+        Assert.Equal(MenuState.TrackSelect, Menu.state);
+        Assert.Equal("Derby", Prefs.GetString("Mode"));
+        Assert.Equal("Scrapyard Bowl", TextOf("ArenaName"));
+        Click(host, "NextArrow");
+        Click(host, "NextArrow");
+        Assert.Equal(12, Menu.trackIndex);
+        Assert.True(GameObject.Find("PlayButton") is { ActiveInHierarchy: true });
+        Click(host, "NextArrow");
+        Assert.True(GameObject.Find("BuyArenaButton") is { ActiveInHierarchy: true });
+        Assert.Equal("5000", TextOf("ArenaPrice"));
+
+        Click(host, "BackButton");
+        Assert.Equal(MenuState.RaceModeSelect, Menu.state);
+        Click(host, "BackButton");
+        Assert.Equal(MenuState.Customization, Menu.state);
+    }
+
+    [Fact]
+    public void The_keyboard_plays_the_menu_too()
+    {
+        using var host = Launch();
+        Prefs.SetInt("Name", 1);
+        host.LoadScene(GameScenes.Menu);
+        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+
+        Key(host, Crunchfield.Engine.Key.Enter); // Play is the title's main button
+        Assert.Equal(MenuState.Customization, Menu.state);
+        Key(host, Crunchfield.Engine.Key.Enter);
+        Assert.Equal(MenuState.RaceModeSelect, Menu.state);
+        Key(host, Crunchfield.Engine.Key.Enter); // the derby card is the main one
+        Assert.Equal(MenuState.TrackSelect, Menu.state);
+        Key(host, Crunchfield.Engine.Key.Right);
+        Key(host, Crunchfield.Engine.Key.Right);
+        Assert.Equal(12, Menu.trackIndex);
+        Key(host, Crunchfield.Engine.Key.Left);
+        Assert.Equal(11, Menu.trackIndex);
+        Key(host, Crunchfield.Engine.Key.Escape);
+        Assert.Equal(MenuState.RaceModeSelect, Menu.state);
+        Key(host, Crunchfield.Engine.Key.Left); // from the derby card to the tournaments
+        Key(host, Crunchfield.Engine.Key.Enter);
+        Assert.Equal(MenuState.TournamentSelect, Menu.state);
+        Key(host, Crunchfield.Engine.Key.Enter);
+        Assert.True(Menu.IsPromptOpen);
+        Key(host, Crunchfield.Engine.Key.Escape);
+        Assert.False(Menu.IsPromptOpen);
+        Key(host, Crunchfield.Engine.Key.Escape);
+        Key(host, Crunchfield.Engine.Key.Escape);
+        Assert.Equal(MenuState.Customization, Menu.state);
+    }
+
+    [Fact]
+    public void Typing_the_name_on_the_keyboard_and_pressing_enter_confirms_it()
+    {
+        using var host = Launch();
+        host.LoadScene(GameScenes.Menu);
+        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.PlayerName, 2f));
+        host.Step();
+        var field = GameObject.Find("NameField")!.GetComponent<InputField>()!;
+        Assert.True(field.IsFocused);
+        Input.State.AddText("Ann Lee");
+        host.Step();
+        Key(host, Crunchfield.Engine.Key.Enter);
+        Assert.Equal("Ann Lee", Prefs.GetString("PlayerName"));
+        Assert.Equal(MenuState.Start, Menu.state);
+        host.Step(3);
+        Assert.Equal(MenuState.Start, Menu.state); // the Enter that confirmed is not also taken by the title screen
+    }
+}

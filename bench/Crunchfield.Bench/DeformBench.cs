@@ -89,20 +89,27 @@ public static class DeformBench
                           $"worst {F(worst)} ms = {F(100 * worst / FrameBudgetMs)} % of the {F(FrameBudgetMs)} ms frame");
     }
 
-    /// <summary>The grid grouping against the every-group rule on one mesh; both must give the same groups.</summary>
+    /// <summary>Preparing one body: the grid grouping (with the dent grid and normals) against the every-group rule.</summary>
     private static void Preparation(Mesh body)
     {
         var verts = body.Vertices;
-        long t0 = Stopwatch.GetTimestamp();
-        var plainGroups = PlainGroups(verts);
-        long t1 = Stopwatch.GetTimestamp();
-        var fresh = new Mesh("bench copy") { Vertices = verts.Select(v => v + new Vector3(0f, 0f, 1e3f)).ToArray() };
-        fresh.SetTriangles(body.Triangles, 0);
-        long t2 = Stopwatch.GetTimestamp();
-        MeshPreparation.PrepareAsync([fresh]).Wait();
-        long t3 = Stopwatch.GetTimestamp();
-        Console.WriteLine($"deform: preparing one body: every-group grouping {F(Ms(t0, t1))} ms ({plainGroups} groups); " +
-                          $"grid grouping + dent grid + normals {F(Ms(t2, t3))} ms");
+        double plain = 0, grid = 0;
+        int groups = 0;
+        // The third round of each is reported: the first ones pay for compiling and the worker threads.
+        for (int round = 1; round <= 3; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            groups = PlainGroups(verts);
+            plain = Ms(t0, Stopwatch.GetTimestamp());
+            // A shifted copy, so the cache does not already hold it.
+            var fresh = new Mesh("bench copy") { Vertices = verts.Select(v => v + new Vector3(0f, 0f, 100f * round)).ToArray() };
+            fresh.SetTriangles(body.Triangles, 0);
+            long t1 = Stopwatch.GetTimestamp();
+            MeshPreparation.PrepareAsync([fresh]).Wait();
+            grid = Ms(t1, Stopwatch.GetTimestamp());
+        }
+        Console.WriteLine($"deform: preparing one body: every-group grouping {F(plain)} ms ({groups} groups); " +
+                          $"grid grouping + dent grid + normals {F(grid)} ms (once per model, on a worker thread)");
     }
 
     private static int PlainGroups(Vector3[] verts)

@@ -31,7 +31,7 @@ public static class BackgroundCars
             new WheelStyle { Radius = 0.3f, Width = 0.19f, Spokes = 0 });
         w.Windscreen(0.74f, 0.18f);
         w.SideWindow(-1.5f, 0.72f);
-        w.RearWindow();
+        w.HatchGlass(-1.58f);
         PlayerCars.StandardLamps(w, headT: (0.6f, 0.85f), tailY: (0.78f, 0.94f));
         w.Bumper(CarMaterials.Trim, true, 0.26f, 0.44f);
         w.Bumper(CarMaterials.Trim, false, 0.28f, 0.46f);
@@ -98,7 +98,7 @@ public static class BackgroundCars
         w.Windscreen(0.92f, 0.32f);
         w.SideWindow(-0.3f, 0.9f);
         w.SideWindow(-2.1f, -0.4f);
-        w.RearWindow();
+        w.HatchGlass(-2.12f);
         PlayerCars.StandardLamps(w, headT: (0.6f, 0.84f), tailY: (1.0f, 1.16f));
         w.Panel(CarMaterials.Grille, BodyFace.Front, 0.3f, 0.7f, w.FrontT(0.65f), w.FrontT(0.92f));
         w.Bumper(CarMaterials.Trim, true, 0.45f, 0.66f, 0.08f);

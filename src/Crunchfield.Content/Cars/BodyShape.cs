@@ -218,24 +218,6 @@ public sealed class BodyShape
         AddPanel(b, subMesh, BodyFace.Top, ZToS(zFrom), ZToS(zTo), m, 1f - m, offset);
     }
 
-    /// <summary>A window on the upright tail (hatch, van doors) from the shoulder to below the roof edge.</summary>
-    public void AddRearWindow(MeshBuilder b, int subMesh, float offset, float beltMargin = 0.05f, float pillar = 0.06f, float roofMargin = 0.04f)
-    {
-        float m = SideBandS + pillar / (2f * ex);
-        float t0 = HeightToT(-ez, BeltAt(-ez) + beltMargin);
-        float t1 = GlassTopT - roofMargin / MathF.Max(0.2f, TopAt(-ez) - BottomAt(-ez));
-        AddPanel(b, subMesh, BodyFace.Rear, m, 1f - m, t0, t1, offset);
-    }
-
-    /// <summary>A window on the upright nose (a van's or truck's flat front).</summary>
-    public void AddFrontWindow(MeshBuilder b, int subMesh, float offset, float beltMargin = 0.05f, float pillar = 0.06f, float roofMargin = 0.04f)
-    {
-        float m = SideBandS + pillar / (2f * ex);
-        float t0 = HeightToT(ez, BeltAt(ez) + beltMargin);
-        float t1 = GlassTopT - roofMargin / MathF.Max(0.2f, TopAt(ez) - BottomAt(ez));
-        AddPanel(b, subMesh, BodyFace.Front, m, 1f - m, t0, t1, offset);
-    }
-
     /// <summary>
     /// Points round the nose (or tail) at height <paramref name="y"/>, starting <paramref name="wrap"/> metres back
     /// along the right side and ending as far along the left, each with its level outward direction.

@@ -76,8 +76,16 @@ public sealed class CarWorkshop
     public void SideWindow(float zFrom, float zTo, float beltMargin = 0.04f, float roofMargin = 0.035f) =>
         Shape.AddSideWindow(Part(CarMaterials.Glass), 0, zFrom, zTo, Lift, beltMargin, roofMargin);
 
-    public void RearWindow(float beltMargin = 0.05f, float pillar = 0.07f, float roofMargin = 0.04f) =>
-        Shape.AddRearWindow(Part(CarMaterials.Glass), 0, Lift, beltMargin, pillar, roofMargin);
+    /// <summary>
+    /// Tailgate glass from the shoulder over the rounded top edge of the tail and up to <paramref name="roofStart"/>
+    /// (a length on the top outline), in one piece as on a hatch, wagon or SUV.
+    /// </summary>
+    public void HatchGlass(float roofStart, float pillar = 0.07f, float beltMargin = 0.05f)
+    {
+        float m = Shape.SideBandS + pillar / Design.Width;
+        Panel(CarMaterials.Glass, BodyFace.Rear, m, 1 - m, RearT(Design.Belt.Evaluate(-HalfLength) + beltMargin), 1f);
+        Panel(CarMaterials.Glass, BodyFace.Top, 0f, Shape.ZToS(roofStart), m, 1 - m);
+    }
 
     /// <summary>A patch on a panel, mirrored across the car for front/rear panels when <paramref name="mirror"/>.</summary>
     public void Panel(Material m, BodyFace face, float s0, float s1, float t0, float t1, bool mirror = false, float lift = Lift)

@@ -70,7 +70,7 @@ public static class OpponentCars
         w.SideWindow(-0.3f, 0.84f);
         w.SideWindow(-1.42f, -0.4f);
         w.SideWindow(-2.2f, -1.52f);
-        w.RearWindow();
+        w.HatchGlass(-2.28f);
         PlayerCars.StandardLamps(w, headT: (0.55f, 0.8f), tailY: (0.75f, 0.95f), tailInner: 0.14f);
         w.Panel(CarMaterials.Grille, BodyFace.Front, 0.31f, 0.69f, w.FrontT(0.5f), w.FrontT(0.72f));
         PlayerCars.Plates(w, front: 0.42f, rear: 0.62f);

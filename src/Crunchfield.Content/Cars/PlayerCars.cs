@@ -112,7 +112,7 @@ public static class PlayerCars
         w.Windscreen(0.84f, 0.47f);
         w.SideWindow(-0.25f, 0.84f);
         w.SideWindow(-1.7f, -0.37f);
-        w.RearWindow();
+        w.HatchGlass(-1.66f);
         StandardLamps(w, headT: (0.58f, 0.84f), tailY: (0.8f, 0.95f));
         w.Panel(CarMaterials.Grille, BodyFace.Front, 0.33f, 0.67f, w.FrontT(0.48f), w.FrontT(0.62f));
         Plates(w, front: 0.4f, rear: 0.62f);
@@ -300,7 +300,7 @@ public static class PlayerCars
         w.Windscreen(0.98f, 0.62f);
         w.SideWindow(-0.25f, 0.98f);
         w.SideWindow(-1.6f, -0.35f);
-        w.RearWindow();
+        w.HatchGlass(-1.88f);
         StandardLamps(w, headT: (0.56f, 0.82f), tailY: (0.8f, 0.95f));
         w.Panel(CarMaterials.Grille, BodyFace.Front, 0.32f, 0.68f, w.FrontT(0.47f), w.FrontT(0.66f));
         Plates(w, front: 0.4f, rear: 0.62f);

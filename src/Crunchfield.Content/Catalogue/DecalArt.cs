@@ -43,20 +43,22 @@ public static class DecalArt
         c.Fill(shape, Color.White);
     }
 
+    /// <summary>Three flame tongues (outlines made once), melted into one rounded base.</summary>
+    private static readonly Vector2[][] Tongues = [Tongue(0.5f, 0.56f, 0.95f, 0.15f), Tongue(0.33f, 0.22f, 0.72f, 0.1f), Tongue(0.67f, 0.8f, 0.66f, 0.1f)];
+
+    private static Vector2[] Tongue(float baseX, float tipX, float tipY, float halfWidth)
+    {
+        var pts = new List<Vector2>();
+        pts.AddRange(Shapes.Curve(new Vector2(baseX - halfWidth, 0.3f), new Vector2(baseX - halfWidth * 1.2f, (0.3f + tipY) * 0.5f), new Vector2(tipX, tipY), 10));
+        pts.AddRange(Shapes.Curve(new Vector2(tipX, tipY), new Vector2(baseX + halfWidth * 0.6f, (0.3f + tipY) * 0.45f), new Vector2(baseX + halfWidth, 0.3f), 10));
+        return pts.ToArray();
+    }
+
     private static float FlameShape(Vector2 p)
     {
-        // Three tongues melted into one rounded base.
         float d = Vector2.Distance(p, new Vector2(0.5f, 0.28f)) - 0.2f;
-        float T(float bx, float tipX, float tipY, float w)
-        {
-            var pts = new List<Vector2>();
-            pts.AddRange(Shapes.Curve(new Vector2(bx - w, 0.3f), new Vector2(bx - w * 1.2f, (0.3f + tipY) * 0.5f), new Vector2(tipX, tipY), 10));
-            pts.AddRange(Shapes.Curve(new Vector2(tipX, tipY), new Vector2(bx + w * 0.6f, (0.3f + tipY) * 0.45f), new Vector2(bx + w, 0.3f), 10));
-            return Shapes.Polygon(p, pts);
-        }
-        d = Shapes.SmoothUnion(d, T(0.5f, 0.56f, 0.95f, 0.15f), 0.05f);
-        d = Shapes.SmoothUnion(d, T(0.33f, 0.22f, 0.72f, 0.1f), 0.05f);
-        return Shapes.SmoothUnion(d, T(0.67f, 0.8f, 0.66f, 0.1f), 0.05f);
+        foreach (var tongue in Tongues) d = Shapes.SmoothUnion(d, Shapes.Polygon(p, tongue), 0.05f);
+        return d;
     }
 
     /// <summary>A race roundel with a bold 7.</summary>

@@ -149,9 +149,9 @@ public sealed class IconRasterizer
         if (m.Unlit) return Vector3.Clamp(a + e, Vector3.Zero, Vector3.One);
         float diffuse = MathF.Max(0, Vector3.Dot(n, light));
         float sky = 0.5f + 0.5f * n.Y;
-        float spec = m.Smoothness * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 6f + 80f * m.Smoothness) * 0.7f;
+        float highlight = m.Smoothness * MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 6f + 80f * m.Smoothness) * 0.7f;
         float rim = MathF.Pow(1f - MathF.Abs(Vector3.Dot(n, f)), 3f) * 0.12f;
-        var lit = a * (Ambient * (0.6f + 0.4f * sky) + 0.78f * diffuse) + new Vector3(spec + rim) + e;
+        var lit = a * (Ambient * (0.6f + 0.4f * sky) + 0.78f * diffuse) + new Vector3(highlight + rim) + e;
         return Vector3.Clamp(lit, Vector3.Zero, Vector3.One);
     }
 

@@ -91,5 +91,9 @@ public static class ArenaScreen
         next.GameObject.SetActive(false);
         ctx.Controller.prevArrow = prev;
         ctx.Controller.nextArrow = next;
+        var placement = new GameObject("ArrowPlacement", ctx.Canvas).AddComponent<ArrowPlacement>();
+        placement.controller = ctx.Controller;
+        placement.previous = prev;
+        placement.next = next;
     }
 }

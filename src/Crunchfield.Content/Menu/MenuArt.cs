@@ -263,8 +263,9 @@ public static class MenuArt
 
     private static void DrawLock(PixelCanvas c, Vector2 at, float scale, Color colour)
     {
+        // The shackle: the upper half of a ring over the body.
         c.Fill(p => Shapes.Subtract(MathF.Abs(Vector2.Distance(p, at + new Vector2(0, 0.08f * scale)) - 0.17f * scale) - 0.05f * scale,
-            -(p.Y - (at.Y + 0.08f * scale))), colour, at - new Vector2(0.3f * scale), at + new Vector2(0.3f * scale));
+            p.Y - (at.Y + 0.08f * scale)), colour, at - new Vector2(0.35f * scale), at + new Vector2(0.35f * scale));
         c.Fill(p => Shapes.Box(p, at - new Vector2(0, 0.12f * scale), new Vector2(0.26f * scale, 0.2f * scale), 0.05f * scale), colour,
             at - new Vector2(0.3f * scale), at + new Vector2(0.3f * scale));
         c.Cut(p => Shapes.Union(Vector2.Distance(p, at - new Vector2(0, 0.08f * scale)) - 0.05f * scale,
@@ -334,7 +335,7 @@ public static class MenuArt
         var c = new PixelCanvas(96, 96);
         c.Polygon([new Vector2(0.12f, 0.38f), new Vector2(0.3f, 0.38f), new Vector2(0.52f, 0.18f), new Vector2(0.52f, 0.82f), new Vector2(0.3f, 0.62f), new Vector2(0.12f, 0.62f)], Color.White);
         foreach (float r in new[] { 0.16f, 0.3f })
-            c.Fill(p => Shapes.Subtract(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) - r) - 0.035f, -(p.X - 0.6f)), Color.White, Vector2.Zero, Vector2.One);
+            c.Fill(p => Shapes.Subtract(MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) - r) - 0.035f, p.X - 0.6f), Color.White, Vector2.Zero, Vector2.One);
         return ToSprite(c, "Speaker");
     }
 

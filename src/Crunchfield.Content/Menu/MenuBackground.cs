@@ -43,14 +43,14 @@ public static class MenuBackground
         var platform = new GameObject("Turntable");
         platform.AddComponent<Turntable>();
         var metal = new Material("TurntableMetal") { Color = Color.Hex("#2A2F38"), Smoothness = 0.7f };
-        var glow = new Material("TurntableGlow") { Color = Color.Hex("#FF7A1A"), Emission = Color.Hex("#FF7A1A") * 0.9f, Unlit = true };
+        var glow = new Material("TurntableGlow") { Color = Color.Hex("#FF7A1A"), Unlit = true };
         var rim = new GameObject("Rim", platform.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        rim.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(3.35f, 0.08f, 64, "TurntableRim");
+        rim.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(2.95f, 0.08f, 64, "TurntableRim");
         rim.AddComponent<MeshRenderer>().SharedMaterials = [glow, glow];
         var deck = new GameObject("Deck", platform.Transform);
         deck.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        deck.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(3.2f, 0.2f, 64, "TurntableDeck");
+        deck.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(2.8f, 0.2f, 64, "TurntableDeck");
         deck.AddComponent<MeshRenderer>().SharedMaterials = [metal, metal];
         var cars = new GameObject("Cars", platform.Transform);
         cars.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
@@ -71,7 +71,7 @@ public static class MenuBackground
         orbit.distance = 7.4f;
         orbit.minDistance = 5f;
         orbit.maxDistance = 11f;
-        orbit.screenShift = -1.3f;
+        orbit.screenShift = 2.1f;
         orbit.Enabled = false;
         return new Parts(orbit, platform.Transform, vehicles);
     }
@@ -81,7 +81,7 @@ public static class MenuBackground
     {
         var root = new GameObject("Showroom Pillars");
         var concrete = new Material("Pillar") { Color = Color.Hex("#1C2028"), Smoothness = 0.2f };
-        var strip = new Material("PillarStrip") { Color = Color.Hex("#FFA04D"), Emission = Color.Hex("#FFA04D") * 0.8f, Unlit = true };
+        var strip = new Material("PillarStrip") { Color = Color.Hex("#FF9A40"), Unlit = true };
         var pillarMesh = Primitives.Box(new Vector3(1.2f, 9f, 1.2f), "Pillar");
         var stripMesh = Primitives.Box(new Vector3(0.12f, 7f, 0.12f), "PillarStrip");
         const int count = 12;

@@ -62,12 +62,12 @@ public static class ProfileScreen
         counter.label = count;
         counter.limit = NameLimit;
 
-        var keyboard = OnScreenKeyboard.Build(c, field, new Vector2(1080f, 340f));
-        keyboard.Place(UiAnchor.TopCenter, 1080f, 340f, 0f, -372f);
+        var keyboard = OnScreenKeyboard.Build(c, field, new Vector2(1080f, 300f));
+        keyboard.Place(UiAnchor.TopCenter, 1080f, 300f, 0f, -366f);
         keyboard.keySound = keyClick;
 
         var confirm = UiBuilder.Button("ConfirmName", c, "SAVE PROFILE", ButtonStyle.Primary, 40f);
-        confirm.Place(UiAnchor.BottomCenter, 520f, 100f, 0f, 36f);
+        confirm.Place(UiAnchor.BottomCenter, 520f, 96f, 0f, 34f);
         confirm.OnClick.AddListener(ctx.Profile.SetName);
         keyboard.OnDone.AddListener(ctx.Profile.SetName);
         field.OnSubmit.AddListener(_ => ctx.Profile.SetName());

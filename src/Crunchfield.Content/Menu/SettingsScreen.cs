@@ -15,7 +15,7 @@ public static class SettingsScreen
     public static GameObject Build(MenuContext ctx, SoundControl sound)
     {
         var screen = MenuUi.Screen("SettingsPanel", ctx.Canvas);
-        var card = MenuUi.Card("SettingsCard", screen.Transform, UiAnchor.Center, 920f, 720f, 0f, -50f);
+        var card = MenuUi.Card("SettingsCard", screen.Transform, UiAnchor.Center, 920f, 780f, 0f, -50f);
         var c = card.Transform;
         var heading = UiBuilder.Title("SettingsHeading", c, "SOUND", 40f, TextAnchor.MiddleLeft);
         heading.Place(UiAnchor.TopLeft, 600f, 60f, 50f, -34f);
@@ -44,7 +44,7 @@ public static class SettingsScreen
     private static RectTransform RowFrame(Transform card, string name, int index)
     {
         var row = UiBuilder.Panel(name + "Row", card, UiTheme.PanelLight, UiTheme.SmallRadius);
-        row.Place(UiAnchor.TopCenter, 820f, 104f, 0f, -120f - index * 122f);
+        row.Place(UiAnchor.TopCenter, 820f, 100f, 0f, -116f - index * 116f);
         return row.RectTransform;
     }
 

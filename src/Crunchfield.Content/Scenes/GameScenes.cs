@@ -18,5 +18,6 @@ public static class GameScenes
         SplashScene.Definition,
         MenuScene.Definition,
         DerbyArenaScene.Definition,
+        TestArenaScene.Definition,
     ];
 }

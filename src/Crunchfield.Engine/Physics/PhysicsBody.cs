@@ -114,8 +114,10 @@ internal sealed class PhysicsBody
     public void PlaceAtTransform()
     {
         var t = Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
+        // Between steps the transform may hold a drawn (interpolated) pose; the simulated one is the truth then.
+        bool drawn = Interpolated && t.Version == InterpolatedVersion;
+        var pos = drawn ? CurrentPosition : t.Position;
+        var rot = drawn ? CurrentRotation : t.Rotation;
         J.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
         J.Orientation = rot.ToJ();
         CurrentPosition = PreviousPosition = pos;

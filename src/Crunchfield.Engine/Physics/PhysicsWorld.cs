@@ -26,14 +26,16 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly uint[] ignoredLayers = new uint[32];
     private readonly HashSet<(int, int)> ignoredPairs = new();
-    private readonly Dictionary<(ulong, ulong), int> touching = new();
-    private readonly Dictionary<(ulong, ulong), PendingCollision> begun = new();
+    private readonly Dictionary<BodyPair, int> touching = new();
+    private readonly Dictionary<BodyPair, PendingCollision> begun = new();
+    private readonly List<PendingCollision> begunInOrder = new();
     private readonly List<(Collider Trigger, Collider Other)> triggerHits = new();
     private readonly Dictionary<(int, int), TriggerContact> triggerPairs = new();
     private readonly Dictionary<(int, ulong), int> triggerBodies = new();
     private readonly List<TriggerEvent> triggerEvents = new();
-    private readonly List<(ulong, ulong)> staleTouching = new();
+    private readonly List<BodyPair> staleTouching = new();
     private readonly List<(int, int)> staleTriggers = new();
+    private readonly List<(int, int)> restingTriggers = new();
     private readonly List<(int, ulong)> staleTriggerBodies = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -48,7 +50,8 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
 
     public PhysicsWorld()
     {
-        World = new World { AllowDeactivation = true };
+        // Repeatable: the same run gives the same match every time (tests, soak runs, replays).
+        World = new World { AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         World.NarrowPhaseFilter = new ContactFilter(this);
         rayFilter = AcceptsQueryProxy;
         sweepFilter = AcceptsQueryProxy;
@@ -65,6 +68,16 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     {
         get => World.Gravity.ToV();
         set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>
+    /// Solve contacts in a repeatable order, so the same run plays out the same way in every process (on by default;
+    /// off is about a quarter faster).
+    /// </summary>
+    public bool Deterministic
+    {
+        get => World.SolveMode == SolveMode.Deterministic;
+        set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>Simulation substeps per fixed step: more is stiffer and costs more.</summary>
@@ -439,7 +452,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
             var b1 = c1.Body;
             var b2 = c2.Body;
             if (b1 is null || b2 is null || b1 == b2) continue;
-            var key = b1.Id < b2.Id ? (b1.Id, b2.Id) : (b2.Id, b1.Id);
+            var key = new BodyPair(Math.Min(b1.Id, b2.Id), Math.Max(b1.Id, b2.Id));
             ref int lastSeen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
             lastSeen = step;
             PendingCollision? pending;
@@ -451,6 +464,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
             {
                 pending = new PendingCollision(b1.Id < b2.Id ? b1 : b2, b1.Id < b2.Id ? b2 : b1);
                 begun[key] = pending;
+                begunInOrder.Add(pending);
             }
             pending.Add(ref cd, c1, c2);
         }
@@ -462,8 +476,10 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
 
     private void DispatchCollisions()
     {
-        if (begun.Count == 0) return;
-        var batch = begun.Values.ToArray();
+        if (begunInOrder.Count == 0) return;
+        // In the order the simulation found them, so a run replays the same way every time.
+        var batch = begunInOrder.ToArray();
+        begunInOrder.Clear();
         begun.Clear();
         foreach (var p in batch)
         {
@@ -543,19 +559,21 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         }
 
         staleTriggers.Clear();
+        restingTriggers.Clear();
         foreach (var (key, contact) in triggerPairs)
         {
             if (contact.LastSeen >= step - separationSteps) continue;
-            if (contact.Trigger.Registered && contact.Other.Registered && Resting(contact.Trigger) && Resting(contact.Other))
-            {
-                // Sleeping bodies are not tested; they have not moved, so they are still inside.
-                triggerPairs[key] = contact with { LastSeen = step };
-                if (contact.Other.Body is { } ob) triggerBodies[(contact.Trigger.PhysicsId, ob.Id)] = step;
-                continue;
-            }
-            staleTriggers.Add(key);
+            // Sleeping bodies are not tested; they have not moved, so they are still inside.
+            if (contact.Trigger.Registered && contact.Other.Registered && Resting(contact.Trigger) && Resting(contact.Other)) restingTriggers.Add(key);
+            else staleTriggers.Add(key);
         }
         foreach (var key in staleTriggers) triggerPairs.Remove(key);
+        foreach (var key in restingTriggers)
+        {
+            var contact = triggerPairs[key];
+            triggerPairs[key] = contact with { LastSeen = step };
+            if (contact.Other.Body is { } ob) triggerBodies[(contact.Trigger.PhysicsId, ob.Id)] = step;
+        }
         staleTriggerBodies.Clear();
         foreach (var (key, seen) in triggerBodies)
             if (seen < step - separationSteps) staleTriggerBodies.Add(key);
@@ -716,6 +734,12 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     }
 
     // ---- helpers --------------------------------------------------------------------------------
+
+    /// <summary>Two bodies by id, smaller first; hashed the same in every process (tuples are not) so runs repeat.</summary>
+    private readonly record struct BodyPair(ulong A, ulong B)
+    {
+        public override int GetHashCode() => (int)(A * 0x9E3779B97F4A7C15UL ^ (B + 0x632BE59BD9B4E019UL) * 0xC2B2AE3D27D4EB4FUL >> 17);
+    }
 
     private readonly record struct TriggerContact(int LastSeen, Collider Trigger, Collider Other);
 

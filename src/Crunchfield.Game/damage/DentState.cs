@@ -9,13 +9,17 @@ namespace Crunchfield.Game.Damage;
 /// </summary>
 internal sealed class DentState
 {
+    private int dirtyStamp = 1;
+
     public DentState(PreparedMesh prepared, Vector3[]? authoredNormals, int seenVersion)
     {
         Prepared = prepared;
         CellDrift = new float[prepared.CellCount];
         GroupMark = new int[prepared.GroupCount];
+        GroupDirty = new int[prepared.GroupCount];
         VertexMark = new int[prepared.VertexCount];
         TriangleMark = new int[prepared.Triangles.Length / 3];
+        FaceNormals = new Vector3[prepared.Triangles.Length / 3];
         GroupSeen = new int[prepared.GroupCount];
         Raw = (Vector3[])prepared.BaseRawNormals.Clone();
         Smoothed = new Vector3[prepared.VertexCount];
@@ -44,25 +48,32 @@ internal sealed class DentState
     /// <summary>The mesh's own normals when it was set up; the update turns them as the surface turns.</summary>
     public Vector3[]? Authored { get; }
 
+    /// <summary>Groups moved since the last normal update.</summary>
+    public List<int> DirtyGroups { get; } = new();
+
+    private int[] GroupDirty { get; }
+
     /// <summary>Scratch list of the vertices a normal update redoes.</summary>
     public List<int> Affected { get; } = new();
 
-    /// <summary>Vertices moved since the last normal update.</summary>
-    public List<int> Dirty { get; } = new();
-
     public int[] VertexMark { get; }
-
-    public int VertexStamp { get; set; } = 1;
 
     public int[] TriangleMark { get; }
 
+    /// <summary>Face-sum normals of the triangles met in the current normal update (valid where marked).</summary>
+    public Vector3[] FaceNormals { get; }
+
     public int[] GroupSeen { get; }
+
+    public int Stamp { get; private set; } = 1;
 
     /// <summary>Every normal needs redoing (a whole-mesh change).</summary>
     public bool FullRefresh { get; set; }
 
-    /// <summary>The positions changed behind our back: recompute every face normal first.</summary>
+    /// <summary>The positions changed behind our back: every normal needs redoing.</summary>
     public bool RawStale { get; set; }
+
+    public bool NeedsReshade => DirtyGroups.Count > 0 || FullRefresh || RawStale;
 
     /// <summary>The mesh's vertex version after our own last write; anything else means someone else wrote.</summary>
     public int SeenVersion { get; set; }
@@ -80,40 +91,53 @@ internal sealed class DentState
         return GroupStamp;
     }
 
-    public void MarkDirty(int vertex)
+    public void MarkDirty(int group)
     {
-        if (VertexMark[vertex] == VertexStamp) return;
-        VertexMark[vertex] = VertexStamp;
-        Dirty.Add(vertex);
+        if (GroupDirty[group] == dirtyStamp) return;
+        GroupDirty[group] = dirtyStamp;
+        DirtyGroups.Add(group);
     }
 
-    /// <summary>Starts a new round of vertex, triangle and group marks.</summary>
-    public int NextVertexStamp()
+    public void ClearDirty()
     {
-        if (++VertexStamp == int.MaxValue)
+        DirtyGroups.Clear();
+        if (++dirtyStamp == int.MaxValue)
+        {
+            Array.Clear(GroupDirty);
+            dirtyStamp = 1;
+        }
+    }
+
+    /// <summary>Starts a new round of vertex, triangle and group marks for a normal update.</summary>
+    public int NextStamp()
+    {
+        if (++Stamp == int.MaxValue)
         {
             Array.Clear(VertexMark);
             Array.Clear(TriangleMark);
             Array.Clear(GroupSeen);
-            VertexStamp = 1;
+            Stamp = 1;
         }
-        return VertexStamp;
+        return Stamp;
+    }
+
+    /// <summary>Group <paramref name="g"/> now sits <paramref name="distanceSquared"/> (squared) from where it was prepared.</summary>
+    public void Drifted(int g, float distanceSquared)
+    {
+        int c = Prepared.CellOfGroup[g];
+        float known = CellDrift[c];
+        if (distanceSquared <= known * known) return;
+        float d = distanceSquared <= float.MaxValue ? MathF.Sqrt(distanceSquared) : float.PositiveInfinity; // NaN too: never rule the cell out
+        CellDrift[c] = d;
+        if (d > MaxDrift) MaxDrift = d;
     }
 
     /// <summary>Measures every group's distance from its prepared position again (after a whole-mesh change).</summary>
     public void RecomputeDrift(Vector3[] verts)
     {
         Array.Clear(CellDrift);
-        float max = 0f;
+        MaxDrift = 0f;
         var p = Prepared;
-        for (int g = 0; g < p.GroupCount; g++)
-        {
-            float d = Vector3.Distance(verts[p.Representative[g]], p.Groups[g].pos);
-            if (!(d <= float.MaxValue)) d = float.PositiveInfinity; // NaN: never rule the cell out
-            int c = p.CellOfGroup[g];
-            if (d > CellDrift[c]) CellDrift[c] = d;
-            if (d > max) max = d;
-        }
-        MaxDrift = max;
+        for (int g = 0; g < p.GroupCount; g++) Drifted(g, Vector3.DistanceSquared(verts[p.Representative[g]], p.Groups[g].pos));
     }
 }

@@ -290,19 +290,10 @@ public sealed class MeshDeform : Component
         var step = Vector3.Transform(normal * s / k, toLocal);
         var moved = pos + step + GameRandom.OnUnitSphere * 0.002f;
         int from = p.MemberStart[g], to = p.MemberStart[g + 1];
-        for (int m = from; m < to; m++)
-        {
-            int v = p.Members[m];
-            verts[v] = moved;
-            st.MarkDirty(v);
-        }
+        for (int m = from; m < to; m++) verts[p.Members[m]] = moved;
         mV += to - from;
-
-        float drift = Vector3.Distance(moved, p.Groups[g].pos);
-        if (!(drift <= float.MaxValue)) drift = float.PositiveInfinity;
-        int cell = p.CellOfGroup[g];
-        if (drift > st.CellDrift[cell]) st.CellDrift[cell] = drift;
-        if (drift > st.MaxDrift) st.MaxDrift = drift;
+        st.MarkDirty(g);
+        st.Drifted(g, Vector3.DistanceSquared(moved, p.Groups[g].pos));
     }
 
     // ---- garage and copies ----------------------------------------------------------------------
@@ -447,8 +438,7 @@ public sealed class MeshDeform : Component
             st.Prepared.ComputeRawNormals(e.verts, st.Raw);
             st.RawStale = false;
             st.FullRefresh = false;
-            st.Dirty.Clear();
-            st.NextVertexStamp();
+            st.ClearDirty();
             st.RecomputeDrift(e.verts);
             st.SeenVersion = mesh.VertexVersion;
         }
@@ -464,7 +454,7 @@ public sealed class MeshDeform : Component
         {
             ref var e = ref meshes[i];
             if (e.state is not { Broken: false } st) continue;
-            if (st.Dirty.Count == 0 && !st.FullRefresh && !st.RawStale) continue;
+            if (!st.NeedsReshade) continue;
             if (!Ready(ref e, out var mesh)) continue;
             Reshade(e.verts, st, mesh);
             mesh.MarkVerticesChanged();
@@ -483,43 +473,67 @@ public sealed class MeshDeform : Component
             Array.Copy(p.BaseNormals, normals, n);
             mesh.Normals = normals;
         }
-        bool full = st.FullRefresh || st.RawStale;
-        int stamp = st.NextVertexStamp();
+        int stamp = st.NextStamp();
+        var tris = p.Triangles;
         var affected = st.Affected;
         affected.Clear();
-        if (full)
+        if (st.FullRefresh || st.RawStale)
         {
             for (int v = 0; v < n; v++) affected.Add(v);
         }
         else
         {
             // A face turns when any corner moved; every corner of such a face needs its normal again.
-            var tris = p.Triangles;
-            foreach (int v in st.Dirty)
+            foreach (int g in st.DirtyGroups)
             {
-                for (int k = p.IncidentStart[v], end = p.IncidentStart[v + 1]; k < end; k++)
+                for (int m = p.MemberStart[g], mEnd = p.MemberStart[g + 1]; m < mEnd; m++)
                 {
-                    int t = p.Incident[k];
-                    if (st.TriangleMark[t] == stamp) continue;
-                    st.TriangleMark[t] = stamp;
-                    for (int c = 0; c < 3; c++)
+                    int v = p.Members[m];
+                    for (int k = p.IncidentStart[v], end = p.IncidentStart[v + 1]; k < end; k++)
                     {
-                        int corner = tris[t * 3 + c];
-                        if ((uint)corner >= (uint)n || st.VertexMark[corner] == stamp) continue;
-                        st.VertexMark[corner] = stamp;
-                        affected.Add(corner);
+                        int t = p.Incident[k] * 3;
+                        for (int c = 0; c < 3; c++)
+                        {
+                            int corner = tris[t + c];
+                            if ((uint)corner >= (uint)n || st.VertexMark[corner] == stamp) continue;
+                            st.VertexMark[corner] = stamp;
+                            affected.Add(corner);
+                        }
                     }
                 }
             }
         }
-        foreach (int v in affected) p.RawNormal(v, verts, st.Raw);
+
+        // Face-sum normals, each face worked out once however many of its corners need it.
+        var faces = st.FaceNormals;
+        var raw = st.Raw;
+        foreach (int v in affected)
+        {
+            var sum = Vector3.Zero;
+            for (int k = p.IncidentStart[v], end = p.IncidentStart[v + 1]; k < end; k++)
+            {
+                int t = p.Incident[k];
+                if (st.TriangleMark[t] != stamp)
+                {
+                    st.TriangleMark[t] = stamp;
+                    int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
+                    faces[t] = (uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n
+                        ? Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a])
+                        : Vector3.Zero;
+                }
+                sum += faces[t];
+            }
+            float len2 = sum.LengthSquared();
+            if (len2 > 1e-24f && float.IsFinite(len2)) raw[v] = sum / MathF.Sqrt(len2);
+        }
+
         var authored = st.Authored;
         foreach (int v in affected)
         {
             int g = p.GroupOf[v];
             if (st.GroupSeen[g] == stamp) continue;
             st.GroupSeen[g] = stamp;
-            p.SmoothGroup(g, st.Raw, st.Smoothed);
+            p.SmoothGroup(g, raw, st.Smoothed);
             for (int k = p.MemberStart[g], end = p.MemberStart[g + 1]; k < end; k++)
             {
                 int i = p.Members[k];
@@ -533,11 +547,10 @@ public sealed class MeshDeform : Component
                 normals[i] = turned == Vector3.Zero ? now : turned;
             }
         }
-        st.Dirty.Clear();
         affected.Clear();
+        st.ClearDirty();
         st.FullRefresh = false;
         st.RawStale = false;
-        st.NextVertexStamp();
     }
 
     // ---- contacts -------------------------------------------------------------------------------

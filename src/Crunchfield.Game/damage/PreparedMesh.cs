@@ -122,7 +122,10 @@ internal sealed class PreparedMesh
     private void BuildGroups(Vector3[] verts)
     {
         var groups = new List<MeshDeform.MeshVertices.VertexGroup>();
-        var cells = new Dictionary<(long, long, long), List<int>>();
+        // Each hash cell keeps its groups as a list threaded through 'next', in the order they were made.
+        var head = new Dictionary<long, int>();
+        var tail = new Dictionary<long, int>();
+        var next = new List<int>();
         var groupOf = new int[verts.Length];
         for (int a = 0; a < verts.Length; a++)
         {
@@ -133,10 +136,9 @@ internal sealed class PreparedMesh
                 for (long dy = -1; dy <= 1; dy++)
                     for (long dz = -1; dz <= 1; dz++)
                     {
-                        if (!cells.TryGetValue((cx + dx, cy + dy, cz + dz), out var list)) continue;
-                        foreach (int g in list)
+                        if (!head.TryGetValue(Key(cx + dx, cy + dy, cz + dz), out int g)) continue;
+                        for (; g >= 0 && g < best; g = next[g])
                         {
-                            if (g >= best) break; // ascending: nothing lower left in this cell
                             if (Vector3.Distance(groups[g].pos, v) < GroupDistance)
                             {
                                 best = g;
@@ -150,11 +152,14 @@ internal sealed class PreparedMesh
                 groupOf[a] = best;
                 continue;
             }
-            groupOf[a] = groups.Count;
-            var key = (cx, cy, cz);
-            if (!cells.TryGetValue(key, out var own)) cells[key] = own = new List<int>(1);
-            own.Add(groups.Count);
+            int created = groups.Count;
+            groupOf[a] = created;
             groups.Add(new MeshDeform.MeshVertices.VertexGroup(v, a));
+            next.Add(-1);
+            long key = Key(cx, cy, cz);
+            if (tail.TryGetValue(key, out int last)) next[last] = created;
+            else head[key] = created;
+            tail[key] = created;
         }
 
         Groups = groups;
@@ -172,10 +177,13 @@ internal sealed class PreparedMesh
         MemberStart[groups.Count] = at;
     }
 
+    // 21 bits per axis: ±13 km of hash cells, far beyond any car.
+    private static long Key(long x, long y, long z) => ((x & 0x1FFFFF) << 42) | ((y & 0x1FFFFF) << 21) | (z & 0x1FFFFF);
+
     private static (long, long, long) HashCell(Vector3 v) =>
         (Floor(v.X / GroupCell), Floor(v.Y / GroupCell), Floor(v.Z / GroupCell));
 
-    private static long Floor(float x) => float.IsFinite(x) ? (long)Math.Clamp(MathF.Floor(x), -4e15f, 4e15f) : 0;
+    private static long Floor(float x) => float.IsFinite(x) ? (long)Math.Clamp(MathF.Floor(x), -1e6f, 1e6f) : 0;
 
     /// <summary>A uniform grid over the groups' prepared positions, each cell listing its groups in ascending order.</summary>
     private void BuildGrid()

@@ -143,7 +143,7 @@ public sealed class OnScreenKeyboard : Component
             {
                 char c = chars[i];
                 var key = Key("Key" + c, c.ToString(), start + i * (unit + gap), r, 1f, ButtonStyle.Secondary, () => keyboard.Type(c));
-                if (char.IsLetter(c) && key.GetComponentInChildren<Text>() is { } label) keyboard.letterLabels.Add((label, c));
+                if (char.IsLetter(c) && key.GetComponentInChildren<Text>(includeInactive: true) is { } label) keyboard.letterLabels.Add((label, c));
             }
         }
         Key("KeyShift", "\u2191", 0f, 3, 1.5f, ButtonStyle.Secondary, keyboard.Shift);

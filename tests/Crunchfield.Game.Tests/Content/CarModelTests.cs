@@ -80,6 +80,12 @@ public sealed class CarModelTests
             volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
         }
         foreach (var normal in n) Assert.InRange(normal.Length(), 0.99f, 1.01f);
+        // Normals point away from the car's long axis almost everywhere (a turned-round panel breaks this).
+        var bounds = mesh.Bounds;
+        float half = bounds.Extents.Z - bounds.Extents.Y;
+        int inward = Enumerable.Range(0, v.Length).Count(i =>
+            Vector3.Dot(n[i], v[i] - new Vector3(0, bounds.Center.Y, Math.Clamp(v[i].Z, bounds.Center.Z - half, bounds.Center.Z + half))) <= 0);
+        Assert.True(inward < v.Length * 0.03f, $"{inward} of {v.Length} normals point inwards");
         var size = mesh.Bounds.Size;
         // A closed outward surface has positive volume; a car fills about half to four fifths of its box.
         double box = size.X * size.Y * size.Z;
@@ -126,7 +132,8 @@ public sealed class CarModelTests
         Assert.True(c.R >= 0.85f && c.G >= 0.85f && c.B >= 0.85f, $"body colour {c} too dark to tint");
         Assert.InRange(m.BodyMaterial.Smoothness, 0.2f, 1f);
         Assert.NotNull(m.BodyMaterial.MainTexture);
-        Assert.Contains(m.Extras, e => e.Material == CarMaterials.Glass || e.Name.Contains("Glass"));
+        // Only the open buggy goes without glass.
+        if (name != "Buggy") Assert.Contains(m.Extras, e => e.Material == CarMaterials.Glass);
         Assert.Contains(m.Extras, e => e.Material.Emission.R + e.Material.Emission.G + e.Material.Emission.B > 0.5f);
         Assert.All(m.Extras, e => Assert.True(e.Mesh.VertexCount > 0, $"empty extra {e.Name}"));
     }

@@ -77,6 +77,8 @@ public sealed class ContactDamageTests
         f.Host.StepSeconds(0.2f);
         Assert.Equal(0f, PlayerHealth.wheel3Health);
         Assert.True(f.Health.lose);
+        f.Player.Transform.Position = new Vector3(-20f, 0.5f, -40f);
+        f.Host.StepSeconds(0.2f);
 
         opponent.Transform.Position = new Vector3(0f, 0.5f, -12f);
         f.Host.StepSeconds(0.2f);

@@ -65,7 +65,7 @@ public sealed class DerbyArenaTests
         host.Step();
 
         var car = GameObject.FindWithTag("Player")!;
-        Assert.Equal(Content.Cars.CarModels.Player[4].Name, car.Name);
+        Assert.Equal(global::Crunchfield.Content.Cars.CarModels.Player[4].Name, car.Name);
         Assert.Equal(4, Game.Core.GameManager.instance!.getCurrentCar());
         Assert.Equal("Buggy4", Prefs.GetString("PlayerVehicle"));
         Assert.Equal(car.Name, car.GetComponent<RacerStatistics>()!.VehicleName);

@@ -76,7 +76,7 @@ public sealed class PowerUpTests
         using var f = new DerbyFixture();
         var powerUps = f.Player.AddComponent<PowerUps>();
         powerUps.reapair = new GameObject("Sparkles", f.Player.Transform).AddComponent<ParticleSystem>();
-        powerUps.reapair.PlayOnAwake = false;
+        powerUps.reapair.Stop();
         PlayerHealth.wheel1Health = 100f;
         PlayerHealth.wheel2Health = 40f;
         PlayerHealth.wheel3Health = 70f;

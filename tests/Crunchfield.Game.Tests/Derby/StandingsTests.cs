@@ -96,7 +96,8 @@ public sealed class StandingsTests
         { 1, 100, true, 0, 2, 0 },
         { 1, 150, true, 0, 2, 50 },
         { 0, 20, false, 0, 0, 50 },
-        { 0, 0, true, 200, 1, 100 },
+        { 0, 0, true, 200, 2, 0 },
+        { 0, 20, false, 200, 1, 150 },
         { 49, 4950, true, 0, 49, 5000 },
     };
 

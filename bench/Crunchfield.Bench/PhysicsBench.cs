@@ -19,8 +19,16 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        PinToOneCore();
-        Headless();
+        var cores = PinToOneCore();
+        try
+        {
+            Headless();
+        }
+        finally
+        {
+            Unpin(cores);
+        }
+        // Drawing gets every core back: under Xvfb the GL is software and spreads over them.
         if (DesktopHost.HasDisplay()) RenderBench.Measure("test arena, 6 AI cars", () => TestArenaScene.Build(5, autopilot: true));
         else Console.WriteLine("physics: no display for the rendered rate; run under xvfb-run -a");
     }
@@ -57,16 +65,34 @@ public static class PhysicsBench
         Console.WriteLine($"physics: {errors} errors logged during the run");
     }
 
-    private static void PinToOneCore()
+    private static nint? PinToOneCore()
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return null;
         try
         {
             using var self = Process.GetCurrentProcess();
+            var before = self.ProcessorAffinity;
             self.ProcessorAffinity = 1;
+            return before;
         }
         catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             Console.WriteLine($"physics: could not pin to one core ({e.Message}); the figures use whatever cores the system gives");
+            return null;
+        }
+    }
+
+    private static void Unpin(nint? cores)
+    {
+        if (cores is not { } mask || (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows())) return;
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            self.ProcessorAffinity = mask;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine($"physics: could not restore the other cores ({e.Message})");
         }
     }
 }

@@ -6,6 +6,10 @@ public static class Program
     private static readonly (string Name, Action Run)[] Benches =
     [
         ("prefs", PrefsFlushBench.Run),
+        ("render", RenderBench.Run),
+        ("physics", PhysicsBench.Run),
+        ("deform", DeformBench.Run),
+        ("match", DerbyMatchBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Crunchfield.Content.Scenes;
 using Crunchfield.Desktop.Host;
+using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 
 namespace Crunchfield.Bench;
@@ -26,9 +28,19 @@ public static class RenderBench
             return;
         }
         var empty = Measure("empty scene (camera + sky)", BuildEmpty);
+        var menu = Measure("menu scene with its UI", BuildMenu, [new UiLayer()]);
         var meshes = Measure("40 meshes x ~2k vertices, shadows, one dented per frame", BuildMeshes);
+        if (empty.Fps > 0 && menu.Fps > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: menu scene runs at {menu.Fps / empty.Fps:0.00} x the empty scene's rate"));
         if (empty.Fps > 0 && meshes.Fps > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: mesh scene runs at {meshes.Fps / empty.Fps:0.00} x the empty scene's rate"));
+    }
+
+    /// <summary>The game's own menu scene, loaded as a launch would (the load happens during the warm-up frames).</summary>
+    private static void BuildMenu()
+    {
+        foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        SceneManager.LoadScene(GameScenes.Menu);
     }
 
     /// <summary>Measures one scene in a fresh runtime and window; <paramref name="layers"/> lets callers add the UI.</summary>

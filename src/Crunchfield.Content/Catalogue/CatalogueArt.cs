@@ -116,6 +116,22 @@ public static class CatalogueArt
     /// <summary>Rims for opponents and background cars.</summary>
     public static IReadOnlyList<Material> AiRimMaterials => aiRims.Value;
 
+    /// <summary>
+    /// Builds every category (and the car models) on worker threads, so a loading screen can hide the cost; the
+    /// properties return the same objects whether or not this ran first.
+    /// </summary>
+    public static Task WarmUp() => Task.WhenAll(
+        Task.Run(() => Cars),
+        Task.Run(() => Paints),
+        Task.Run(() => Rims),
+        Task.Run(() => SteeringWheels),
+        Task.Run(() => PropTemplates),
+        Task.Run(() => Nos),
+        Task.Run(() => Celebrations),
+        Task.Run(() => Decals),
+        Task.Run(() => CarModels.Opponents),
+        Task.Run(() => CarModels.Background));
+
     private static Material[] RimFinishes() =>
     [
         new Material("Silver") { Color = new Color(0.8f, 0.81f, 0.84f), Smoothness = 0.8f },

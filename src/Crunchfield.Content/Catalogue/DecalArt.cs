@@ -15,13 +15,15 @@ public static class DecalArt
 
     public static IReadOnlyList<(string Name, Texture2D Texture)> All() =>
     [
-        ("Star", Build("Decal Star", c => Outlined(c, p => Shapes.Polygon(p, Shapes.Star(new Vector2(0.5f, 0.48f), 0.44f, 0.19f))))),
+        ("Star", Build("Decal Star", c => Outlined(c, p => Shapes.Polygon(p, StarPoints)))),
         ("Number", Build("Decal Number", Number)),
         ("Skull", Build("Decal Skull", Skull)),
         ("Lightning", Build("Decal Lightning", c => Outlined(c, p => Shapes.Polygon(p, Bolt)))),
         ("Flame", Build("Decal Flame", c => Outlined(c, FlameShape))),
         ("Target", Build("Decal Target", Target)),
     ];
+
+    private static readonly Vector2[] StarPoints = Shapes.Star(new Vector2(0.5f, 0.48f), 0.44f, 0.19f);
 
     private static readonly Vector2[] Bolt =
     [

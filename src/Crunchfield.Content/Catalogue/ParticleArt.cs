@@ -42,12 +42,16 @@ public static class ParticleArt
         return new Color(1f, 1f, 1f, GameMath.Clamp01(0.5f - d * 32f));
     }));
 
-    private static readonly Lazy<Texture2D> star = new(() => SpriteTexture("Star", p =>
+    private static readonly Lazy<Texture2D> star = new(() =>
     {
-        float d = Shapes.Polygon(p, Shapes.Star(new Vector2(0.5f), 0.46f, 0.2f));
-        float glow = GameMath.Clamp01(1f - Vector2.Distance(p, new Vector2(0.5f)) * 2f) * 0.35f;
-        return new Color(1f, 1f, 1f, MathF.Max(GameMath.Clamp01(0.5f - d * 32f), glow * glow));
-    }));
+        var points = Shapes.Star(new Vector2(0.5f), 0.46f, 0.2f);
+        return SpriteTexture("Star", p =>
+        {
+            float d = Shapes.Polygon(p, points);
+            float glow = GameMath.Clamp01(1f - Vector2.Distance(p, new Vector2(0.5f)) * 2f) * 0.35f;
+            return new Color(1f, 1f, 1f, MathF.Max(GameMath.Clamp01(0.5f - d * 32f), glow * glow));
+        });
+    });
 
     public static Texture2D Flame => flame.Value;
 

@@ -121,8 +121,9 @@ public sealed class PixelCanvas
 
     public void Polygon(IReadOnlyList<Vector2> points, Color color)
     {
-        var (min, max) = Shapes.BoundsOf(points);
-        Fill(p => Shapes.Polygon(p, points), color, min, max);
+        var corners = points as Vector2[] ?? points.ToArray();
+        var (min, max) = Shapes.BoundsOf(corners);
+        Fill(p => Shapes.Polygon(p, corners), color, min, max);
     }
 
     /// <summary>Paints a soft outline of <paramref name="width"/> behind everything drawn so far (icon legibility).</summary>

@@ -21,11 +21,14 @@ public static class Shapes
     }
 
     /// <summary>Any simple polygon (even-odd inside test).</summary>
-    public static float Polygon(Vector2 p, IReadOnlyList<Vector2> v)
+    public static float Polygon(Vector2 p, IReadOnlyList<Vector2> v) => Polygon(p, v as Vector2[] ?? v.ToArray());
+
+    /// <summary>The same for an array, without going through the list interface (it runs per pixel).</summary>
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         bool inside = false;
-        for (int i = 0, j = v.Count - 1; i < v.Count; j = i, i++)
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
         {
             var e = v[j] - v[i];
             var w = p - v[i];

@@ -17,7 +17,7 @@ public sealed class DerbyArena
     public const float RadiusX = 44f;
     public const float RadiusZ = 31f;
 
-    public static readonly Vector3 PitCentre = new(27f, 0f, 15f);
+    public static readonly Vector3 PitCentre = new(34f, 0f, 0f);
     public const float PitSize = 7f;
     public const float PitDepth = 3f;
 
@@ -44,14 +44,14 @@ public sealed class DerbyArena
         Ramp(root, new Vector3(6f, 0f, -16f), -70f);
         Bumper(root, "Bumper Centre", Vector3.Zero, 2.4f);
         Bumper(root, "Bumper West", new Vector3(-30f, 0f, -14f), 1.3f);
-        Bumper(root, "Bumper East", new Vector3(32f, 0f, -8f), 1.3f);
+        Bumper(root, "Bumper East", new Vector3(19f, 0f, -3f), 1.3f);
         Props(root);
 
         var points = new GameObject("SpawnPoints", root).Transform;
         Vector3[] at =
         [
             new(-12f, 0f, -8f), new(12f, 0f, 8f), new(-14f, 0f, 16f), new(16f, 0f, -15f),
-            new(-33f, 0f, 4f), new(34f, 0f, 2f), new(0f, 0f, 22f), new(-4f, 0f, -24f),
+            new(-33f, 0f, 4f), new(26f, 0f, 19f), new(0f, 0f, 22f), new(-4f, 0f, -24f),
         ];
         var spawns = new Transform[at.Length];
         for (int i = 0; i < at.Length; i++)
@@ -360,12 +360,12 @@ public sealed class DerbyArena
         var crate = crateMesh.ToMesh("Crate", 10f);
         var woodMaterial = new Material("Crate Wood") { MainTexture = ArenaTextures.Wood, Smoothness = 0.1f };
 
-        Vector3[] barrels = [new(-38f, 0f, -10f), new(-37.2f, 0f, -10.5f), new(-37.6f, 0f, -9.3f), new(38f, 0f, 12f), new(37.4f, 0f, 13f),
+        Vector3[] barrels = [new(-38f, 0f, -10f), new(-37.2f, 0f, -10.5f), new(-37.6f, 0f, -9.3f), new(36f, 0f, 14f), new(35.4f, 0f, 15f),
             new(-6f, 0f, 27f), new(-6.8f, 0f, 27.4f), new(8f, 0f, -27f), new(8.8f, 0f, -26.5f), new(22f, 0f, 24f)];
         for (int i = 0; i < barrels.Length; i++)
             Loose(props.Transform, "Barrel" + i, barrels[i] + new Vector3(0f, 0.46f, 0f), barrel, i % 3 == 0 ? blue : red, new Vector3(0.64f, 0.9f, 0.64f), 35f);
         Vector3[] crates = [new(-24f, 0f, 20f), new(-24.2f, 1.12f, 20.1f), new(-22.9f, 0f, 20.3f), new(24f, 0f, -22f), new(25.1f, 0f, -21.6f),
-            new(-16f, 0f, -26f), new(40f, 0f, -4f), new(-41f, 0f, 8f)];
+            new(-16f, 0f, -26f), new(38f, 0f, -12f), new(-41f, 0f, 8f)];
         for (int i = 0; i < crates.Length; i++)
             Loose(props.Transform, "Crate" + i, crates[i] + new Vector3(0f, 0.56f, 0f), crate, woodMaterial, new Vector3(1.1f, 1.1f, 1.1f), 60f);
     }

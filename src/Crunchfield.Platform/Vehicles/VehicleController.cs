@@ -404,8 +404,9 @@ public sealed class VehicleController : Component
         point /= collision.Contacts.Count;
         float closing = Vector3.Dot(collision.RelativeVelocity, normal);
         if (closing < 3f) return;
-        var shove = (normal + Vector3.UnitY * 0.3f) * (closing * RamKnock * body.Mass);
-        body.AddForceAtPosition(shove, point, ForceMode.Impulse);
+        var shove = (normal + Vector3.UnitY * 0.15f) * (closing * RamKnock * body.Mass);
+        // Struck off-centre the car spins; the shove acts at the height of its centre of mass, so it is not rolled over by it.
+        body.AddForceAtPosition(shove, point with { Y = body.WorldCenterOfMass.Y }, ForceMode.Impulse);
     }
 
     protected override void OnDestroy()
@@ -634,7 +635,8 @@ public sealed class VehicleController : Component
     private void SelfRight(float dt, int grounded)
     {
         if (body is null) return;
-        bool resting = body.Velocity.Length() < 2f && body.AngularVelocity.Length() < 1.5f;
+        // Lying still, or only shoved about by others: either way it is not getting up by itself.
+        bool resting = body.Velocity.Length() < 4f && body.AngularVelocity.Length() < 3f;
         if (grounded <= 1 && Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.5f && resting) upsideDownTime += dt;
         else upsideDownTime = 0f;
         if (upsideDownTime < SelfRightDelay) return;

@@ -337,6 +337,4 @@ public static class PlayerCars
         w.Panel(CarMaterials.Plate, BodyFace.Front, 0.5f - fs, 0.5f + fs, w.FrontT(front - tall * 0.5f), w.FrontT(front + tall * 0.5f));
         w.Panel(CarMaterials.Plate, BodyFace.Rear, 0.5f - fs, 0.5f + fs, w.RearT(rear - tall * 0.5f), w.RearT(rear + tall * 0.5f));
     }
-
-    internal static Vector3 Flip(Vector3 v) => v with { X = -v.X };
 }

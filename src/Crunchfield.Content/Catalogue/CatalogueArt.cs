@@ -17,12 +17,15 @@ public static class CatalogueArt
         new(1f, 0.55f, 0.1f), new(0.2f, 0.5f, 0.95f), new(0.85f, 0.12f, 0.1f), new(0.2f, 0.65f, 0.35f), new(1f, 0.82f, 0.15f), new(0.55f, 0.2f, 0.75f),
     ];
 
+    /// <summary>Coin price per car id, known without building the cars.</summary>
+    public static readonly int[] CarPrices = [0, 5000, 12000, 20000, 35000, 50000];
+
     private static readonly Lazy<CatalogueShelf<CarModel>> cars = new(() =>
     {
         var models = CarModels.Player;
         var icons = new Texture2D[models.Count];
         Parallel.For(0, models.Count, i => icons[i] = IconArt.Car(models[i], CarIconPaint[i % CarIconPaint.Length]));
-        return new CatalogueShelf<CarModel>(models.Select(m => m.Name).ToArray(), [0, 5000, 12000, 20000, 35000, 50000], icons, models);
+        return new CatalogueShelf<CarModel>(models.Select(m => m.Name).ToArray(), CarPrices, icons, models);
     });
 
     private static readonly Lazy<CatalogueShelf<Texture2D>> steeringWheels = new(() =>

@@ -17,8 +17,8 @@ public sealed class DerbyArena
     public const float RadiusX = 44f;
     public const float RadiusZ = 31f;
 
-    public static readonly Vector3 PitCentre = new(34f, 0f, 0f);
-    public const float PitSize = 7f;
+    public static readonly Vector3 PitCentre = new(37f, 0f, 0f);
+    public const float PitSize = 5.5f;
     public const float PitDepth = 3f;
 
     public required Transform Root { get; init; }
@@ -30,7 +30,7 @@ public sealed class DerbyArena
 
     // Contact damage (scene data).
     public const int BumperDamage = 6;
-    public const float PropDamageAmount = 3f;
+    public const float PropDamageAmount = 2f;
 
     public static DerbyArena Build()
     {
@@ -360,7 +360,7 @@ public sealed class DerbyArena
         var crate = crateMesh.ToMesh("Crate", 10f);
         var woodMaterial = new Material("Crate Wood") { MainTexture = ArenaTextures.Wood, Smoothness = 0.1f };
 
-        Vector3[] barrels = [new(-38f, 0f, -10f), new(-37.2f, 0f, -10.5f), new(-37.6f, 0f, -9.3f), new(36f, 0f, 14f), new(35.4f, 0f, 15f),
+        Vector3[] barrels = [new(-38f, 0f, -10f), new(-37.2f, 0f, -10.5f), new(-37.6f, 0f, -9.3f), new(33f, 0f, 16f), new(32.4f, 0f, 17f),
             new(-6f, 0f, 27f), new(-6.8f, 0f, 27.4f), new(8f, 0f, -27f), new(8.8f, 0f, -26.5f), new(22f, 0f, 24f)];
         for (int i = 0; i < barrels.Length; i++)
             Loose(props.Transform, "Barrel" + i, barrels[i] + new Vector3(0f, 0.46f, 0f), barrel, i % 3 == 0 ? blue : red, new Vector3(0.64f, 0.9f, 0.64f), 35f);

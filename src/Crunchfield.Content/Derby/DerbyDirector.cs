@@ -6,8 +6,10 @@ using Crunchfield.Platform.Vehicles;
 namespace Crunchfield.Content.Derby;
 
 /// <summary>
-/// Keeps the derby a free-for-all: now and then an opponent that is chasing picks a rival opponent instead
-/// of the player, and an eliminated car becomes a wreck (tagged "Wreck") that nobody hunts any more.
+/// Keeps the derby moving: now and then an opponent that is chasing picks a rival opponent instead of the player;
+/// an eliminated car becomes a wreck (tagged "Wreck") that nobody hunts, and is towed away a little later so wrecks
+/// cannot wall cars in; and after <see cref="overtimeAfter"/> seconds sudden death wears every car still in down
+/// a little every few seconds, so a match always ends.
 /// </summary>
 public sealed class DerbyDirector : Component
 {
@@ -16,14 +18,50 @@ public sealed class DerbyDirector : Component
     public List<AIHealth> opponents = new();
 
     /// <summary>Chance that a chasing opponent goes for a rival at each re-think.</summary>
-    public float rivalry = 0.35f;
+    public float rivalry = 0.2f;
 
     /// <summary>Seconds between re-thinks.</summary>
     public float interval = 7f;
 
+    /// <summary>Seconds a wreck burns before it is towed away.</summary>
+    public float towAfter = 12f;
+
+    /// <summary>Match seconds before sudden death.</summary>
+    public float overtimeAfter = 240f;
+
+    /// <summary>Sudden death: seconds between bites, and the bite (health, or wheel health on each of the player's wheels).</summary>
+    public float overtimeInterval = 5f;
+    public float overtimeBite = 4f;
+
+    /// <summary>The info line that announces sudden death.</summary>
+    public Crunchfield.Platform.Racing.RaceUI? raceUi;
+
     private readonly HashSet<AIHealth> wrecked = new();
 
-    protected override void Start() => InvokeRepeating(Rethink, 4f, interval);
+    public bool InOvertime { get; private set; }
+
+    protected override void Start()
+    {
+        InvokeRepeating(Rethink, 4f, interval);
+        InvokeRepeating(Overtime, overtimeAfter, overtimeInterval);
+    }
+
+    private void Overtime()
+    {
+        var player = PlayerHealth.instance;
+        if (player is { isDead: true }) return;
+        if (!InOvertime)
+        {
+            InOvertime = true;
+            raceUi?.ShowInfo("SUDDEN DEATH!", 3f, new Color(1f, 0.3f, 0.2f, 1f));
+        }
+        foreach (var car in opponents)
+            if (Alive(car) && !car.isDead) car.TakeDamage(overtimeBite);
+        PlayerHealth.wheel1Health -= overtimeBite;
+        PlayerHealth.wheel2Health -= overtimeBite;
+        PlayerHealth.wheel3Health -= overtimeBite;
+        PlayerHealth.wheel4Health -= overtimeBite;
+    }
 
     protected override void Update()
     {
@@ -34,7 +72,9 @@ public sealed class DerbyDirector : Component
             foreach (var part in car.Transform.Children)
                 if (part.GameObject.Tag == "Opponent") part.GameObject.Tag = WreckTag;
             if (car.GetComponent<AIDriver>() is { } driver) driver.Enabled = false;
+            Destroy(car.GameObject, towAfter);
         }
+        opponents.RemoveAll(c => !Alive(c) && wrecked.Contains(c));
     }
 
     private void Rethink()

@@ -15,9 +15,9 @@ public static class MenuArt
     public const int LapTrackCount = 10;
     public const int AvatarCount = 8;
 
-    private static readonly Lazy<Sprite[]> arenas = new(() => Enumerable.Range(0, ArenaCount).Select(PaintArena).ToArray());
-    private static readonly Lazy<Sprite[]> lapTracks = new(() => Enumerable.Range(0, LapTrackCount).Select(PaintLapTrack).ToArray());
-    private static readonly Lazy<Sprite[]> avatars = new(() => Enumerable.Range(0, AvatarCount).Select(PaintAvatar).ToArray());
+    private static readonly Lazy<Sprite[]> arenas = new(() => PaintAll(ArenaCount, PaintArena));
+    private static readonly Lazy<Sprite[]> lapTracks = new(() => PaintAll(LapTrackCount, PaintLapTrack));
+    private static readonly Lazy<Sprite[]> avatars = new(() => PaintAll(AvatarCount, PaintAvatar));
     private static readonly Lazy<Sprite> chevronLeft = new(() => Chevron(left: true));
     private static readonly Lazy<Sprite> chevronRight = new(() => Chevron(left: false));
     private static readonly Lazy<Sprite> padlock = new(PaintLock);
@@ -362,6 +362,14 @@ public static class MenuArt
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------------
+
+    /// <summary>Paints the pictures of a set side by side; each is painted on its own, so the result does not depend on timing.</summary>
+    private static Sprite[] PaintAll(int count, Func<int, Sprite> paint)
+    {
+        var sprites = new Sprite[count];
+        Parallel.For(0, count, i => sprites[i] = paint(i));
+        return sprites;
+    }
 
     /// <summary>A car seen from above: body, windscreen, rear window and wheels, <paramref name="length"/> long, pointing along <paramref name="angle"/>.</summary>
     private static void TopDownCar(PixelCanvas c, Vector2 at, float angle, Color paint, float length)

@@ -36,6 +36,9 @@ public sealed class MenuChrome : Component
         bar?.SetActive(shown != MenuState.Loading);
         if (title is not null) title.text = TitleOf(shown);
         // Back on the title screen quits and does nothing on the profile screen; those screens carry their own buttons.
-        backButton?.SetActive(shown is not (MenuState.Start or MenuState.PlayerName or MenuState.Loading or MenuState.Main));
+        bool back = shown is not (MenuState.Start or MenuState.PlayerName or MenuState.Loading or MenuState.Main);
+        backButton?.SetActive(back);
+        // Without Back the title moves up to the corner.
+        title?.Place(UiAnchor.TopLeft, 1000f, 80f, back ? 290f : 56f, -36f);
     }
 }

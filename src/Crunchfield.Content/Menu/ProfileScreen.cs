@@ -106,7 +106,9 @@ public static class ProfileScreen
             badge.RaycastTarget = false;
             badge.Place(UiAnchor.MiddleLeft, 72f, 72f, 24f, 0f);
             var label = UiBuilder.Label("LeagueName", row.Transform, names[i], 30f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
-            label.Place(UiAnchor.TopLeft, 280f, 44f, 112f, -26f);
+            label.Place(UiAnchor.TopLeft, 200f, 44f, 112f, -26f);
+            label.Overflow = TextOverflow.Shrink;
+            label.Wrap = false;
             var need = MenuUi.Body("LeagueNeeds", row.Transform, needs[i] == 0 ? "Open to every driver" : needs[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " trophies", TextAnchor.MiddleLeft);
             need.Place(UiAnchor.BottomLeft, 280f, 40f, 112f, 24f);
             if (i == 0) continue;

@@ -1,5 +1,7 @@
+using Crunchfield.Content.Cars;
 using Crunchfield.Content.Menu;
 using Crunchfield.Content.Screens;
+using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
@@ -20,6 +22,9 @@ public static class MenuScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.Create();
+        // The first menu of a run makes the cars, pictures and music; side by side it takes a fraction of the time.
+        Parallel.Invoke(() => _ = CarModels.Player, () => _ = MenuArt.Arenas, () => _ = MenuArt.LapTracks, () => _ = MenuArt.Avatars,
+            () => _ = SoundBank.Music, () => _ = SoundBank.Button);
 
         var audio = MenuAudio.Build();
         var showroom = MenuBackground.Build();

@@ -23,10 +23,10 @@ public sealed class CarCollision : Component
     public float damage;
 
     /// <summary>Part damage per counted hit for each (m/s)² of impact speed, before the parts' ×10 and strength.</summary>
-    public float DamagePerSquaredSpeed { get; set; } = 0.0022f;
+    public float DamagePerSquaredSpeed { get; set; } = 0.009f;
 
     /// <summary>The most part damage one hit can deal, in the same units.</summary>
-    public float MaxHitDamage { get; set; } = 2.5f;
+    public float MaxHitDamage { get; set; } = 3.5f;
 
     protected override void Awake()
     {

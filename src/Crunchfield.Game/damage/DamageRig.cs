@@ -20,8 +20,8 @@ public static class DamageRig
     public const float ZoneMargin = 0.1f;
 
     public const float BodyStrength = 1.6f;
-    public const float EngineStrength = 1f;
-    public const float WheelStrength = 0.9f;
+    public const float EngineStrength = 1.2f;
+    public const float WheelStrength = 0.75f;
 
     private static readonly CarPart.Part[] WheelParts = [CarPart.Part.Wheel_FL, CarPart.Part.Wheel_FR, CarPart.Part.Wheel_RL, CarPart.Part.Wheel_RR];
 

@@ -195,8 +195,9 @@ public sealed class MeshDeform : Component
             var st = e.state!;
             var toLocal = Quaternion.Inverse(e.mF!.Transform.Rotation);
             var fromLast = Quaternion.Inverse(e.lastRotation);
-            foreach (var c in contacts)
+            for (int ci = 0; ci < contacts.Count; ci++) // by index: no enumerator per mesh inside contact handling
             {
+                var c = contacts[ci];
                 localContactPosition = Vector3.Transform(c.Point - e.lastPosition, fromLast);
                 DentAt(e.verts, st, c.Normal, s, toLocal);
             }
@@ -427,19 +428,20 @@ public sealed class MeshDeform : Component
         e.state!.SeenVersion = mesh.VertexVersion;
     }
 
-    /// <summary>The package restored the body: take its vertices as they are now.</summary>
+    /// <summary>The package restored the body: take its vertices (and the normals it put back) as they are now.</summary>
     private void OnRepaired()
     {
         for (int i = 0; i < meshes.Length; i++)
         {
             ref var e = ref meshes[i];
-            if (!Ready(ref e, out var mesh)) continue;
+            bool restored = e.state is { } before && e.mF is { } f && EngineObject.Alive(f) && f.Mesh is { } m
+                && (m.VertexVersion != before.SeenVersion || !ReferenceEquals(m.Vertices, e.verts));
+            if (!Ready(ref e, out var mesh) || !restored) continue; // a mesh the repair did not touch keeps its pending reshade
             var st = e.state!;
             st.Prepared.ComputeRawNormals(e.verts, st.Raw);
             st.RawStale = false;
             st.FullRefresh = false;
             st.ClearDirty();
-            st.RecomputeDrift(e.verts);
             st.SeenVersion = mesh.VertexVersion;
         }
     }
@@ -538,19 +540,28 @@ public sealed class MeshDeform : Component
             {
                 int i = p.Members[k];
                 var now = st.Smoothed[i];
-                if (authored is null)
-                {
-                    normals[i] = now;
-                    continue;
-                }
-                var turned = GameMath.NormalizeSafe(Vector3.Transform(authored[i], GameMath.FromToRotation(p.BaseNormals[i], now)));
-                normals[i] = turned == Vector3.Zero ? now : turned;
+                if (authored is null) normals[i] = now;
+                else normals[i] = Turn(authored[i], p.BaseNormals[i], now);
             }
         }
         affected.Clear();
         st.ClearDirty();
         st.FullRefresh = false;
         st.RawStale = false;
+    }
+
+    /// <summary>
+    /// The authored normal turned as the surface turned: by the shortest rotation from the undented shape's normal
+    /// <paramref name="from"/> to the current one <paramref name="to"/> (both unit length).
+    /// </summary>
+    private static Vector3 Turn(Vector3 authored, Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return authored; // this part of the surface has not turned
+        if (d < -0.999f) return to; // turned inside out: nothing of the authored shading is left to keep
+        var q = Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1f + d));
+        var turned = GameMath.NormalizeSafe(Vector3.Transform(authored, q));
+        return turned == Vector3.Zero ? to : turned;
     }
 
     // ---- contacts -------------------------------------------------------------------------------

@@ -193,15 +193,16 @@ public sealed class AIDriver : Component
     private void Lap(float speed, out Vector3 aim, out float throttle, out float brake, ref bool handbrake)
     {
         brake = 0f;
-        var live = Waypoints.Where(w => EngineObject.Alive(w)).ToList();
-        if (live.Count > 0)
+        Waypoints.RemoveAll(w => !EngineObject.Alive(w));
+        if (Waypoints.Count > 0)
         {
-            CurrentWaypoint = ((CurrentWaypoint % live.Count) + live.Count) % live.Count;
-            var wp = live[CurrentWaypoint].Position;
+            int count = Waypoints.Count;
+            CurrentWaypoint = ((CurrentWaypoint % count) + count) % count;
+            var wp = Waypoints[CurrentWaypoint].Position;
             if (Flat(wp - Transform.Position).Length() < WaypointRadius)
             {
-                CurrentWaypoint = (CurrentWaypoint + 1) % live.Count;
-                wp = live[CurrentWaypoint].Position;
+                CurrentWaypoint = (CurrentWaypoint + 1) % count;
+                wp = Waypoints[CurrentWaypoint].Position;
             }
             aim = wp;
         }

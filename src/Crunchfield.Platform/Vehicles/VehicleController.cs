@@ -31,6 +31,7 @@ public sealed class VehicleController : Component
     private float upsideDownTime;
     private bool tornDown;
     private float comHeight;
+    private PhysicsWorld? physics;
 
     // ---- set-up -----------------------------------------------------------------------------------
 
@@ -81,6 +82,9 @@ public sealed class VehicleController : Component
 
     /// <summary>The input switch: while off, no driving input reaches the car and it brakes to a stop.</summary>
     public bool CanControl { get; set; } = true;
+
+    /// <summary>Brakes gently while the input switch is off, so a car without a driver comes to rest.</summary>
+    public bool BrakesWhenDisabled { get; set; } = true;
 
     /// <summary>The car's own crash dents. Off while a shield is up.</summary>
     public bool DeformationEnabled { get; set; } = true;
@@ -334,12 +338,6 @@ public sealed class VehicleController : Component
         if (boosting != IsBoosting) ShowNos(boosting);
         IsBoosting = boosting;
 
-        float totalShare = 0f;
-        foreach (var w in wheels)
-            if (w.IsAttached) totalShare += DriveShare(w);
-        // A lost wheel's share is lost with it.
-        float shareScale = 1f;
-
         // No pedal at all: the car holds where it stands (as if in gear with the handbrake on) instead of creeping.
         bool holdStill = drivePedal <= 0f && brakePedal <= 0f && !IsReversing && !boosting;
         int grounded = 0;
@@ -351,8 +349,8 @@ public sealed class VehicleController : Component
                 w.IsGrounded = false;
                 continue;
             }
-            float share = totalShare > 0f ? DriveShare(w) * shareScale : 0f;
-            if (SimulateWheel(w, dt, up, forward, steerAngle, driveForce * share, brakePedal, handbrake, drivePedal, holdStill, out float squeeze))
+            // Each wheel drives its own share; a lost wheel's share is lost with it.
+            if (SimulateWheel(w, dt, up, forward, steerAngle, driveForce * DriveShare(w), brakePedal, handbrake, drivePedal, holdStill, out float squeeze))
             {
                 grounded++;
                 compression[(int)w.Slot] = squeeze;
@@ -417,9 +415,6 @@ public sealed class VehicleController : Component
     }
 
     // ---- driving ----------------------------------------------------------------------------------
-
-    /// <summary>Brakes gently while the input switch is off, so a car without a driver comes to rest.</summary>
-    public bool BrakesWhenDisabled { get; set; } = true;
 
     private void ReadInput(out float throttle, out float brake, out float steer, out bool handbrake, out bool nos)
     {
@@ -510,7 +505,7 @@ public sealed class VehicleController : Component
         w.SteerAngle = w.IsFront ? steerAngle : 0f;
         var top = t.TransformPoint(w.RestPosition + new Vector3(0f, travel * 0.5f, 0f));
         var origin = top + up * r;
-        var world = EngineRuntime.Current!.GetSystem<PhysicsWorld>();
+        var world = physics ??= EngineRuntime.Current!.GetSystem<PhysicsWorld>();
         if (!world.Raycast(origin, -up, out var hit, travel + 2f * r, ignore: body) || Vector3.Dot(hit.Normal, up) < 0.2f)
         {
             w.IsGrounded = false;

@@ -117,6 +117,24 @@ public sealed class CollisionEventTests
     }
 
     [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_while_others_still_collide()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var ghost = PhysicsScene.Box("ghost", new Vector3(0, 3, 0));
+        var plate = PhysicsScene.Box("plate", new Vector3(0, 1, 0), new Vector3(3, 0.2f, 3));
+        plate.IsKinematic = true;
+        var solid = PhysicsScene.Box("solid", new Vector3(2.5f, 3, 0));
+        var wide = plate.GetComponent<BoxCollider>()!;
+        wide.Size = new Vector3(8, 0.2f, 3);
+        Engine.Physics.IgnoreCollision(ghost.GetComponent<BoxCollider>()!, wide);
+        host.StepSeconds(2f);
+
+        Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.55f); // through the plate, onto the floor
+        Assert.InRange(solid.Transform.Position.Y, 1.55f, 1.65f); // resting on the plate
+    }
+
+    [Fact]
     public void A_collider_that_ignores_static_geometry_still_strikes_other_bodies()
     {
         using var host = new HeadlessHost();

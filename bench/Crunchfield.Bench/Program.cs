@@ -14,6 +14,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["render-one", var which])
+        {
+            RenderBench.RunOne(which);
+            return 0;
+        }
         var unknown = args.Where(a => Benches.All(b => b.Name != a)).ToArray();
         if (unknown.Length > 0)
         {

@@ -27,13 +27,43 @@ public static class RenderBench
             Console.WriteLine("render: no display; run under xvfb-run -a");
             return;
         }
-        var empty = Measure("empty scene (camera + sky)", BuildEmpty);
-        var menu = Measure("menu scene with its UI", BuildMenu, [new UiLayer()]);
-        var meshes = Measure("40 meshes x ~2k vertices, shadows, one dented per frame", BuildMeshes);
-        if (empty.Fps > 0 && menu.Fps > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: menu scene runs at {menu.Fps / empty.Fps:0.00} x the empty scene's rate"));
-        if (empty.Fps > 0 && meshes.Fps > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: mesh scene runs at {meshes.Fps / empty.Fps:0.00} x the empty scene's rate"));
+        // One window per process, as in the game: raylib's GL state does not survive a second window reliably.
+        double empty = InChild("empty"), menu = InChild("menu"), meshes = InChild("meshes");
+        if (empty > 0 && menu > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: menu scene runs at {menu / empty:0.00} x the empty scene's rate"));
+        if (empty > 0 && meshes > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: mesh scene runs at {meshes / empty:0.00} x the empty scene's rate"));
+    }
+
+    /// <summary>Measures one scene in this process: "empty", "menu" or "meshes". Prints "fps=N" last.</summary>
+    public static void RunOne(string which)
+    {
+        var result = which switch
+        {
+            "empty" => Measure("empty scene (camera + sky)", BuildEmpty),
+            "menu" => Measure("menu scene with its UI", BuildMenu, [new UiLayer()]),
+            "meshes" => Measure("40 meshes x ~2k vertices, shadows, one dented per frame", BuildMeshes),
+            _ => throw new ArgumentException($"unknown render scene '{which}'", nameof(which)),
+        };
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={result.Fps:0.###}"));
+    }
+
+    private static double InChild(string which)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+        psi.ArgumentList.Add("render-one");
+        psi.ArgumentList.Add(which);
+        using var child = Process.Start(psi)!;
+        double fps = 0;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("fps=", StringComparison.Ordinal)) fps = double.Parse(line[4..], CultureInfo.InvariantCulture);
+            else if (line.StartsWith("render:", StringComparison.Ordinal)) Console.WriteLine(line);
+        }
+        child.WaitForExit();
+        if (child.ExitCode != 0) Console.WriteLine($"render: {which}: the measuring process exited with {child.ExitCode}");
+        return fps;
     }
 
     /// <summary>The game's own menu scene, loaded as a launch would (the load happens during the warm-up frames).</summary>

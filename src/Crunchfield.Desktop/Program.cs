@@ -1,3 +1,4 @@
+using Crunchfield.Content.Catalogue;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Desktop.Audio;
@@ -42,8 +43,9 @@ public static class Program
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
-        // The music takes a moment to synthesise: make every clip now, off the main thread.
+        // The music and the catalogue's models take a moment to make: start both now, off the main thread.
         _ = Task.Run(SoundBank.Preload);
+        _ = CatalogueArt.WarmUp();
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");

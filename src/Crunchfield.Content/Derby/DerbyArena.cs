@@ -17,8 +17,16 @@ public sealed class DerbyArena
     public const float RadiusX = 44f;
     public const float RadiusZ = 31f;
 
-    public static readonly Vector3 PitCentre = new(37f, 0f, 0f);
-    public const float PitSize = 5.5f;
+    /// <summary>The pit sits in a bay behind the east end of the wall: only a car driven or shoved into the bay falls in.</summary>
+    public static readonly Vector3 PitCentre = new(RadiusX + 4.4f, 0f, 0f);
+    public const float PitSize = 6f;
+
+    /// <summary>Half the width of the bay's mouth in the wall, and its depth behind the wall.</summary>
+    public const float BayHalfWidth = 3.5f;
+    public const float BayDepth = 9f;
+
+    /// <summary>The wall (and the stands above it) leave this angle either side of the east end open for the bay.</summary>
+    private const float BayAngle = 6.2f * GameMath.Deg2Rad;
     public const float PitDepth = 3f;
 
     public required Transform Root { get; init; }
@@ -100,7 +108,7 @@ public sealed class DerbyArena
         var ground = new GameObject("Ground", root);
         var mb = new MeshBuilder();
         // The mud floor, in strips around the pit's hole, with the texture every 6 m.
-        float minX = -RadiusX - 4f, maxX = RadiusX + 4f, minZ = -RadiusZ - 4f, maxZ = RadiusZ + 4f;
+        float minX = -RadiusX - 4f, maxX = RadiusX + BayDepth + 1f, minZ = -RadiusZ - 4f, maxZ = RadiusZ + 4f;
         float px0 = PitCentre.X - PitSize / 2f, px1 = PitCentre.X + PitSize / 2f, pz0 = PitCentre.Z - PitSize / 2f, pz1 = PitCentre.Z + PitSize / 2f;
         (float X0, float Z0, float X1, float Z1)[] slabs =
         [
@@ -192,6 +200,7 @@ public sealed class DerbyArena
         for (int i = 0; i < segments; i++)
         {
             float a0 = i / (float)segments * MathF.Tau, a1 = (i + 1) / (float)segments * MathF.Tau;
+            if (InBay(a0) && InBay(a1)) continue;
             var p0 = OnOval(a0, 1.2f);
             var p1 = OnOval(a1, 1.2f);
             var mid = (p0 + p1) / 2f;
@@ -222,9 +231,31 @@ public sealed class DerbyArena
                 tyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
             }
         }
+        // The bay: two side walls and a back wall round the pit.
+        float mouthX = OnOval(BayAngle).X - 0.6f, backX = RadiusX + BayDepth;
+        (Vector3 Centre, Vector3 Size)[] bay =
+        [
+            (new((mouthX + backX) / 2f, 1.4f, BayHalfWidth + 0.5f), new(backX - mouthX, 2.8f, 1f)),
+            (new((mouthX + backX) / 2f, 1.4f, -BayHalfWidth - 0.5f), new(backX - mouthX, 2.8f, 1f)),
+            (new(backX + 0.5f, 1.4f, 0f), new(1f, 2.8f, BayHalfWidth * 2f + 2f)),
+        ];
+        concrete.Transform = Matrix4x4.Identity;
+        foreach (var (c, size) in bay)
+        {
+            var piece = new GameObject("BayWall", wall.Transform);
+            piece.Transform.Position = c;
+            piece.AddComponent<BoxCollider>().Size = size;
+            concrete.AddBox(0, c - new Vector3(0f, 1.4f - 1.35f, 0f), size with { Y = 2.7f }, 0f);
+        }
         Draw(wall, concrete.ToMesh("Wall", 20f), new Material("Wall Concrete") { MainTexture = ArenaTextures.Concrete, Smoothness = 0.15f });
         var tyreStack = new GameObject("Tyres", wall.Transform);
         Draw(tyreStack, tyres.ToMesh("Tyre Stacks"), CarMaterials.Tyre);
+    }
+
+    private static bool InBay(float a)
+    {
+        float d = MathF.Abs(MathF.IEEERemainder(a, MathF.Tau));
+        return d <= BayAngle + 1e-4f;
     }
 
     private static Vector3 Outward(float a) => Vector3.Normalize(new Vector3(MathF.Cos(a) * RadiusZ, 0f, MathF.Sin(a) * RadiusX));

@@ -19,7 +19,7 @@ internal sealed class DentState
         GroupDirty = new int[prepared.GroupCount];
         VertexMark = new int[prepared.VertexCount];
         TriangleMark = new int[prepared.Triangles.Length / 3];
-        FaceNormals = new Vector3[prepared.Triangles.Length / 3];
+        Faces = (Vector3[])prepared.BaseFaces.Clone();
         GroupSeen = new int[prepared.GroupCount];
         Raw = (Vector3[])prepared.BaseRawNormals.Clone();
         Smoothed = new Vector3[prepared.VertexCount];
@@ -39,6 +39,13 @@ internal sealed class DentState
     public int GroupStamp { get; set; }
 
     // ---- normals ----
+
+    /// <summary>Works out every face and vertex normal again from <paramref name="verts"/> (after a whole-mesh change).</summary>
+    public void RecomputeShape(Vector3[] verts)
+    {
+        Prepared.ComputeFaces(verts, Faces);
+        Prepared.ComputeRawNormals(Faces, Raw);
+    }
 
     /// <summary>Unit face-sum normals of the current shape.</summary>
     public Vector3[] Raw { get; }
@@ -60,8 +67,11 @@ internal sealed class DentState
 
     public int[] TriangleMark { get; }
 
-    /// <summary>Face-sum normals of the triangles met in the current normal update (valid where marked).</summary>
-    public Vector3[] FaceNormals { get; }
+    /// <summary>Every triangle's current area-weighted normal.</summary>
+    public Vector3[] Faces { get; }
+
+    /// <summary>Scratch list of the triangles a normal update redoes.</summary>
+    public List<int> TurnedTriangles { get; } = new();
 
     public int[] GroupSeen { get; }
 

@@ -438,7 +438,7 @@ public sealed class MeshDeform : Component
                 && (m.VertexVersion != before.SeenVersion || !ReferenceEquals(m.Vertices, e.verts));
             if (!Ready(ref e, out var mesh) || !restored) continue; // a mesh the repair did not touch keeps its pending reshade
             var st = e.state!;
-            st.Prepared.ComputeRawNormals(e.verts, st.Raw);
+            st.RecomputeShape(e.verts);
             st.RawStale = false;
             st.FullRefresh = false;
             st.ClearDirty();
@@ -464,6 +464,8 @@ public sealed class MeshDeform : Component
         }
     }
 
+    public static long[] Prof = new long[4];
+
     private static void Reshade(Vector3[] verts, DentState st, Mesh mesh)
     {
         var p = st.Prepared;
@@ -475,17 +477,23 @@ public sealed class MeshDeform : Component
             Array.Copy(p.BaseNormals, normals, n);
             mesh.Normals = normals;
         }
+        long __t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int stamp = st.NextStamp();
         var tris = p.Triangles;
+        var faces = st.Faces;
+        var raw = st.Raw;
         var affected = st.Affected;
         affected.Clear();
         if (st.FullRefresh || st.RawStale)
         {
+            p.ComputeFaces(verts, faces);
             for (int v = 0; v < n; v++) affected.Add(v);
         }
         else
         {
             // A face turns when any corner moved; every corner of such a face needs its normal again.
+            var turnedFaces = st.TurnedTriangles;
+            turnedFaces.Clear();
             foreach (int g in st.DirtyGroups)
             {
                 for (int m = p.MemberStart[g], mEnd = p.MemberStart[g + 1]; m < mEnd; m++)
@@ -493,41 +501,29 @@ public sealed class MeshDeform : Component
                     int v = p.Members[m];
                     for (int k = p.IncidentStart[v], end = p.IncidentStart[v + 1]; k < end; k++)
                     {
-                        int t = p.Incident[k] * 3;
-                        for (int c = 0; c < 3; c++)
-                        {
-                            int corner = tris[t + c];
-                            if ((uint)corner >= (uint)n || st.VertexMark[corner] == stamp) continue;
-                            st.VertexMark[corner] = stamp;
-                            affected.Add(corner);
-                        }
+                        int t = p.Incident[k];
+                        if (st.TriangleMark[t] == stamp) continue;
+                        st.TriangleMark[t] = stamp;
+                        faces[t] = p.Face(t, verts);
+                        turnedFaces.Add(t);
                     }
                 }
             }
-        }
-
-        // Face-sum normals, each face worked out once however many of its corners need it.
-        var faces = st.FaceNormals;
-        var raw = st.Raw;
-        foreach (int v in affected)
-        {
-            var sum = Vector3.Zero;
-            for (int k = p.IncidentStart[v], end = p.IncidentStart[v + 1]; k < end; k++)
+            foreach (int t in turnedFaces)
             {
-                int t = p.Incident[k];
-                if (st.TriangleMark[t] != stamp)
+                for (int c = 0; c < 3; c++)
                 {
-                    st.TriangleMark[t] = stamp;
-                    int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
-                    faces[t] = (uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n
-                        ? Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a])
-                        : Vector3.Zero;
+                    int corner = tris[t * 3 + c];
+                    if ((uint)corner >= (uint)n || st.VertexMark[corner] == stamp) continue;
+                    st.VertexMark[corner] = stamp;
+                    affected.Add(corner);
                 }
-                sum += faces[t];
             }
-            float len2 = sum.LengthSquared();
-            if (len2 > 1e-24f && float.IsFinite(len2)) raw[v] = sum / MathF.Sqrt(len2);
+            turnedFaces.Clear();
         }
+        long __t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (int v in affected) p.RawNormal(v, faces, raw);
+        long __t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var authored = st.Authored;
         foreach (int v in affected)
@@ -544,6 +540,8 @@ public sealed class MeshDeform : Component
                 else normals[i] = Turn(authored[i], p.BaseNormals[i], now);
             }
         }
+        long __t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += __t1 - __t0; Prof[1] += __t2 - __t1; Prof[2] += __t3 - __t2; Prof[3] += affected.Count;
         affected.Clear();
         st.ClearDirty();
         st.FullRefresh = false;
@@ -551,17 +549,16 @@ public sealed class MeshDeform : Component
     }
 
     /// <summary>
-    /// The authored normal turned as the surface turned: by the shortest rotation from the undented shape's normal
-    /// <paramref name="from"/> to the current one <paramref name="to"/> (both unit length).
+    /// The authored normal bent as the surface bent: it takes on the change from the undented shape's normal
+    /// <paramref name="from"/> to the current one <paramref name="to"/> (both unit length). Where the authored normal is
+    /// the undented one, this is exactly the current normal; elsewhere it keeps the authored shading's lean.
     /// </summary>
     private static Vector3 Turn(Vector3 authored, Vector3 from, Vector3 to)
     {
-        float d = Vector3.Dot(from, to);
-        if (d > 0.999999f) return authored; // this part of the surface has not turned
-        if (d < -0.999f) return to; // turned inside out: nothing of the authored shading is left to keep
-        var q = Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to), 1f + d));
-        var turned = GameMath.NormalizeSafe(Vector3.Transform(authored, q));
-        return turned == Vector3.Zero ? to : turned;
+        if (from == to) return authored; // this part of the surface has not turned
+        var bent = authored + (to - from);
+        float len2 = bent.LengthSquared();
+        return len2 > 1e-12f ? bent / MathF.Sqrt(len2) : to;
     }
 
     // ---- contacts -------------------------------------------------------------------------------

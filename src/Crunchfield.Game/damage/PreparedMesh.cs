@@ -87,6 +87,9 @@ internal sealed class PreparedMesh
 
     public int[] Incident { get; private set; } = [];
 
+    /// <summary>Each triangle's area-weighted normal (the cross product of two edges) on the undented mesh.</summary>
+    public Vector3[] BaseFaces { get; private set; } = [];
+
     /// <summary>Unit face-sum normal of every vertex of the undented mesh.</summary>
     public Vector3[] BaseRawNormals { get; private set; } = [];
 
@@ -107,8 +110,10 @@ internal sealed class PreparedMesh
         p.BuildGroups(vertices);
         p.BuildGrid();
         p.BuildIncidence(triangles);
+        p.BaseFaces = new Vector3[p.Triangles.Length / 3];
+        p.ComputeFaces(vertices, p.BaseFaces);
         p.BaseRawNormals = new Vector3[vertices.Length];
-        p.ComputeRawNormals(vertices, p.BaseRawNormals);
+        p.ComputeRawNormals(p.BaseFaces, p.BaseRawNormals);
         p.BaseNormals = new Vector3[vertices.Length];
         for (int g = 0; g < p.GroupCount; g++) p.SmoothGroup(g, p.BaseRawNormals, p.BaseNormals);
         return p;
@@ -276,24 +281,33 @@ internal sealed class PreparedMesh
         Incident = incident;
     }
 
-    /// <summary>Every vertex's unit face-sum normal; a vertex without area keeps what <paramref name="raw"/> held.</summary>
-    public void ComputeRawNormals(Vector3[] verts, Vector3[] raw)
+    /// <summary>Every triangle's area-weighted normal from the current positions.</summary>
+    public void ComputeFaces(Vector3[] verts, Vector3[] faces)
     {
-        for (int v = 0; v < VertexCount; v++) RawNormal(v, verts, raw);
+        for (int t = 0; t < faces.Length; t++) faces[t] = Face(t, verts);
     }
 
-    /// <summary>Vertex <paramref name="v"/>'s unit face-sum normal (area weighted) from the current positions.</summary>
-    public void RawNormal(int v, Vector3[] verts, Vector3[] raw)
+    /// <summary>Triangle <paramref name="t"/>'s area-weighted normal (zero for corners outside the mesh).</summary>
+    public Vector3 Face(int t, Vector3[] verts)
+    {
+        int i = t * 3;
+        int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+        if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) return Vector3.Zero;
+        return Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+    }
+
+    /// <summary>Every vertex's unit face-sum normal; a vertex without area keeps what <paramref name="raw"/> held.</summary>
+    public void ComputeRawNormals(Vector3[] faces, Vector3[] raw)
+    {
+        for (int v = 0; v < VertexCount; v++) RawNormal(v, faces, raw);
+    }
+
+    /// <summary>Vertex <paramref name="v"/>'s unit face-sum normal from the triangles' current normals.</summary>
+    public void RawNormal(int v, Vector3[] faces, Vector3[] raw)
     {
         var sum = Vector3.Zero;
-        var tris = Triangles;
-        for (int k = IncidentStart[v], end = IncidentStart[v + 1]; k < end; k++)
-        {
-            int t = Incident[k] * 3;
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
-            sum += Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
-        }
+        var incident = Incident;
+        for (int k = IncidentStart[v], end = IncidentStart[v + 1]; k < end; k++) sum += faces[incident[k]];
         float len2 = sum.LengthSquared();
         if (len2 > 1e-24f && float.IsFinite(len2)) raw[v] = sum / MathF.Sqrt(len2);
         else if (raw[v] == Vector3.Zero) raw[v] = Vector3.UnitY;

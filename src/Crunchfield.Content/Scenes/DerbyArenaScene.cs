@@ -28,11 +28,11 @@ public static class DerbyArenaScene
 
     // Damage (scene data), tuned so a match lasts two to five minutes.
     /// <summary>What an opponent loses per ram by another car.</summary>
-    public const float OpponentRamDamage = 2f;
+    public const float OpponentRamDamage = 2.5f;
     /// <summary>What an opponent loses to the player's shock wave.</summary>
     public const float OpponentWaveDamage = 30f;
     /// <summary>What one of the player's wheels loses when an opponent strikes it.</summary>
-    public const int WheelHitDamage = 20;
+    public const int WheelHitDamage = 12;
 
     private static readonly Color[] OpponentPaint =
     [

@@ -36,6 +36,14 @@ public static class ScriptParser
                 if (!float.TryParse(Unquote(rest), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
                     return (null, $"expected a number of seconds, got '{rest}'");
                 return (new ScriptCommand(line, source, ScriptVerb.Wait, Seconds: s), null);
+            case "wait-for":
+            {
+                var tokens = Tokenize(rest, out string? error);
+                if (error is not null) return (null, error);
+                if (tokens.Count != 2 || !float.TryParse(tokens[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float limit) || !float.IsFinite(limit) || limit < 0f)
+                    return (null, "expected an object name and the most seconds to wait for it");
+                return (new ScriptCommand(line, source, ScriptVerb.WaitFor, Target: tokens[0], Seconds: limit), null);
+            }
             case "click":
                 return One(line, source, ScriptVerb.Click, rest, "an object name");
             case "key":
@@ -62,7 +70,7 @@ public static class ScriptParser
                 if (rest.Length > 0) return (null, "quit takes no arguments");
                 return (new ScriptCommand(line, source, ScriptVerb.Quit), null);
             default:
-                return (null, $"unknown command '{verb}' (commands: wait, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)");
+                return (null, $"unknown command '{verb}' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)");
         }
     }
 

@@ -114,6 +114,11 @@ public sealed class ScriptRunner : IFrameStartSystem
         {
             case ScriptVerb.Wait:
                 return (elapsed + 1e-4f >= cmd.Seconds ? Outcome.Done : Outcome.Waiting, null);
+            case ScriptVerb.WaitFor:
+                if (ObjectLookup.FindAll(cmd.Target, includeInactive: false).Count > 0) return (Outcome.Done, null);
+                return elapsed >= cmd.Seconds
+                    ? (Outcome.Failed, $"'{cmd.Target}' did not appear within {cmd.Seconds.ToString(CultureInfo.InvariantCulture)} s")
+                    : (Outcome.Waiting, null);
             case ScriptVerb.Click:
                 return Click(cmd.Target);
             case ScriptVerb.Key:

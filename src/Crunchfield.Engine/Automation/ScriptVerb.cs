@@ -4,6 +4,7 @@ namespace Crunchfield.Engine.Automation;
 public enum ScriptVerb
 {
     Wait,
+    WaitFor,
     Click,
     Key,
     Type,

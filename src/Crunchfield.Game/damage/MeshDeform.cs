@@ -464,8 +464,6 @@ public sealed class MeshDeform : Component
         }
     }
 
-    public static long[] Prof = new long[4];
-
     private static void Reshade(Vector3[] verts, DentState st, Mesh mesh)
     {
         var p = st.Prepared;
@@ -477,7 +475,6 @@ public sealed class MeshDeform : Component
             Array.Copy(p.BaseNormals, normals, n);
             mesh.Normals = normals;
         }
-        long __t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int stamp = st.NextStamp();
         var tris = p.Triangles;
         var faces = st.Faces;
@@ -521,9 +518,7 @@ public sealed class MeshDeform : Component
             }
             turnedFaces.Clear();
         }
-        long __t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (int v in affected) p.RawNormal(v, faces, raw);
-        long __t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var authored = st.Authored;
         foreach (int v in affected)
@@ -540,8 +535,6 @@ public sealed class MeshDeform : Component
                 else normals[i] = Turn(authored[i], p.BaseNormals[i], now);
             }
         }
-        long __t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += __t1 - __t0; Prof[1] += __t2 - __t1; Prof[2] += __t3 - __t2; Prof[3] += affected.Count;
         affected.Clear();
         st.ClearDirty();
         st.FullRefresh = false;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crunchfield.Engine;
+using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
 
@@ -68,6 +69,7 @@ public sealed class DerbyAutopilot : Component
         Log.EchoToConsole = false;
         Log.Info(ResultLine);
         Log.EchoToConsole = echo;
-        if (Application.IsHeadless) EngineRuntime.Current?.RequestQuit();
+        // A script that plays on past the match (back to the menu) decides itself when the run ends.
+        if (Application.IsHeadless && EngineRuntime.Current?.FindSystem<ScriptRunner>() is null) EngineRuntime.Current?.RequestQuit();
     }
 }

@@ -73,8 +73,9 @@ public sealed class ScriptRunnerTests
     [InlineData("expect-scene Menu", "script line 1: expect-scene Menu: expected scene 'Menu' but the active scene is 'Title'")]
     [InlineData("expect-active ResultsPanel", "script line 1: expect-active ResultsPanel: 'ResultsPanel' exists but is not active")]
     [InlineData("expect-pref Mode Derby", "script line 1: expect-pref Mode Derby: preference 'Mode' is not set")]
+    [InlineData("wait-for ResultsPanel 0.5", "script line 1: wait-for ResultsPanel 0.5: 'ResultsPanel' did not appear within 0.5 s")]
     [InlineData("type hello", "script line 1: type hello: no input field has the keyboard (click one first)")]
-    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)")]
+    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)")]
     public void A_command_that_cannot_be_carried_out_prints_its_line_and_why_and_exits_1(string script, string message)
     {
         var (host, runner, output) = Run(script);
@@ -105,6 +106,18 @@ public sealed class ScriptRunnerTests
         slow.RunUntil(() => slow.Runtime.QuitRequested, 10f);
         Assert.Equal("script line 2: click Exit: 'Exit' exists but is not active" + Environment.NewLine, output.ToString());
         Assert.InRange(Time.UnscaledTime, 0.5f, 1f);
+    }
+
+    [Fact]
+    public void Wait_for_goes_on_as_soon_as_the_object_appears()
+    {
+        var (host, runner, output) = Run("click Play\nwait-for ResultsPanel 60\nexpect-active ResultsPanel");
+        using (host)
+        {
+            Assert.Equal(0, runner.ExitCode);
+            Assert.Equal("", output.ToString());
+            Assert.InRange(Time.UnscaledTime, 1f, 2f); // the panel opens 1 s after the click, long before the limit
+        }
     }
 
     [Fact]

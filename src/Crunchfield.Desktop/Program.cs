@@ -1,3 +1,4 @@
+using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
@@ -8,6 +9,7 @@ using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.Persistence;
+using Crunchfield.Game.Damage;
 
 namespace Crunchfield.Desktop;
 
@@ -43,9 +45,11 @@ public static class Program
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
-        // The music and the catalogue's models take a moment to make: start both now, off the main thread.
+        // The music, the catalogue's models and the dent data of the derby cars take a moment to make:
+        // start them now, off the main thread.
         _ = Task.Run(SoundBank.Preload);
         _ = CatalogueArt.WarmUp();
+        _ = DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents));
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");

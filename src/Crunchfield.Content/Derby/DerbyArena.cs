@@ -18,15 +18,15 @@ public sealed class DerbyArena
     public const float RadiusZ = 31f;
 
     /// <summary>The pit sits in a bay behind the east end of the wall: only a car driven or shoved into the bay falls in.</summary>
-    public static readonly Vector3 PitCentre = new(RadiusX + 4.4f, 0f, 0f);
+    public static readonly Vector3 PitCentre = new(RadiusX + 6.6f, 0f, 0f);
     public const float PitSize = 6f;
 
     /// <summary>Half the width of the bay's mouth in the wall, and its depth behind the wall.</summary>
-    public const float BayHalfWidth = 3.5f;
-    public const float BayDepth = 9f;
+    public const float BayHalfWidth = 3.1f;
+    public const float BayDepth = 11f;
 
     /// <summary>The wall (and the stands above it) leave this angle either side of the east end open for the bay.</summary>
-    private const float BayAngle = 6.2f * GameMath.Deg2Rad;
+    private const float BayAngle = 5.7f * GameMath.Deg2Rad;
     public const float PitDepth = 3f;
 
     public required Transform Root { get; init; }

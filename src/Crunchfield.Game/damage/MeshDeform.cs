@@ -223,11 +223,11 @@ public sealed class MeshDeform : Component
         if (p.GroupCount == 0 || !(float.IsFinite(lcp.X) && float.IsFinite(lcp.Y) && float.IsFinite(lcp.Z))) return;
         float reach = DentReach + st.MaxDrift + ReachSlack;
         // Nothing of this mesh is within reach: no group can move (the common case for the small parts).
-        float boxOut = Outside(lcp.X, p.BoundsMin.X, p.BoundsMax.X);
-        float boyOut = Outside(lcp.Y, p.BoundsMin.Y, p.BoundsMax.Y);
-        float bozOut = Outside(lcp.Z, p.BoundsMin.Z, p.BoundsMax.Z);
+        float outX = Outside(lcp.X, p.BoundsMin.X, p.BoundsMax.X);
+        float outY = Outside(lcp.Y, p.BoundsMin.Y, p.BoundsMax.Y);
+        float outZ = Outside(lcp.Z, p.BoundsMin.Z, p.BoundsMax.Z);
         float meshReach = reach + p.CellSize * 1e-3f;
-        if (boxOut * boxOut + boyOut * boyOut + bozOut * bozOut > meshReach * meshReach && !float.IsInfinity(reach)) return;
+        if (outX * outX + outY * outY + outZ * outZ > meshReach * meshReach && !float.IsInfinity(reach)) return;
 
         if (p.GroupCount <= PreparedMesh.GridThreshold)
         {

@@ -49,7 +49,7 @@ public static class Program
         // start them now, off the main thread.
         _ = Task.Run(SoundBank.Preload);
         _ = CatalogueArt.WarmUp();
-        _ = DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents));
+        _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");

@@ -24,22 +24,26 @@ public static class ArenaTextures
         float n = 0.72f + Noise.Fractal(u, v, 8, 3, 21) * 0.22f - Noise.Cellular(u, v, 6, 22) * 0.04f;
         var c = new Color(0.62f, 0.62f, 0.6f) * n;
         // A red and white band along the top of each wall panel.
-        if (v > 0.78f) c = (((int)(u * 4f)) % 2 == 0 ? new Color(0.78f, 0.12f, 0.1f) : new Color(0.92f, 0.92f, 0.9f)) * (0.9f + n * 0.1f);
+        if (v > 0.78f) c = ((int)(u * 4f)) % 2 == 0 ? new Color(0.78f, 0.12f, 0.1f) : new Color(0.92f, 0.92f, 0.9f);
         return c with { A = 1f };
     }, repeat: true));
 
-    private static readonly Lazy<Texture2D> crowd = new(() => Paint("Arena Crowd", 256, 64, (u, v) =>
+    private static readonly Lazy<Texture2D> crowd = new(() => Paint("Arena Crowd", 256, 32, (u, v) =>
     {
-        int cx = (int)(u * 64f), cy = (int)(v * 8f);
-        float fu = u * 64f - cx, fv = v * 8f - cy;
-        float hue = Noise.Hash(cx, cy, 31);
-        bool seated = Noise.Hash(cx, cy, 32) > 0.18f;
-        float head = (fu - 0.5f) * (fu - 0.5f) + (fv - 0.72f) * (fv - 0.72f) * 1.6f;
-        float body = MathF.Abs(fu - 0.5f) < 0.32f && fv < 0.55f ? 1f : 0f;
-        var seat = new Color(0.16f, 0.18f, 0.22f);
+        // One row of spectators, 32 across: a shirt, a head, and now and then an empty seat.
+        int cx = (int)(u * 32f);
+        float fu = u * 32f - cx;
+        float hue = Noise.Hash(cx, 0, 31);
+        bool seated = Noise.Hash(cx, 1, 32) > 0.15f;
+        float lean = (Noise.Hash(cx, 2, 33) - 0.5f) * 0.16f;
+        float head = (fu - 0.5f - lean) * (fu - 0.5f - lean) * 3f + (v - 0.78f) * (v - 0.78f) * 9f;
+        bool body = MathF.Abs(fu - 0.5f - lean * 0.5f) < 0.34f && v > 0.12f && v < 0.62f;
+        bool armUp = Noise.Hash(cx, 3, 34) > 0.8f && v > 0.55f && v < 0.95f && MathF.Abs(fu - 0.2f) < 0.07f;
+        var seat = v < 0.3f ? new Color(0.2f, 0.22f, 0.27f) : new Color(0.13f, 0.14f, 0.17f);
         if (!seated) return seat;
-        if (head < 0.045f) return new Color(0.85f, 0.66f, 0.52f) * (0.7f + hue * 0.3f);
-        if (body > 0f) return Color.HSVToRGB(hue, 0.65f, 0.55f + Noise.Hash(cx, cy, 33) * 0.35f);
+        var shirt = Color.HSVToRGB(hue, 0.7f, 0.6f + Noise.Hash(cx, 4, 35) * 0.35f);
+        if (head < 0.07f) return (new Color(0.88f, 0.68f, 0.52f) * (0.6f + Noise.Hash(cx, 5, 36) * 0.4f)) with { A = 1f };
+        if (body || armUp) return shirt;
         return seat;
     }, repeat: true));
 
@@ -51,7 +55,7 @@ public static class ArenaTextures
         float grain = Noise.Fractal(u * 0.25f, v, 8, 2, 41);
         bool edge = u < 0.1f || u > 0.9f || v < 0.1f || v > 0.9f || MathF.Abs(u - v) < 0.06f;
         var c = new Color(0.62f, 0.44f, 0.24f) * (0.75f + grain * 0.3f);
-        return edge ? c * 0.7f : c;
+        return (edge ? c * 0.7f : c) with { A = 1f };
     }));
 
     public static Texture2D Mud => mud.Value;

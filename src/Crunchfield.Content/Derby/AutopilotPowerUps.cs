@@ -6,14 +6,23 @@ using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Content.Derby;
 
-/// <summary>On autopilot, uses the pick-ups as a player would: the shock wave when an opponent is close, NOS in bursts.</summary>
+/// <summary>
+/// On autopilot, uses the arena's buttons as a player would: the shock wave when an opponent is close, NOS in bursts,
+/// and the respawn button when the car has been stuck in one place for a while.
+/// </summary>
 public sealed class AutopilotPowerUps : Component
 {
     public PressAndHold? nos;
     public Button? shockWave;
     public Transform? car;
+    public Findplayer? buttons;
+
+    /// <summary>Seconds without getting anywhere before the car is respawned.</summary>
+    public float stuckSeconds = 6f;
 
     private float nosHeld;
+    private float stuckFor;
+    private Vector3 lastPlace;
 
     protected override void Start()
     {
@@ -23,6 +32,17 @@ public sealed class AutopilotPowerUps : Component
     protected override void Update()
     {
         if (car is null || PlayerHealth.instance is { isDead: true }) return;
+        if (Vector3.Distance(car.Position, lastPlace) > 2.5f)
+        {
+            lastPlace = car.Position;
+            stuckFor = 0f;
+        }
+        else if ((stuckFor += Time.DeltaTime) > stuckSeconds)
+        {
+            stuckFor = 0f;
+            buttons?.Respawn();
+            lastPlace = car.Position;
+        }
         if (shockWave is { } wave && wave.IsInteractable() && NearestOpponent() < 5.5f) wave.OnClick.Invoke();
         if (nos is null) return;
         if (nos.IsHeld)

@@ -128,7 +128,7 @@ public sealed class DerbyArena
                 float x = x0 + (x1 - x0) * i / Math.Max(1, (int)(size.X / 4f));
                 float z = z0 + (z1 - z0) * j / Math.Max(1, (int)(size.Z / 4f));
                 return (new Vector3(x, 0f, z), new Vector2(x / 6f, z / 6f));
-            }, flip: true);
+            });
         }
         Draw(ground, mb.ToMesh("Arena Floor"), new Material("Mud") { MainTexture = ArenaTextures.Mud, Smoothness = 0.12f });
 
@@ -239,6 +239,14 @@ public sealed class DerbyArena
             (new((mouthX + backX) / 2f, 1.4f, -BayHalfWidth - 0.5f), new(backX - mouthX, 2.8f, 1f)),
             (new(backX + 0.5f, 1.4f, 0f), new(1f, 2.8f, BayHalfWidth * 2f + 2f)),
         ];
+        // Two steel posts narrow the mouth: a car goes in only when it aims for it, or is shoved.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var post = new GameObject("BayPost", wall.Transform);
+            post.Transform.Position = new Vector3(mouthX + 0.2f, 0.9f, side * 2.55f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.8f, 1.1f);
+            tyres.AddCylinder(0, new Vector3(mouthX + 0.2f, 0f, side * 2.55f), new Vector3(mouthX + 0.2f, 1.8f, side * 2.55f), 0.55f, 14);
+        }
         concrete.Transform = Matrix4x4.Identity;
         foreach (var (c, size) in bay)
         {
@@ -274,7 +282,7 @@ public sealed class DerbyArena
             mb.AddGrid(1, segments, 1, (i, j) =>
             {
                 float a = i / (float)segments * MathF.Tau;
-                return (OnOval(a, inner, j == 0 ? low : high), new Vector2(i / (float)segments * 40f, j));
+                return (OnOval(a, inner, j == 0 ? low : high), new Vector2(i / (float)segments * 12f, j));
             }, flip: true);
             mb.AddGrid(0, segments, 1, (i, j) =>
             {

@@ -19,6 +19,8 @@ public sealed class DerbyHud
     public required Image NosFill { get; init; }
     public required Button ShockWaveButton { get; init; }
     public required Button PauseButton { get; init; }
+    /// <summary>Puts the car back at the respawn point (for a car stuck or on its roof).</summary>
+    public required Button RespawnButton { get; init; }
     public required Text InfoText { get; init; }
     public required Image FadeImage { get; init; }
     /// <summary>The layer the opponents' health bars are placed in (under everything else).</summary>
@@ -77,6 +79,8 @@ public sealed class DerbyHud
 
         var pause = UiBuilder.IconButton("PauseButton", canvas.Transform, PauseIcon(), 96f);
         pause.Place(UiAnchor.TopRight, 96f, 96f, -36f, -36f);
+        var respawn = UiBuilder.Button("RespawnButton", canvas.Transform, "RESET", ButtonStyle.Secondary, 26f);
+        respawn.Place(UiAnchor.TopRight, 150f, 96f, -150f, -36f);
 
         // NOS: a round button held to boost, its charge shown as a ring around it.
         var nosImage = UiBuilder.Image("NosButton", canvas.Transform, Sprite.Circle(), UiTheme.Accent);
@@ -125,6 +129,7 @@ public sealed class DerbyHud
             NosFill = nosFill,
             ShockWaveButton = wave,
             PauseButton = pause,
+            RespawnButton = respawn,
             InfoText = info,
             FadeImage = fade,
             HealthBarLayer = barsLayer,
@@ -135,13 +140,14 @@ public sealed class DerbyHud
     public Image AddHealthBar(string name, Transform car, Game.Derby.AIHealth health)
     {
         var holder = UiBuilder.Rect(name + " Bar", HealthBarLayer.Transform);
-        holder.Place(UiAnchor.BottomLeft, new Vector2(150f, 46f), Vector2.Zero);
-        var label = UiBuilder.Label("Name", holder.Transform, "", 22f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        // Anchored at the layer's centre, where the follower's canvas points are measured from.
+        holder.Place(UiAnchor.Center, new Vector2(190f, 58f), Vector2.Zero);
+        var label = UiBuilder.Label("Name", holder.Transform, "", 26f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         label.ShadowColor = UiTheme.TextShadow;
-        label.Band(UiAnchor.TopCenter, 24f);
+        label.Band(UiAnchor.TopCenter, 30f);
         var track = UiBuilder.Image("Track", holder.Transform, Sprite.RoundedRect(8), new Color(0f, 0f, 0f, 0.6f));
         track.Type = ImageType.Sliced;
-        track.Place(UiAnchor.BottomCenter, 150f, 18f);
+        track.Place(UiAnchor.BottomCenter, 190f, 22f);
         var fill = UiBuilder.Image("Fill", track.Transform, Sprite.RoundedRect(8), HealthyColour);
         fill.Type = ImageType.Sliced;
         fill.FillMethod = FillMethod.Horizontal;

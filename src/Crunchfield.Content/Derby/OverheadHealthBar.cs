@@ -38,7 +38,7 @@ public sealed class OverheadHealthBar : Component
         var canvasPoint = Canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
         var parent = rect.Transform.Parent?.GameObject.GetComponent<RectTransform>();
         rect.AnchoredPosition = parent is null ? canvasPoint : parent.CanvasToLocalPoint(canvasPoint);
-        float scale = Math.Clamp(18f / MathF.Max(screen.Z, 1f), 0.45f, 1.1f);
+        float scale = Math.Clamp(16f / MathF.Max(screen.Z, 1f), 0.6f, 1.15f);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

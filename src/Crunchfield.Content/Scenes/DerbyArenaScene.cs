@@ -28,11 +28,11 @@ public static class DerbyArenaScene
 
     // Damage (scene data), tuned so a match lasts two to five minutes.
     /// <summary>What an opponent loses per ram by another car.</summary>
-    public const float OpponentRamDamage = 2.5f;
+    public const float OpponentRamDamage = 2.2f;
     /// <summary>What an opponent loses to the player's shock wave.</summary>
     public const float OpponentWaveDamage = 30f;
     /// <summary>What one of the player's wheels loses when an opponent strikes it.</summary>
-    public const int WheelHitDamage = 12;
+    public const int WheelHitDamage = 10;
 
     private static readonly Color[] OpponentPaint =
     [
@@ -280,6 +280,7 @@ public static class DerbyArenaScene
             hud.ShockWaveButton.GameObject.SetActive(false);
         });
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
+        hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
@@ -304,6 +305,7 @@ public static class DerbyArenaScene
         usePickUps.nos = hud.NosHold;
         usePickUps.shockWave = hud.ShockWaveButton;
         usePickUps.car = player.Transform;
+        usePickUps.buttons = buttons;
 
         var keys = go.AddComponent<DerbyKeys>();
         keys.nosButton = hud.NosHold;

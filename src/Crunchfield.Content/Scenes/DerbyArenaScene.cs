@@ -1,11 +1,13 @@
 using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Derby;
+using Crunchfield.Content.Hud;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
+using Crunchfield.Game.Damage;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
@@ -55,6 +57,7 @@ public static class DerbyArenaScene
         int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
+        CarDamagePanel.Build(hud.Canvas.Transform, player);
         var opponents = new List<AIHealth>();
         for (int i = 0; i < Racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud));
 
@@ -99,6 +102,7 @@ public static class DerbyArenaScene
         var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
         car.Tag = "Player";
         OwnBodyMaterial(car);
+        DamageRig.Attach(car);
         var stats = car.AddComponent<RacerStatistics>();
         stats.isPlayer = true;
         stats.vehicleName = model.Name;
@@ -141,6 +145,7 @@ public static class DerbyArenaScene
             if (car.Transform.Find(name) is { } zone) zone.GameObject.Name = name.TrimEnd('t') + " Zone";
         var body = OwnBodyMaterial(car);
         if (body is not null) body.Color = OpponentPaint[i % OpponentPaint.Length];
+        DamageRig.Attach(car);
 
         var stats = car.AddComponent<RacerStatistics>();
         stats.vehicleName = model.Name;

@@ -157,6 +157,21 @@ public sealed class DerbyArenaTests
         Assert.Contains(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Progression && e.Status == outcome && e.Progression01 == "Derby Mode");
     }
 
+    [Fact]
+    public void AMatchInWhichNobodyMeetsEndsInSuddenDeath()
+    {
+        using var host = Arena();
+        foreach (var driver in GameObject.FindObjectsOfType<Platform.Vehicles.AIDriver>()) driver.Enabled = false;
+        var director = GameObject.FindFirstObjectOfType<Crunchfield.Content.Derby.DerbyDirector>()!;
+
+        host.StepSeconds(235f);
+        Assert.False(director.InOvertime);
+        Assert.False(PlayerHealth.instance!.isDead);
+
+        Assert.True(host.RunUntil(() => PlayerHealth.instance.isDead, 200f));
+        Assert.True(director.InOvertime);
+    }
+
     /// <summary>Clicks a button by name (or path) the way a script does.</summary>
     private static void Click(string path)
     {

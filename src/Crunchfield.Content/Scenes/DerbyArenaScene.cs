@@ -101,6 +101,8 @@ public static class DerbyArenaScene
     {
         var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
         car.Tag = "Player";
+        // NOS comes from pick-ups and the charge bar, not from holding the key.
+        car.GetComponent<VehicleController>()!.NosFromInput = false;
         OwnBodyMaterial(car);
         DamageRig.Attach(car);
         var stats = car.AddComponent<RacerStatistics>();

@@ -146,6 +146,8 @@ public sealed class ConfigureCarManager : Component
         int nos = userData.getSelectedNos();
         carNos = Fit(At(userData.nosParticles, nos), currentCarNosPosition, resetRotation: true);
         nosRef = carNos?.GetComponentsInChildren<ParticleSystem>() ?? [];
+        // The NOS button's logic finds the player's effect by this tag; the opponents' copies stay untagged.
+        if (nosRef.Length > 0) nosRef[0].GameObject.Tag = "NOSParticle";
         if (carNos is not null)
         {
             var nosHsv = userData.getNosColor(nos);

@@ -72,6 +72,12 @@ public sealed class VehicleController : Component
     /// <summary>Impacts slower than this (metres per second) leave no dent.</summary>
     public float MinDentSpeed { get; set; } = 3f;
 
+    /// <summary>
+    /// When false, the held NOS control does not boost: only <see cref="Nos"/> does (the derby rations NOS through
+    /// its charge bar, which calls <see cref="Nos"/> itself).
+    /// </summary>
+    public bool NosFromInput { get; set; } = true;
+
     /// <summary>How long one <see cref="Nos"/> call boosts, seconds (the held NOS control boosts as long as it is held).</summary>
     public float NosDuration { get; set; } = 2f;
 
@@ -427,7 +433,7 @@ public sealed class VehicleController : Component
             brake = input.Brake;
             steer = input.Steer;
             handbrake = input.Handbrake;
-            nos = input.Nos;
+            nos = input.Nos && NosFromInput;
         }
         ThrottleInput = throttle;
         BrakeInput = brake;

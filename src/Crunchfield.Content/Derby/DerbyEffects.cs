@@ -9,13 +9,7 @@ public static class DerbyEffects
     /// <summary>A fireball with sparks, played once.</summary>
     public static ParticleSystem Explosion(Transform parent, Vector3 at)
     {
-        var fire = Effect("Explosion", parent, at);
-        fire.Looping = false;
-        fire.Duration = 1.2f;
-        fire.EmissionRate = 0f;
-        fire.Burst(70);
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.8f;
+        var fire = SphereBurst("Explosion", parent, at, 1.2f, 70, 0.8f);
         fire.StartSpeed = 7f;
         fire.SpeedVariation = 4f;
         fire.Lifetime = 0.9f;
@@ -29,13 +23,7 @@ public static class DerbyEffects
         fire.Gravity = -0.4f;
         fire.Additive = true;
 
-        var sparks = Effect("Sparks", fire.Transform, Vector3.Zero);
-        sparks.Looping = false;
-        sparks.Duration = 1.2f;
-        sparks.EmissionRate = 0f;
-        sparks.Burst(50);
-        sparks.Shape = ParticleShape.Sphere;
-        sparks.ShapeRadius = 0.4f;
+        var sparks = SphereBurst("Sparks", fire.Transform, Vector3.Zero, 1.2f, 50, 0.4f);
         sparks.StartSpeed = 14f;
         sparks.SpeedVariation = 6f;
         sparks.Lifetime = 0.8f;
@@ -51,8 +39,7 @@ public static class DerbyEffects
     /// <summary>Grey smoke from a damaged engine, looping while it plays.</summary>
     public static ParticleSystem Smoke(Transform parent, Vector3 at)
     {
-        var ps = Effect("Smoke", parent, at);
-        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        var ps = Rising("Smoke", parent, at);
         ps.EmissionRate = 14f;
         ps.Lifetime = 2.2f;
         ps.LifetimeVariation = 0.6f;
@@ -72,8 +59,7 @@ public static class DerbyEffects
     /// <summary>The wreck's fire and thick black smoke, burning on.</summary>
     public static ParticleSystem WreckFire(Transform parent, Vector3 at)
     {
-        var ps = Effect("WreckFire", parent, at);
-        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        var ps = Rising("WreckFire", parent, at);
         ps.EmissionRate = 30f;
         ps.Lifetime = 0.7f;
         ps.LifetimeVariation = 0.2f;
@@ -100,13 +86,7 @@ public static class DerbyEffects
     /// <summary>Green sparkles that rise round the car after a repair.</summary>
     public static ParticleSystem RepairSparkles(Transform parent)
     {
-        var ps = Effect("Repair", parent, new Vector3(0f, 0.6f, 0f));
-        ps.Looping = false;
-        ps.Duration = 1f;
-        ps.EmissionRate = 0f;
-        ps.Burst(60);
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 1.6f;
+        var ps = SphereBurst("Repair", parent, new Vector3(0f, 0.6f, 0f), 1f, 60, 1.6f);
         ps.StartSpeed = 1.2f;
         ps.Lifetime = 1.2f;
         ps.LifetimeVariation = 0.4f;
@@ -121,13 +101,7 @@ public static class DerbyEffects
     /// <summary>The shock wave's ring of blue light flung outwards.</summary>
     public static ParticleSystem ShockRing(Transform parent)
     {
-        var ps = Effect("ShockRing", parent, new Vector3(0f, 0.5f, 0f));
-        ps.Looping = false;
-        ps.Duration = 1f;
-        ps.EmissionRate = 0f;
-        ps.Burst(160);
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.8f;
+        var ps = SphereBurst("ShockRing", parent, new Vector3(0f, 0.5f, 0f), 1f, 160, 0.8f);
         ps.StartSpeed = 16f;
         ps.SpeedVariation = 2f;
         ps.Lifetime = 0.45f;
@@ -144,8 +118,7 @@ public static class DerbyEffects
     /// <summary>Flames licking up out of the pit.</summary>
     public static ParticleSystem PitFlames(Transform parent, Vector3 at, float radius)
     {
-        var ps = Effect("Flames", parent, at);
-        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
+        var ps = Rising("Flames", parent, at);
         ps.EmissionRate = 60f;
         ps.Lifetime = 0.9f;
         ps.LifetimeVariation = 0.3f;
@@ -165,13 +138,8 @@ public static class DerbyEffects
     /// <summary>The winner's fireworks: bursts of colour over the car.</summary>
     public static ParticleSystem Fireworks(Transform parent)
     {
-        var ps = Effect("Fireworks", parent, new Vector3(0f, 6f, 0f));
+        var ps = SphereBurst("Fireworks", parent, new Vector3(0f, 6f, 0f), 1.1f, 90, 0.3f);
         ps.Looping = true;
-        ps.Duration = 1.1f;
-        ps.EmissionRate = 0f;
-        ps.Burst(90);
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.3f;
         ps.StartSpeed = 9f;
         ps.SpeedVariation = 3f;
         ps.Lifetime = 1.4f;
@@ -181,6 +149,27 @@ public static class DerbyEffects
         ps.Gravity = 4f;
         ps.Drag = 1.2f;
         ps.Additive = true;
+        return ps;
+    }
+
+    /// <summary>A single burst of <paramref name="count"/> particles flung from a sphere, not repeating.</summary>
+    private static ParticleSystem SphereBurst(string name, Transform parent, Vector3 at, float duration, int count, float radius)
+    {
+        var ps = Effect(name, parent, at);
+        ps.Looping = false;
+        ps.Duration = duration;
+        ps.EmissionRate = 0f;
+        ps.Burst(count);
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = radius;
+        return ps;
+    }
+
+    /// <summary>An emitter whose cone points straight up, for smoke and flames.</summary>
+    private static ParticleSystem Rising(string name, Transform parent, Vector3 at)
+    {
+        var ps = Effect(name, parent, at);
+        ps.Transform.LocalRotation = GameMath.Euler(-90f, 0f, 0f);
         return ps;
     }
 

@@ -30,6 +30,9 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private Vertex[] vertices = new Vertex[QuadsPerBatch * 4];
     private int[] order = new int[256];
     private float[] keys = new float[256];
+    // Refilled every frame for every camera, so kept rather than allocated.
+    private readonly List<(ParticleSystem System, float Distance)> alpha = new();
+    private readonly List<ParticleSystem> additive = new();
 
     public ParticleRenderer()
     {
@@ -69,8 +72,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         LastParticleCount = 0;
         if (!shader.Valid || systems.Count == 0) return;
         var camPos = camera.Transform.Position;
-        var alpha = new List<(ParticleSystem System, float Distance)>();
-        var additive = new List<ParticleSystem>();
+        alpha.Clear();
+        additive.Clear();
         foreach (var ps in systems)
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0 || !camera.CullingMask.Contains(ps.GameObject.Layer)) continue;

@@ -22,6 +22,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly string? cjkPath;
     private readonly Dictionary<(FontFace, int), LoadedFont> fonts = new();
     private readonly SortedSet<int> cjkCodepoints = new();
+    // Reused by Runs, which runs for every line drawn or measured each frame.
+    private readonly System.Text.StringBuilder runText = new();
     private long useCounter;
 
     public FontLibrary()
@@ -49,7 +51,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             return runs;
         }
         var latin = bold && boldPath is not null ? FontFace.Bold : FontFace.Regular;
-        var sb = new System.Text.StringBuilder();
+        var sb = runText;
+        sb.Clear();
+        Span<char> utf16 = stackalloc char[2];
         FontFace? current = null;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -63,9 +67,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
                 sb.Clear();
             }
             current = face;
-            sb.Append(rune.ToString());
+            sb.Append(utf16[..rune.EncodeToUtf16(utf16)]);
         }
-        if (current is { } last && sb.Length > 0) runs.Add((sb.ToString(), last));
+        // A line in one face (the usual case) keeps its own string rather than a copy.
+        if (current is { } last && sb.Length > 0)
+            runs.Add((runs.Count == 0 && sb.Equals(text.AsSpan()) ? text : sb.ToString(), last));
+        sb.Clear();
         return runs;
     }
 

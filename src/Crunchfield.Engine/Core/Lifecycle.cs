@@ -15,6 +15,13 @@ internal sealed class Lifecycle
     private readonly List<Component> pendingStart = new();
     private readonly Stack<Construction> constructions = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<Component> startBatch = new();
+    private bool runningStarts;
+    // Set whenever something is destroyed, so a frame without destroys skips sweeping the lists.
+    private bool needsCompact;
+    // Snapshot lists for walking a tree whose hooks may add, remove or reparent things; reused between calls.
+    private readonly Stack<List<Component>> componentSnapshots = new();
+    private readonly Stack<List<Transform>> childSnapshots = new();
 
     public Lifecycle(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -134,7 +141,8 @@ internal sealed class Lifecycle
         if (now != go.ActiveInHierarchy)
         {
             go.ActiveInHierarchy = now;
-            foreach (var c in go.Components.ToArray())
+            var components = RentSnapshot(componentSnapshots, go.Components);
+            foreach (var c in components)
             {
                 if (c is Transform || c.IsDestroyed) continue;
                 if (now)
@@ -148,8 +156,27 @@ internal sealed class Lifecycle
                     runtime.Routines.StopAll(c);
                 }
             }
+            ReturnSnapshot(componentSnapshots, components);
         }
-        foreach (var child in go.Transform.Children.ToArray()) Propagate(child.GameObject, now);
+        var children = go.Transform.Children;
+        if (children.Count == 0) return;
+        var childList = RentSnapshot(childSnapshots, children);
+        foreach (var child in childList) Propagate(child.GameObject, now);
+        ReturnSnapshot(childSnapshots, childList);
+    }
+
+    private static List<T> RentSnapshot<T>(Stack<List<T>> pool, IReadOnlyList<T> source)
+    {
+        var list = pool.Count > 0 ? pool.Pop() : new List<T>();
+        for (int i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    // A hook that throws past Call (RethrowExceptions) just leaves its list to the collector.
+    private static void ReturnSnapshot<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     public void RefreshEnabled(Component c)
@@ -179,8 +206,25 @@ internal sealed class Lifecycle
     public void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        // A Start that steps the frame itself (a test host) gets its own list rather than the shared one.
+        var batch = runningStarts ? new List<Component>() : startBatch;
+        bool outer = !runningStarts;
+        runningStarts = true;
+        batch.AddRange(pendingStart);
         pendingStart.Clear();
+        try
+        {
+            StartAll(batch);
+        }
+        finally
+        {
+            batch.Clear();
+            if (outer) runningStarts = false;
+        }
+    }
+
+    private void StartAll(List<Component> batch)
+    {
         foreach (var c in batch)
         {
             if (c.Started || c.IsDestroyed) continue;
@@ -293,7 +337,7 @@ internal sealed class Lifecycle
             destroyQueue.Clear();
             foreach (var t in batch) DestroyNow(t);
         }
-        Compact();
+        if (needsCompact) Compact();
     }
 
     public void DestroyNow(EngineObject target)
@@ -322,6 +366,7 @@ internal sealed class Lifecycle
         }
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
+        needsCompact = true;
         go.ActiveInHierarchy = false;
     }
 
@@ -334,6 +379,7 @@ internal sealed class Lifecycle
             Call(c, Hook.OnDestroy);
         }
         c.IsDestroyed = true;
+        needsCompact = true;
         runtime.Routines.StopAll(c);
         runtime.Timers.Cancel(c, null);
         c.GameObject.RemoveComponent(c);
@@ -349,6 +395,7 @@ internal sealed class Lifecycle
 
     private void Compact()
     {
+        needsCompact = false;
         objects.RemoveAll(o => o.IsDestroyed);
         updaters.RemoveAll(c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(c => c.IsDestroyed);

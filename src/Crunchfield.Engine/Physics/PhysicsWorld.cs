@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     private readonly Dictionary<(int, int), TriggerContact> triggerPairs = new();
     private readonly Dictionary<(int, ulong), int> triggerBodies = new();
     private readonly List<TriggerEvent> triggerEvents = new();
+    private readonly Stack<List<Component>> deliverSnapshots = new();
     private readonly List<BodyPair> staleTouching = new();
     private readonly List<(int, int)> staleTriggers = new();
     private readonly List<(int, int)> restingTriggers = new();
@@ -509,7 +510,7 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
     private static Vector3 PointVelocity(PhysicsBody b, Vector3 point) =>
         b.IsStatic ? Vector3.Zero : b.VelocityBefore + Vector3.Cross(b.AngularVelocityBefore, point - b.ComBefore);
 
-    private static void Send(PhysicsBody body, List<Collider> involved, Collision collision)
+    private void Send(PhysicsBody body, List<Collider> involved, Collision collision)
     {
         var root = body.Object;
         Deliver(root, Hook.CollisionEnter, collision);
@@ -527,16 +528,19 @@ public sealed class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, IPreUpda
         }
     }
 
-    private static void Deliver(GameObject go, Hook hook, object arg)
+    private void Deliver(GameObject go, Hook hook, object arg)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var list = go.Components;
-        Component[] snapshot = list.Count == 0 ? [] : list.ToArray();
+        // A snapshot, as a handler may add or remove components; the lists are reused because a pile-up sends many events.
+        var snapshot = deliverSnapshots.Count > 0 ? deliverSnapshots.Pop() : new List<Component>();
+        snapshot.AddRange(go.Components);
         foreach (var c in snapshot)
         {
             if (c is Transform || !c.Awakened || c.IsDestroyed) continue;
             Lifecycle.Call(c, hook, arg);
         }
+        snapshot.Clear();
+        deliverSnapshots.Push(snapshot);
     }
 
     // ---- triggers -------------------------------------------------------------------------------

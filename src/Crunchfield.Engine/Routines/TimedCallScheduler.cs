@@ -15,6 +15,8 @@ internal sealed class TimedCallScheduler
 
     private readonly List<Entry> entries = new();
     private readonly Clock clock;
+    private readonly List<Entry> dueBuffer = new();
+    private bool running;
     private long order;
 
     public TimedCallScheduler(Clock clock) => this.clock = clock;
@@ -38,7 +40,30 @@ internal sealed class TimedCallScheduler
         if (entries.Count == 0) return;
         double now = clock.Time;
         // Earliest first, then in the order they were asked for; calls added while running wait for the next pass.
-        var due = entries.Where(e => !e.Cancelled && e.Due <= now).OrderBy(e => e.Due).ThenBy(e => e.Order).ToArray();
+        // A call that steps the clock itself (a test host inside a call) gets its own list rather than the shared one.
+        var due = running ? new List<Entry>() : dueBuffer;
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Due <= now) due.Add(e);
+        due.Sort(ByDueThenOrder); // Order is unique, so the unstable sort still gives one order
+        bool outer = !running;
+        running = true;
+        try
+        {
+            RunDue(due);
+        }
+        finally
+        {
+            due.Clear();
+            if (outer) running = false;
+        }
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private static readonly Comparison<Entry> ByDueThenOrder = static (a, b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+
+    private static void RunDue(List<Entry> due)
+    {
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -59,6 +84,5 @@ internal sealed class TimedCallScheduler
                 if (EngineRuntime.Current?.Options.RethrowExceptions == true) throw;
             }
         }
-        entries.RemoveAll(e => e.Cancelled);
     }
 }

@@ -15,6 +15,8 @@ public sealed class EventSystem : IPreUpdateSystem, ILateFrameSystem
     private readonly PointerEventData mouse = new();
     private readonly List<GameObject> hovered = new();
     private readonly List<GameObject> scratch = new();
+    private readonly List<Canvas> layoutOrder = new();
+    internal readonly List<Canvas> DrawOrder = new();
     private Vector2 pressScreen;
     private bool mouseSeen;
 
@@ -48,19 +50,36 @@ public sealed class EventSystem : IPreUpdateSystem, ILateFrameSystem
     /// <summary>Active root canvases, lowest sort order first (ties keep creation order).</summary>
     public IEnumerable<Canvas> SortedRootCanvases()
     {
-        canvases.RemoveAll(c => c.IsDestroyed);
-        return canvases
-            .Where(c => c.GameObject.ActiveInHierarchy && c.Enabled && c.IsRoot)
-            .Select((c, i) => (c, i))
-            .OrderBy(p => p.c.SortOrder).ThenBy(p => p.i)
-            .Select(p => p.c)
-            .ToArray();
+        var sorted = new List<Canvas>();
+        FillSortedRootCanvases(sorted);
+        return sorted.ToArray();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the active root canvases in draw order, without allocating:
+    /// layout and drawing ask for this several times a frame.
+    /// </summary>
+    internal void FillSortedRootCanvases(List<Canvas> into)
+    {
+        canvases.RemoveAll(static c => c.IsDestroyed);
+        into.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy || !c.Enabled || !c.IsRoot) continue;
+            // Insertion keeps ties in creation order; there are only a few canvases.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].SortOrder > c.SortOrder) at--;
+            into.Insert(at, c);
+        }
     }
 
     /// <summary>Lays out every active canvas (layout groups, size fitters, anchored positions).</summary>
     public void RebuildLayout()
     {
-        foreach (var c in SortedRootCanvases()) LayoutRebuilder.Rebuild(c.GameObject);
+        // A private buffer: a layout pass never asks for the canvases again, but drawing (which does) has its own.
+        FillSortedRootCanvases(layoutOrder);
+        foreach (var c in layoutOrder) LayoutRebuilder.Rebuild(c.GameObject);
+        layoutOrder.Clear();
     }
 
     public void PreUpdate()

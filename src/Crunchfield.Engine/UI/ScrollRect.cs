@@ -140,7 +140,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                 if (MovementType == MovementType.Elastic && MathF.Abs(o) > 0.01f)
                 {
                     float target = p + o;
-                    p = Spring(p, target, ref v, Elasticity, dt);
+                    p = GameMath.SmoothDamp(p, target, ref v, Elasticity, dt);
                     if (MathF.Abs(target - p) < 0.5f) { p = target; v = 0f; }
                 }
                 else if (Inertia && MathF.Abs(v) > 1f)
@@ -248,18 +248,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var p = Content.AnchoredPosition;
         Content.AnchoredPosition = axis == 0 ? p with { X = p.X + delta * k } : p with { Y = p.Y + delta * k };
         velocity = axis == 0 ? velocity with { X = 0f } : velocity with { Y = 0f };
-    }
-
-    /// <summary>A critically damped spring step towards <paramref name="target"/> settling in about <paramref name="smoothTime"/>.</summary>
-    private static float Spring(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / MathF.Max(1e-4f, smoothTime);
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 
     private static float Rubber(float overStretch, float viewSize) =>

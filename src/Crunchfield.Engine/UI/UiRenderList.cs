@@ -14,7 +14,9 @@ public static class UiRenderList
         into.Clear();
         var events = EventSystem.Current;
         if (events is null) return;
-        foreach (var canvas in events.SortedRootCanvases())
+        var order = events.DrawOrder;
+        events.FillSortedRootCanvases(order);
+        foreach (var canvas in order)
             Visit(canvas, canvas.GameObject, default, false, 1f, true, true, null, Vector2.Zero, true, into);
     }
 

@@ -87,7 +87,7 @@ public sealed class MeshDeform : Component
     public void EditorSetup()
     {
         if (getMeshFiltersFromChildObjects && meshFilterParent is not null)
-            meshFilters = meshFilterParent.GetComponentsInChildren<MeshFilter>(includeInactive: true).ToArray();
+            meshFilters = meshFilterParent.GetComponentsInChildren<MeshFilter>(includeInactive: true);
         var filters = meshFilters ?? [];
         var list = new List<MeshVertices>(filters.Length);
         foreach (var filter in filters)

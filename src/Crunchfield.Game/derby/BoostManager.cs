@@ -20,17 +20,19 @@ public sealed class BoostManager : Component
     public Image? fill;
     public Vector3 Dir;
 
+    private const string NosTag = "NOSParticle";
+
     protected override void Update()
     {
         if (!isPressing)
         {
-            NOnBoost();
+            StopNosEffect();
             return;
         }
         if (fill is null) return;
         fill.FillAmount -= 0.5f * Time.DeltaTime;
         if (fill.FillAmount > 0f) return;
-        NOnBoost();
+        StopNosEffect();
         NosSound?.Stop();
         fill.FillAmount = 1f;
         boosterButton?.SetActive(false);
@@ -43,14 +45,29 @@ public sealed class BoostManager : Component
 
     public void NOnBoost()
     {
-        nosParticles = GameObject.FindWithTag("NOSParticle")?.GetComponent<ParticleSystem>();
+        nosParticles = GameObject.FindWithTag(NosTag)?.GetComponent<ParticleSystem>();
         nosParticles?.Stop();
+        isPressing = false;
+    }
+
+    /// <summary>
+    /// What <see cref="NOnBoost"/> does, for the per-frame path: the tag search walks every object, so the
+    /// effect found last is reused while it is still the live, active, tagged one.
+    /// </summary>
+    private void StopNosEffect()
+    {
+        if (nosParticles is not { } p || !Alive(p) || !Alive(p.GameObject) || !p.GameObject.ActiveInHierarchy || !p.GameObject.CompareTag(NosTag))
+        {
+            NOnBoost();
+            return;
+        }
+        p.Stop();
         isPressing = false;
     }
 
     public void PlaySound()
     {
-        nosParticles = GameObject.FindWithTag("NOSParticle")?.GetComponent<ParticleSystem>();
+        nosParticles = GameObject.FindWithTag(NosTag)?.GetComponent<ParticleSystem>();
         nosParticles?.Play();
         NosSound?.Play();
     }

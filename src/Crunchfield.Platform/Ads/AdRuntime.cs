@@ -84,18 +84,25 @@ internal sealed class AdRuntime : IFrameStartSystem
 
     public void FrameStart()
     {
-        if (timers.Count > 0)
-        {
-            double now = Time.UnscaledTime + 1e-5;
-            var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
-            if (due.Count > 0)
-            {
-                timers.RemoveAll(t => t.Due <= now);
-                foreach (var t in due) Run(t.Action);
-            }
-        }
+        double now = Time.UnscaledTime + 1e-5;
+        // Timers wait for many frames: sort and remove only on the frame one falls due.
+        if (AnyDue(now)) RunDue(now);
         // Only what is queued now: a notification that queues another runs it next frame, never in a loop.
         for (int n = mainThread.Count; n > 0 && mainThread.TryDequeue(out var action); n--) Run(action);
+    }
+
+    private bool AnyDue(double now)
+    {
+        foreach (var t in timers)
+            if (t.Due <= now) return true;
+        return false;
+    }
+
+    private void RunDue(double now)
+    {
+        var due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
+        timers.RemoveAll(t => t.Due <= now);
+        foreach (var t in due) Run(t.Action);
     }
 
     private static void Run(Action action)

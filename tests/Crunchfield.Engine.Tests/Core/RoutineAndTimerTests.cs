@@ -125,4 +125,34 @@ public sealed class RoutineAndTimerTests
         host.StepSeconds(1f);
         Assert.False(fired);
     }
+
+    [Fact]
+    public void Timed_calls_due_in_one_frame_fire_earliest_first_then_in_request_order()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("t").AddComponent<Host>();
+        var order = new List<string>();
+        // All three fall inside the first frame; the latest one is asked for first.
+        c.Invoke(() => order.Add("late"), 0.01f);
+        c.Invoke(() => order.Add("early-first"), 0.005f);
+        c.Invoke(() => order.Add("early-second"), 0.005f);
+        host.Step();
+        Assert.Equal(["early-first", "early-second", "late"], order);
+    }
+
+    [Fact]
+    public void A_timed_call_that_asks_for_another_due_now_runs_it_on_the_next_pass()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("t").AddComponent<Host>();
+        var frames = new List<int>();
+        c.Invoke(() =>
+        {
+            frames.Add(Time.FrameCount);
+            c.Invoke(() => frames.Add(Time.FrameCount), 0f);
+        }, 0f);
+        host.Step(2);
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(frames[0] + 1, frames[1]);
+    }
 }

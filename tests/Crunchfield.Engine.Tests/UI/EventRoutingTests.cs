@@ -6,6 +6,23 @@ namespace Crunchfield.Engine.Tests.UI;
 public sealed class EventRoutingTests
 {
     [Fact]
+    public void Root_canvases_come_lowest_sort_order_first_ties_in_creation_order_and_hidden_ones_left_out()
+    {
+        using var host = new HeadlessHost();
+        var a = UiFixture.Canvas(sortOrder: 2);
+        var b = UiFixture.Canvas(sortOrder: 0);
+        var c = UiFixture.Canvas(sortOrder: 2);
+        var d = UiFixture.Canvas(sortOrder: 1);
+        var e = UiFixture.Canvas(sortOrder: 0);
+        var hidden = UiFixture.Canvas(sortOrder: 1);
+        hidden.GameObject.SetActive(false);
+        var nested = new GameObject("Nested", a.Transform).AddComponent<Canvas>();
+
+        Assert.Equal([b, e, d, a, c], EventSystem.Current!.SortedRootCanvases());
+        Assert.DoesNotContain(nested, EventSystem.Current.SortedRootCanvases());
+    }
+
+    [Fact]
     public void The_top_most_target_takes_the_click_across_siblings_and_canvas_sort_orders()
     {
         using var host = new HeadlessHost();

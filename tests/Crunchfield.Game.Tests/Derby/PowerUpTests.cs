@@ -148,6 +148,33 @@ public sealed class PowerUpTests
         Assert.Equal(shown, boost.isPressing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTaggedNosEffectStopsOnceTheButtonIsReleased(bool swapEffect)
+    {
+        using var f = new DerbyFixture();
+        var boost = new GameObject("Boost").AddComponent<BoostManager>();
+        var first = new GameObject("Nos A") { Tag = "NOSParticle" }.AddComponent<ParticleSystem>();
+        f.Host.Step();
+        var effect = first;
+        if (swapEffect)
+        {
+            // A new car dressed mid-derby: the old effect loses the tag, the new one carries it.
+            first.GameObject.Tag = Tags.Untagged;
+            effect = new GameObject("Nos B") { Tag = "NOSParticle" }.AddComponent<ParticleSystem>();
+            f.Host.Step();
+        }
+        first.Play();
+        effect.Play();
+
+        f.Host.Step();
+
+        Assert.False(effect.IsPlaying);
+        Assert.Same(effect, boost.nosParticles);
+        if (swapEffect) Assert.True(first.IsPlaying);
+    }
+
     [Fact]
     public void ReleasingNosKeepsWhatIsLeftOfTheBar()
     {

@@ -25,6 +25,42 @@ public static class Primitives
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A box whose six faces are each split into <paramref name="tiles"/> × <paramref name="tiles"/> quads with their own
+    /// vertices, so its edges and corners are seams (duplicated vertices), as a modelled body has. No UVs.
+    /// </summary>
+    public static Mesh TiledBox(Vector3 center, Vector3 size, int tiles, string name = "Box")
+    {
+        int n = Math.Max(1, tiles);
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        var h = size * 0.5f;
+        (Vector3 Normal, Vector3 U, Vector3 V)[] faces =
+        [
+            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
+            (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        ];
+        foreach (var (normal, u, v) in faces)
+        {
+            int start = verts.Count;
+            for (int j = 0; j <= n; j++)
+                for (int i = 0; i <= n; i++)
+                    verts.Add(center + (normal + u * (2f * i / n - 1f) + v * (2f * j / n - 1f)) * h);
+            for (int j = 0; j < n; j++)
+                for (int i = 0; i < n; i++)
+                {
+                    int a = start + j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
+                    tris.AddRange([a, c, b, b, c, d]);
+                }
+        }
+        var mesh = new Mesh(name) { Vertices = verts.ToArray() };
+        mesh.Triangles = tris.ToArray();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A flat grid on the XZ plane facing up, <paramref name="subdivisions"/> cells a side; UVs repeat once per <paramref name="uvTile"/> metres (0 = once over the plane).</summary>
     public static Mesh Plane(float width, float depth, int subdivisions = 1, float uvTile = 0f, string name = "Plane")
     {

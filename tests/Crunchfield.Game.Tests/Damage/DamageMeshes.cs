@@ -9,32 +9,7 @@ namespace Crunchfield.Game.Tests.Damage;
 internal static class DamageMeshes
 {
     /// <summary>A box whose faces are each split into n × n quads with their own vertices, so edges and corners are seams.</summary>
-    public static Mesh Box(Vector3 center, Vector3 size, int n, string name = "box")
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        var h = size * 0.5f;
-        (Vector3 Normal, Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        ];
-        foreach (var (normal, u, v) in faces)
-        {
-            int start = verts.Count;
-            for (int j = 0; j <= n; j++)
-                for (int i = 0; i <= n; i++)
-                    verts.Add(center + (normal + u * (2f * i / n - 1f) + v * (2f * j / n - 1f)) * h);
-            for (int j = 0; j < n; j++)
-                for (int i = 0; i < n; i++)
-                {
-                    int a = start + j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
-                    tris.AddRange([a, c, b, b, c, d]);
-                }
-        }
-        return Finish(name, verts, tris);
-    }
+    public static Mesh Box(Vector3 center, Vector3 size, int n, string name = "box") => Primitives.TiledBox(center, size, n, name);
 
     /// <summary>A sphere shell of latitude/longitude quads, the seam meridian and the poles duplicated.</summary>
     public static Mesh Sphere(float radius, int rings, int segments, string name = "sphere")

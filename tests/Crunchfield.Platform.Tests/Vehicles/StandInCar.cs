@@ -31,40 +31,7 @@ internal static class StandInCar
     };
 
     /// <summary>A box whose six faces are each split into n × n quads, with its own vertices per face (hard edges).</summary>
-    public static Mesh Box(Vector3 center, Vector3 size, int n)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        var h = size * 0.5f;
-        (Vector3 Normal, Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-        ];
-        foreach (var (normal, u, v) in faces)
-        {
-            int start = verts.Count;
-            for (int j = 0; j <= n; j++)
-                for (int i = 0; i <= n; i++)
-                {
-                    var p = normal + u * (2f * i / n - 1f) + v * (2f * j / n - 1f);
-                    verts.Add(center + p * h);
-                }
-            for (int j = 0; j < n; j++)
-                for (int i = 0; i < n; i++)
-                {
-                    int a = start + j * (n + 1) + i;
-                    int b = a + 1, c = a + n + 1, d = c + 1;
-                    tris.AddRange([a, c, b, b, c, d]);
-                }
-        }
-        var mesh = new Mesh("stand-in body") { Vertices = verts.ToArray() };
-        mesh.Triangles = tris.ToArray();
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public static Mesh Box(Vector3 center, Vector3 size, int n) => Primitives.TiledBox(center, size, n, "stand-in body");
 
     /// <summary>A 16-sided cylinder along X: tread (sub-mesh 0) and the two wheel faces (sub-mesh 1).</summary>
     private static Mesh Wheel()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.UI;
+using Crunchfield.Game.Derby;
 
 namespace Crunchfield.Content.Derby;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Engine;
+using Crunchfield.Game.Derby;
 
 namespace Crunchfield.Content.Derby;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Menu;
 
 namespace Crunchfield.Content.Menu;
 
@@ -28,6 +29,7 @@ public static class ArenaScreen
         var dots = UiBuilder.Rect("ArenaDots", c);
         dots.Place(UiAnchor.TopRight, new Vector2(300f, 90f), new Vector2(-50f, -40f));
         var pager = dots.GameObject.AddComponent<ArenaDots>();
+        pager.firstTrack = MenuTracks.FirstArena;
         pager.controller = m;
         pager.label = MenuUi.Caption("ArenaCount", dots.Transform, "", TextAnchor.MiddleRight);
         pager.label.Place(UiAnchor.TopRight, 300f, 34f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Menu;
 
 namespace Crunchfield.Content.Menu;
 

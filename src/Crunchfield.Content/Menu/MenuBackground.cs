@@ -3,6 +3,7 @@ using Crunchfield.Content.Catalogue;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Game.Menu;
 
 namespace Crunchfield.Content.Menu;
 

@@ -4,6 +4,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Game.UI;
 
 namespace Crunchfield.Content.Menu;
 

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Settings;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Menu;
 
 namespace Crunchfield.Content.Menu;
 

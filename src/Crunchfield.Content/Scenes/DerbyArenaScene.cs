@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Derby;
-using Crunchfield.Content.Hud;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
@@ -14,6 +13,7 @@ using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Game.UI;
 
 namespace Crunchfield.Content.Scenes;
 
@@ -131,7 +131,11 @@ public static class DerbyArenaScene
 
         var crash = car.AddComponent<ImpactSound>();
         crash.source = Sound(car, "Crash", null, 0.9f);
-        car.AddComponent<WinCelebration>().player = health;
+        crash.lightClip = SoundBank.CrashLight;
+        crash.heavyClip = SoundBank.CrashHeavy;
+        var celebration = car.AddComponent<WinCelebration>();
+        celebration.player = health;
+        celebration.fallback = DerbyEffects.Fireworks;
         return car;
     }
 
@@ -165,6 +169,8 @@ public static class DerbyArenaScene
         car.AddComponent<PlayerDamege>().damage = WheelHitDamage;
         var crash = car.AddComponent<ImpactSound>();
         crash.source = Sound(car, "Crash", null, 0.6f);
+        crash.lightClip = SoundBank.CrashLight;
+        crash.heavyClip = SoundBank.CrashHeavy;
         if (car.GetComponent<AIDriver>() is { } driver) driver.Skill = 0.7f + 0.05f * i;
         return health;
     }

@@ -3,6 +3,7 @@ using Crunchfield.Content.Cars;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.UI;
 
 namespace Crunchfield.Content.Scenes;
 
@@ -389,32 +390,4 @@ public static class TestArenaScene
 
     private static float Wave(int x, int y, int n, int k, float phase) =>
         MathF.Sin((x * k) * MathF.Tau / n + phase) * MathF.Cos((y * k) * MathF.Tau / n - phase * 0.7f);
-
-    /// <summary>Speed and gear of the player's car under the arena.</summary>
-    private sealed class Speedometer : Component
-    {
-        public VehicleController? Car;
-        public Text? Gear;
-        private Text? label;
-        private int shownSpeed = -1;
-        private int shownGear = int.MinValue;
-
-        protected override void Awake() => label = GetComponent<Text>();
-
-        protected override void Update()
-        {
-            if (Car is null || !EngineObject.Alive(Car)) return;
-            int kmh = (int)MathF.Round(MathF.Abs(Car.SpeedKmh));
-            if (kmh != shownSpeed && label is not null)
-            {
-                shownSpeed = kmh;
-                label.Value = $"{kmh} km/h";
-            }
-            if (Car.CurrentGear != shownGear && Gear is not null)
-            {
-                shownGear = Car.CurrentGear;
-                Gear.Value = Car.CurrentGear < 0 ? "R" : $"GEAR {Car.CurrentGear}";
-            }
-        }
-    }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Crunchfield.Content.Hud;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Damage;
 using static Crunchfield.Game.Tests.Damage.DamageMeshes;
+using Crunchfield.Game.UI;
 
 namespace Crunchfield.Game.Tests.Damage;
 

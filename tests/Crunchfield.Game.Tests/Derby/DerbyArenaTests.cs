@@ -162,7 +162,7 @@ public sealed class DerbyArenaTests
     {
         using var host = Arena();
         foreach (var driver in GameObject.FindObjectsOfType<Platform.Vehicles.AIDriver>()) driver.Enabled = false;
-        var director = GameObject.FindFirstObjectOfType<Crunchfield.Content.Derby.DerbyDirector>()!;
+        var director = GameObject.FindFirstObjectOfType<Crunchfield.Game.Derby.DerbyDirector>()!;
 
         host.StepSeconds(235f);
         Assert.False(director.InOvertime);

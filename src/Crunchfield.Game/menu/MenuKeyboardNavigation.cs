@@ -1,0 +1,219 @@
+using System.Numerics;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Menu;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Menu;
+
+/// <summary>
+/// Plays the menu from the keyboard: Esc is Back (or closes the prompt), the arrow keys move a highlight between
+/// the controls of the screen on show (and step the cars and arenas where the screen has arrows), Tab cycles,
+/// and Enter or Space presses the highlighted control, else the screen's main one. While a text field has the
+/// keyboard, the keys are the field's.
+/// </summary>
+public sealed class MenuKeyboardNavigation : Component
+{
+    private sealed class ScreenKeys
+    {
+        public GameObject? Panel;
+        public Selectable[] Mains = [];
+        public InputField? TypeInto;
+        public GameObject[] Extra = [];
+    }
+
+    private readonly Dictionary<MenuState, ScreenKeys> screens = new();
+    private readonly List<Selectable> scratch = new();
+    private MenuState shownState = (MenuState)(-1);
+    private bool promptShown;
+    private bool typedLastFrame;
+    private bool ringVisible;
+
+    public MenuController? controller;
+    public MenuNavigation? navigation;
+
+    /// <summary>Controls in scope on every screen (the top bar's Back).</summary>
+    public GameObject[] shared = [];
+
+    /// <summary>The highlight drawn round the focused control.</summary>
+    public Image? focusRing;
+
+    /// <summary>The control Enter presses.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>Tells the navigation which panel belongs to a state, which control is its main one, and which field to type into on arrival.</summary>
+    public void Register(MenuState state, GameObject? panel, Selectable? mainControl, InputField? typeInto = null, params GameObject[] extra) =>
+        Register(state, panel, mainControl is null ? [] : [mainControl], typeInto, extra);
+
+    /// <summary>As above, with several main controls: the first one that can be pressed is taken (Play or Unlock).</summary>
+    public void Register(MenuState state, GameObject? panel, Selectable[] mainControls, InputField? typeInto, params GameObject[] extra) =>
+        screens[state] = new ScreenKeys { Panel = panel, Mains = mainControls, TypeInto = typeInto, Extra = extra };
+
+    protected override void Update()
+    {
+        if (controller is null) return;
+        var state = controller.state;
+        bool prompt = controller.IsPromptOpen;
+        if (state != shownState || prompt != promptShown) Arrive(state, prompt);
+        if (Input.GetMouseButtonDown(0)) ringVisible = false;
+
+        // A key that ended typing this frame (Enter, Esc) belongs to the field, not to the menu.
+        bool typing = IsTyping();
+        bool skip = typing || typedLastFrame || state == MenuState.Loading;
+        typedLastFrame = typing;
+        if (!skip) HandleKeys(state, prompt);
+    }
+
+    protected override void LateUpdate() => PlaceRing();
+
+    private void Arrive(MenuState state, bool prompt)
+    {
+        shownState = state;
+        promptShown = prompt;
+        Focused = null;
+        if (prompt)
+        {
+            Focused = controller!.accept;
+            return;
+        }
+        if (!screens.TryGetValue(state, out var screen)) return;
+        Focused = screen.Mains.FirstOrDefault(m => m.IsInteractable());
+        if (screen.TypeInto is { } field && field.IsActiveAndEnabled) field.ActivateInputField();
+    }
+
+    private void HandleKeys(MenuState state, bool prompt)
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (prompt) Press(controller!.cancel is { } c && c.GameObject.ActiveInHierarchy ? c : controller.accept);
+            else navigation?.Back();
+            return;
+        }
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        bool up = Input.GetKeyDown(Key.Up), down = Input.GetKeyDown(Key.Down);
+        bool tab = Input.GetKeyDown(Key.Tab);
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        if (!(left || right || up || down || tab || enter)) return;
+
+        ringVisible = true;
+        var candidates = Candidates(prompt, state);
+        if (Focused is null || !candidates.Contains(Focused)) Focused = FirstOf(prompt, state, candidates);
+
+        if ((left || right) && !prompt && state is MenuState.VehicleSelect or MenuState.TrackSelect)
+        {
+            if (left) navigation?.PreviousArrow();
+            else navigation?.NextArrow();
+            return;
+        }
+        if ((left || right) && Focused is Slider slider)
+        {
+            float step = (slider.MaxValue - slider.MinValue) * 0.05f;
+            slider.Value += right ? step : -step;
+            return;
+        }
+        if (enter)
+        {
+            Press(Focused);
+            return;
+        }
+        if (tab)
+        {
+            var ordered = candidates.OrderBy(s => -MathF.Round(Centre(s).Y / 40f)).ThenBy(s => Centre(s).X).ToList();
+            if (ordered.Count == 0) return;
+            int at = Focused is null ? -1 : ordered.IndexOf(Focused);
+            int step = Input.Shift ? -1 : 1;
+            Focused = ordered[((at + step) % ordered.Count + ordered.Count) % ordered.Count];
+            return;
+        }
+        var dir = left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? Vector2.UnitY : -Vector2.UnitY;
+        Focused = Nearest(Focused, dir, candidates) ?? Focused;
+    }
+
+    private Selectable? FirstOf(bool prompt, MenuState state, List<Selectable> candidates)
+    {
+        if (prompt) return controller!.accept;
+        if (screens.TryGetValue(state, out var s) && s.Mains.FirstOrDefault(candidates.Contains) is { } main) return main;
+        return candidates.FirstOrDefault();
+    }
+
+    /// <summary>The controls that can be reached now: those of the prompt, or of the screen on show plus the shared ones.</summary>
+    private List<Selectable> Candidates(bool prompt, MenuState state)
+    {
+        scratch.Clear();
+        if (prompt)
+        {
+            Collect(controller!.promptPanel);
+            return scratch.ToList();
+        }
+        if (screens.TryGetValue(state, out var s))
+        {
+            Collect(s.Panel);
+            foreach (var extra in s.Extra) Collect(extra);
+        }
+        foreach (var g in shared) Collect(g);
+        return scratch.Distinct().ToList();
+    }
+
+    private void Collect(GameObject? root)
+    {
+        if (root is null || !root.ActiveInHierarchy) return;
+        foreach (var sel in root.GetComponentsInChildren<Selectable>())
+            if (sel.IsInteractable() && sel is Button or Toggle or Slider or InputField) scratch.Add(sel);
+    }
+
+    /// <summary>The control lying nearest in <paramref name="dir"/>, favouring ones straight ahead.</summary>
+    private static Selectable? Nearest(Selectable? from, Vector2 dir, List<Selectable> candidates)
+    {
+        if (from is null) return candidates.FirstOrDefault();
+        var origin = Centre(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == from) continue;
+            var d = Centre(c) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 8f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across * 2.5f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private static void Press(Selectable? control)
+    {
+        switch (control)
+        {
+            case Button b when b.IsInteractable():
+                b.OnClick.Invoke();
+                break;
+            case Toggle t when t.IsInteractable():
+                t.IsOn = !t.IsOn;
+                break;
+            case InputField f when f.IsInteractable():
+                f.ActivateInputField();
+                break;
+        }
+    }
+
+    private static bool IsTyping() =>
+        EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true } field && field.IsActiveAndEnabled;
+
+    private static Vector2 Centre(Selectable s) => RectTransform.Of(s.GameObject).GetWorldRect().Center;
+
+    private void PlaceRing()
+    {
+        if (focusRing is null) return;
+        bool show = ringVisible && Focused is { } f && f.IsActiveAndEnabled && !IsTyping() && controller?.state != MenuState.Loading;
+        focusRing.Enabled = show;
+        if (!show) return;
+        var rect = RectTransform.Of(Focused!.GameObject).GetWorldRect();
+        var canvasCentre = Canvas.CanvasSize * 0.5f;
+        focusRing.Place(UiAnchor.Center, rect.Width + 16f, rect.Height + 16f, rect.Center.X - canvasCentre.X, rect.Center.Y - canvasCentre.Y);
+    }
+}

@@ -40,7 +40,7 @@ public static class Program
     private static int Play(LaunchOptions options)
     {
         // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
-        string dataFolder = DataFolder.Resolve(options.DataDir);
+        string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, options.DataDir);
         Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);

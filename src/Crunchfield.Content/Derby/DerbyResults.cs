@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.Derby;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Derby;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Content.Catalogue;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 

@@ -2,6 +2,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.Menu;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 

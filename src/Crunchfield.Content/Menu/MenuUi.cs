@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 

@@ -4,6 +4,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Settings;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.Menu;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 

@@ -2,6 +2,7 @@ using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Scenes;
 

@@ -4,6 +4,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Scenes;
 

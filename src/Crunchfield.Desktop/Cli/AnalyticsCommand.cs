@@ -19,7 +19,7 @@ public static class AnalyticsCommand
         if (args[0] != "dump") return UsageError(error, $"unknown subcommand '{args[0]}'");
         if (args.Count > 1) return UsageError(error, "'dump' got too many arguments");
 
-        string path = Path.Combine(DataFolder.Resolve(dataDirOverride), AnalyticsDatabase.FileName);
+        string path = Path.Combine(DataFolder.Resolve(GameIdentity.DataFolderName, dataDirOverride), AnalyticsDatabase.FileName);
         IReadOnlyList<AnalyticsEvent> events;
         try
         {

@@ -34,7 +34,7 @@ public static class PrefsCommand
             }
         }
 
-        using PreferenceStore store = PreferenceStore.Open(DataFolder.Resolve(dataDirOverride));
+        using PreferenceStore store = PreferenceStore.Open(DataFolder.Resolve(GameIdentity.DataFolderName, dataDirOverride));
         if (store.Warning is not null) error.WriteLine($"prefs: warning: {store.Warning}");
 
         switch (subcommand)

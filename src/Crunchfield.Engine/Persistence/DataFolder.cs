@@ -3,19 +3,16 @@ namespace Crunchfield.Engine.Persistence;
 /// <summary>Where the game keeps its files: the preference store, saved paintings and the log.</summary>
 public static class DataFolder
 {
-    /// <summary>The folder's name under the user's data home.</summary>
-    public const string ApplicationFolderName = "crunchfield";
-
     /// <summary>
-    /// The folder named by <c>--data-dir</c>, else <c>$XDG_DATA_HOME/crunchfield</c>, else
-    /// <c>~/.local/share/crunchfield</c>, as an absolute path. The folder is created when it is missing;
+    /// The folder named by <c>--data-dir</c>, else <c>$XDG_DATA_HOME/</c><paramref name="folderName"/>, else
+    /// <c>~/.local/share/</c><paramref name="folderName"/>, as an absolute path; the host names the folder. The folder is created when it is missing;
     /// a folder that cannot be created is still returned, and <see cref="PreferenceStore.Open"/> reports it.
     /// </summary>
-    public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
+    public static string Resolve(string folderName, string? overrideDir) => Resolve(folderName, overrideDir, Environment.GetEnvironmentVariable);
 
-    internal static string Resolve(string? overrideDir, Func<string, string?> environment)
+    internal static string Resolve(string folderName, string? overrideDir, Func<string, string?> environment)
     {
-        string folder = Locate(overrideDir, environment);
+        string folder = Locate(folderName, overrideDir, environment);
         try
         {
             Directory.CreateDirectory(folder);
@@ -27,18 +24,18 @@ public static class DataFolder
         return folder;
     }
 
-    private static string Locate(string? overrideDir, Func<string, string?> environment)
+    private static string Locate(string folderName, string? overrideDir, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
 
         // A relative XDG_DATA_HOME is invalid by the XDG rules and must be ignored.
         string? dataHome = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)) return Path.Combine(dataHome, ApplicationFolderName);
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)) return Path.Combine(dataHome, folderName);
 
         string? home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         // Without any home the working folder is the only place left that a player can find again.
         if (string.IsNullOrEmpty(home)) home = Directory.GetCurrentDirectory();
-        return Path.Combine(home, ".local", "share", ApplicationFolderName);
+        return Path.Combine(home, ".local", "share", folderName);
     }
 }

@@ -3,6 +3,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.UI;
+using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Derby;
 

@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Derby;
 

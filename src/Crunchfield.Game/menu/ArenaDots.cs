@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Menu;
 

@@ -1,5 +1,6 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.UI;
 

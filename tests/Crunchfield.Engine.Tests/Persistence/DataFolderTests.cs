@@ -23,7 +23,7 @@ public sealed class DataFolderTests
             _ => null,
         };
 
-        string folder = DataFolder.Resolve(string.IsNullOrWhiteSpace(overrideDir) ? overrideDir : Under(overrideDir), Environment);
+        string folder = DataFolder.Resolve("crunchfield", string.IsNullOrWhiteSpace(overrideDir) ? overrideDir : Under(overrideDir), Environment);
 
         Assert.Equal(Path.GetFullPath(Under(expected)), folder);
         Assert.True(Directory.Exists(folder));
@@ -36,7 +36,7 @@ public sealed class DataFolderTests
         string blocker = Path.Combine(root.Path, "blocker");
         File.WriteAllText(blocker, "");
 
-        string folder = DataFolder.Resolve(Path.Combine(blocker, "data"), _ => null);
+        string folder = DataFolder.Resolve("crunchfield", Path.Combine(blocker, "data"), _ => null);
 
         Assert.Equal(Path.Combine(blocker, "data"), folder);
         using PreferenceStore store = PreferenceStore.Open(folder);

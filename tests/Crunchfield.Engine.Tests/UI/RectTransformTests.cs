@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crunchfield.Engine.UI;
 
+using Crunchfield.Testing.UI;
+
 namespace Crunchfield.Engine.Tests.UI;
 
 public sealed class RectTransformTests

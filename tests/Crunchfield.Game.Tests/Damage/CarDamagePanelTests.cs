@@ -4,6 +4,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Damage;
 using static Crunchfield.Game.Tests.Damage.DamageMeshes;
 using Crunchfield.Game.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Tests.Damage;
 

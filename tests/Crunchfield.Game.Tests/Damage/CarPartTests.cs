@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Damage;
 using static Crunchfield.Game.Tests.Damage.DamageMeshes;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Tests.Damage;
 

@@ -5,6 +5,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Tests.Derby;
 

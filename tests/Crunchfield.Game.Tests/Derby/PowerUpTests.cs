@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Tests.Derby;
 

@@ -2,6 +2,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Settings;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Tests.Menu;
 

@@ -1,4 +1,7 @@
-namespace Crunchfield.Engine.UI;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+
+namespace Crunchfield.Platform.Widgets;
 
 /// <summary>The looks <see cref="UiBuilder.Button"/> offers.</summary>
 public enum ButtonStyle

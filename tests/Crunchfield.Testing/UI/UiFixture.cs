@@ -1,10 +1,12 @@
 using System.Numerics;
 using Crunchfield.Engine.UI;
 
-namespace Crunchfield.Engine.Tests.UI;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Testing.UI;
 
 /// <summary>Small builders for UI tests: a canvas at the 1920×1080 reference size and rectangles placed in canvas units.</summary>
-internal static class UiFixture
+public static class UiFixture
 {
     public static Canvas Canvas(int sortOrder = 0)
     {

@@ -1,6 +1,10 @@
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Widgets;
+using Crunchfield.Engine;
 
-namespace Crunchfield.Engine.Tests.UI;
+using Crunchfield.Testing.UI;
+
+namespace Crunchfield.Platform.Tests.Widgets;
 
 public sealed class InputFieldTests
 {

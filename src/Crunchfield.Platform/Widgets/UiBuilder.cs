@@ -1,6 +1,8 @@
 using System.Numerics;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 
-namespace Crunchfield.Engine.UI;
+namespace Crunchfield.Platform.Widgets;
 
 /// <summary>
 /// Builds styled widgets as named objects (scripts click them by name). Each returns the main component; place it with

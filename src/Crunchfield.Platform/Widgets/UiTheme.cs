@@ -1,4 +1,7 @@
-namespace Crunchfield.Engine.UI;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+
+namespace Crunchfield.Platform.Widgets;
 
 /// <summary>The game's UI look: one accent colour over dark translucent panels, and readable type sizes at 1080p.</summary>
 public static class UiTheme

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Widgets;
 
-namespace Crunchfield.Engine.Tests.Automation;
+namespace Crunchfield.Platform.Tests.Widgets;
 
 public sealed class ScriptRunnerTests
 {
@@ -184,7 +186,7 @@ public sealed class ScriptRunnerTests
 
         public Text? Status { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Input.GetKeyDown(Key.R)) presses++;
             if (presses > 0 && Status is not null && !Input.GetKey(Key.R)) Status.Value = $"R{presses}";

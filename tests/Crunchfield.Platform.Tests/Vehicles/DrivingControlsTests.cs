@@ -1,4 +1,7 @@
-namespace Crunchfield.Engine.Tests.UI;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Vehicles;
+
+namespace Crunchfield.Platform.Tests.Vehicles;
 
 public sealed class DrivingControlsTests
 {

@@ -1,4 +1,6 @@
-namespace Crunchfield.Engine;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Platform.Vehicles;
 
 /// <summary>
 /// The driver's controls, merged once per frame from the keyboard (W/Up throttle, S/Down brake and reverse, A/D and

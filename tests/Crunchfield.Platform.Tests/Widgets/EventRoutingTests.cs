@@ -1,7 +1,11 @@
 using System.Numerics;
 using Crunchfield.Engine.UI;
+using Crunchfield.Engine;
+using Crunchfield.Platform.Widgets;
 
-namespace Crunchfield.Engine.Tests.UI;
+using Crunchfield.Testing.UI;
+
+namespace Crunchfield.Platform.Tests.Widgets;
 
 public sealed class EventRoutingTests
 {

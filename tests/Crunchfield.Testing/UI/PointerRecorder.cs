@@ -1,9 +1,11 @@
 using Crunchfield.Engine.UI;
 
-namespace Crunchfield.Engine.Tests.UI;
+using Crunchfield.Engine;
+
+namespace Crunchfield.Testing.UI;
 
 /// <summary>A custom handler that writes every pointer event it gets into a shared journal.</summary>
-internal sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+public sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler, IScrollHandler
 {
     public List<string> Journal { get; set; } = new();

@@ -29,7 +29,7 @@ public sealed class GettingCarPArts : Component
         {
             if (paintAbleTexture[i] is { } paint)
             {
-                paint.SetBaseColor(color);
+                paint.BaseColor = color;
                 paint.Deactivate();
                 paint.Activate();
                 if (save) paint.Save();

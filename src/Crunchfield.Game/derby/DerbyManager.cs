@@ -23,7 +23,15 @@ public sealed class DerbyManager : Component
         }
     }
 
-    public static int cardestroyed;
+    // One run's count: a new run of the engine never sees the last match's.
+    private static readonly RuntimeScoped<Count> Destroyed = new();
+
+    public static int cardestroyed
+    {
+        get => Destroyed.Value.Value;
+        set => Destroyed.Value.Value = value;
+    }
+
     public RaceController? raceController;
     public int cars;
     public Text? totalCars;
@@ -46,5 +54,10 @@ public sealed class DerbyManager : Component
         for (int i = places.Length - 1; i >= 0; i--)
             if (places[i].name == playerName) return i + 1;
         return 0;
+    }
+
+    private sealed class Count
+    {
+        public int Value;
     }
 }

@@ -563,7 +563,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Opponent")) return;
+        if (!collision.GameObject.CompareTag(VehicleTags.Opponent)) return;
         Log.Info("collided");
         carController?.TearDown();
     }

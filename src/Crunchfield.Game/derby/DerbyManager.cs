@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -44,7 +45,7 @@ public sealed class DerbyManager : Component
         int racers = raceController?.TotalRacers ?? 0;
         cardestroyed = racers;
         cars = racers;
-        playerName = Prefs.GetString("PlayerName", "");
+        playerName = Prefs.GetString(GamePrefKeys.PlayerName, "");
         places = new Rank[racers];
         for (int i = 0; i < places.Length; i++) places[i] = new Rank("-", "");
     }

@@ -3,6 +3,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -14,7 +15,7 @@ namespace Crunchfield.Game.Derby;
 public sealed class PlayerHealth : Component
 {
     /// <summary>The stored play mode that turns the derby behaviour on.</summary>
-    public const string ModeKey = "Mode";
+    public const string ModeKey = GamePrefKeys.Mode;
 
     public static PlayerHealth? instance;
 

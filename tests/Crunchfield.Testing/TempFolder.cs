@@ -1,23 +1,27 @@
-namespace Crunchfield.Engine.Tests.Persistence;
+namespace Crunchfield.Testing;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crunchfield-prefs-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crunchfield-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
     public string Path { get; }
 
-    public string PrefsFile => System.IO.Path.Combine(Path, "prefs.db");
+    /// <summary>A file of that name in the folder.</summary>
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Where the preference store keeps its database in the folder.</summary>
+    public string PrefsFile => File("prefs.db");
 
     public void Dispose()
     {
         try
         {
-            if (File.Exists(Path)) File.Delete(Path);
+            if (System.IO.File.Exists(Path)) System.IO.File.Delete(Path);
             else if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
         }
         catch (IOException)

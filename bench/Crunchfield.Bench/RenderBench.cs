@@ -91,7 +91,7 @@ public static class RenderBench
         if (frames.Length == 0) return (0, 0, 0);
         double avg = frames.Average(), worst = frames.Max();
         double fps = 1.0 / avg;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {label}: {fps:0.0} fps, {avg * 1000:0.00} ms average, {worst * 1000:0.00} ms worst over {frames.Length} frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {label}: {fps:0.0} fps, {avg * 1000:0.00} ms average, {worst * 1000:0.00} ms worst over {frames.Length} frames, {timer.BytesPerFrame():0} bytes allocated per frame"));
         return (fps, avg * 1000, worst * 1000);
     }
 
@@ -157,7 +157,11 @@ public static class RenderBench
     {
         private long last;
 
-        public List<double> FrameSeconds { get; } = new();
+        // Sized for the whole run up front, so the timer itself allocates nothing while it measures.
+        public List<double> FrameSeconds { get; } = new(WarmupFrames + MeasuredFrames + 8);
+
+        /// <summary>Bytes the game's thread had allocated at the start of each frame.</summary>
+        public List<long> AllocatedBytes { get; } = new(WarmupFrames + MeasuredFrames + 8);
 
         public void Init() => last = Stopwatch.GetTimestamp();
 
@@ -165,7 +169,16 @@ public static class RenderBench
         {
             long now = Stopwatch.GetTimestamp();
             FrameSeconds.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread());
             last = now;
+        }
+
+        /// <summary>Bytes allocated per frame from the end of the warm-up to the last frame.</summary>
+        public double BytesPerFrame()
+        {
+            int from = Math.Min(WarmupFrames, AllocatedBytes.Count - 1);
+            int frames = AllocatedBytes.Count - 1 - from;
+            return frames <= 0 ? 0 : (AllocatedBytes[^1] - AllocatedBytes[from]) / (double)frames;
         }
 
         public void Draw(EngineRuntime rt)

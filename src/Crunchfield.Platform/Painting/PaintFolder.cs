@@ -78,9 +78,9 @@ public sealed class PaintFolder : IEngineSystem
             Directory.CreateDirectory(Root);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
+                // Not forced to disk: a killed game's writes still reach the file, and waiting for the disk would
+                // cost the frame several milliseconds.
                 PngCodec.Encode(layer, file);
-                // On disk before the rename, or a crash could leave a renamed but empty file.
-                file.Flush(flushToDisk: true);
             }
             File.Move(temporary, final, overwrite: true);
             return true;

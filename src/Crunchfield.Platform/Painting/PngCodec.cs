@@ -1,19 +1,17 @@
 using Crunchfield.Engine;
 using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Crunchfield.Platform.Painting;
 
 /// <summary>
-/// Paint layers as PNG bytes. Texture rows run bottom to top and PNG rows top to bottom, so rows are flipped both
+/// Paint layers as PNG bytes (read by the image library, so any PNG loads). Texture rows run bottom to top and PNG rows top to bottom, so rows are flipped both
 /// ways: a saved painting opens the right way up in any image viewer.
 /// </summary>
 internal static class PngCodec
 {
     public static void Encode(Texture2D texture, Stream destination)
     {
-        var flipped = Flip(texture.Pixels, texture.Width, texture.Height);
-        new ImageWriter().WritePng(flipped, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, destination);
+        PngWriter.Write(Flip(texture.Pixels, texture.Width, texture.Height), texture.Width, texture.Height, destination);
     }
 
     /// <summary>The picture in <paramref name="bytes"/> resampled into <paramref name="into"/>; false when it is not a readable PNG.</summary>
@@ -22,7 +20,7 @@ internal static class PngCodec
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
         {

@@ -10,6 +10,7 @@ public static class Program
         ("physics", PhysicsBench.Run),
         ("deform", DeformBench.Run),
         ("match", DerbyMatchBench.Run),
+        ("paint", PaintBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -25,6 +25,13 @@ public sealed class RaceAutopilot : Component
             Enabled = false;
             return;
         }
+        // The vehicle package's autopilot hunts cars; in a race it drives the racing line like a skilled rival.
+        if (race?.Player?.GetComponent<AIDriver>() is { } driver)
+        {
+            RaceDifficulty.Apply(driver, OpponentDifficulty.Hard);
+            driver.AlwaysNearest = false;
+            driver.Target = null;
+        }
         StartRoutine(Spectate());
     }
 

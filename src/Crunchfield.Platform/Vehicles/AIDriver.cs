@@ -97,6 +97,7 @@ public sealed class AIDriver : Component
         else if (target is not null && NavigationMode == NavigationMode.FollowTarget) Follow(target, out aim, out throttle, out brake);
         else Lap(speed, out aim, out throttle, out brake, ref handbrake);
 
+        if (RacingLine && NavigationMode == NavigationMode.FollowWaypoints) aim = PassCarAhead(aim, speed, ref throttle);
         float angle = AngleTo(aim);
         float steer = GameMath.Clamp(angle / 28f, -1f, 1f);
         steer = AvoidWalls(steer, speed, Vector3.Distance(aim, Transform.Position));
@@ -245,6 +246,29 @@ public sealed class AIDriver : Component
         var wp = Waypoints[i].Position;
         var next = Waypoints[(i + 1) % Waypoints.Count].Position;
         return Vector3.Dot(Flat(Transform.Position - wp), Flat(next - wp)) > 0f;
+    }
+
+    /// <summary>
+    /// A slower car close ahead: aim a car's width to whichever side is clearer to go round it, and lift a little
+    /// when both sides are blocked.
+    /// </summary>
+    private Vector3 PassCarAhead(Vector3 aim, float speed, ref float throttle)
+    {
+        var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
+        if (world is null || body is null) return aim;
+        var t = Transform;
+        float look = GameMath.Clamp(6f + MathF.Abs(speed) * 0.6f, 8f, 20f);
+        var from = t.Position + t.Up * 0.6f + t.Forward * 2.2f;
+        float ahead = CarAt(world, from, t.Forward, look);
+        if (ahead >= look) return aim;
+        float left = CarAt(world, from - t.Right * 1.6f, t.Forward, look);
+        float right = CarAt(world, from + t.Right * 1.6f, t.Forward, look);
+        if (left < look && right < look && ahead < look * 0.5f) throttle = MathF.Min(throttle, 0.5f);
+        float side = right >= left ? 1f : -1f;
+        return aim + t.Right * (side * 3.2f);
+
+        float CarAt(PhysicsWorld w, Vector3 origin, Vector3 dir, float length) =>
+            w.Raycast(origin, dir, out var hit, length, ignore: body) && hit.Rigidbody is { IsKinematic: false } ? hit.Distance : length;
     }
 
     /// <summary>Throttle and brake for the loop as a racing line: the sharper the bends within braking distance, the slower.</summary>

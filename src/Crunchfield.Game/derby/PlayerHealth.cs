@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 
@@ -68,7 +69,7 @@ public sealed class PlayerHealth : Component
     {
         carController = GetComponent<VehicleController>();
         if (!InDerby) return;
-        DerbyAnalytics.SendDerbyStart(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyStart(DerbyStadium.LevelName());
         h1 = GameObject.FindWithTag("h1")?.GetComponent<Image>();
         h2 = GameObject.FindWithTag("h2")?.GetComponent<Image>();
         h3 = GameObject.FindWithTag("h3")?.GetComponent<Image>();
@@ -121,7 +122,7 @@ public sealed class PlayerHealth : Component
     {
         lose = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyFail(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyFail(DerbyStadium.LevelName());
         RecordPlace();
         var ranking = DerbyRanking.instance;
         if (ranking is not null)
@@ -141,7 +142,7 @@ public sealed class PlayerHealth : Component
     {
         win = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyComplete(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
         RecordPlace();
         if (DerbyRanking.instance is { } ranking) ranking.counter--;
         StartRoutine(ResultsSequence());
@@ -179,7 +180,7 @@ public sealed class PlayerHealth : Component
         if (CoinReward.For(pos) is { } prize)
         {
             PlayerCurrency.Add(prize.Coins);
-            DerbyAnalytics.SendDerbyWinReward(prize.Coins);
+            AnalyticsCatalogue.SendDerbyWinReward(prize.Coins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }

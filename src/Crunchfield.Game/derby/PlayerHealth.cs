@@ -17,6 +17,9 @@ public sealed class PlayerHealth : Component
     /// <summary>The stored play mode that turns the derby behaviour on.</summary>
     public const string ModeKey = "Mode";
 
+    /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
+    public const string WinsKey = "DerbyWins";
+
     public static PlayerHealth? instance;
     public static float wheel1Health = 100f;
     public static float wheel2Health = 100f;
@@ -143,6 +146,7 @@ public sealed class PlayerHealth : Component
         win = true;
         SwitchInputOff();
         AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
+        Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
         RecordPlace();
         if (DerbyRanking.instance is { } ranking) ranking.counter--;
         StartRoutine(ResultsSequence());

@@ -1,6 +1,9 @@
 namespace Crunchfield.Bench;
 
-/// <summary>Runs the named benchmarks (all when none is named): `dotnet run -c Release --project bench/Crunchfield.Bench -- prefs`.</summary>
+/// <summary>
+/// Runs the named benchmarks (all when none is named): `dotnet run -c Release --project bench/Crunchfield.Bench -- prefs`;
+/// `-- derby-balance N` runs the derby's balance lab instead.
+/// </summary>
 public static class Program
 {
     private static readonly (string Name, Action Run)[] Benches =
@@ -14,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["derby-balance", .. var rest]) return DerbyBalanceBench.Run(rest);
         if (args is ["render-one", var which])
         {
             RenderBench.RunOne(which);

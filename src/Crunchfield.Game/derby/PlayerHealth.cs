@@ -49,6 +49,9 @@ public sealed class PlayerHealth : Component
     public bool win;
     public bool lose;
 
+    /// <summary>The coins the player currency really received for the place (less than the prize at the balance's limit).</summary>
+    public int paidCoins;
+
     internal static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
     internal static readonly Color Orange = new(1f, 0.64f, 0f, 1f);
     internal static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -157,6 +160,14 @@ public sealed class PlayerHealth : Component
     {
         var ranking = DerbyRanking.instance;
         if (ranking is null) return;
+        // Loss before win: when the last opponent fell in the same frame as the player's last wheel (a win would have
+        // been decided on the frame before otherwise), the player went out first and the opponent survives in first place.
+        bool lastOpponentFellTogether = lose && ranking.counter <= 1 && ranking.counter + 1 <= ranking.Position.Length;
+        if (lastOpponentFellTogether)
+        {
+            ranking.counter++;
+            ranking.MoveUpOnePlace(ranking.counter - 1);
+        }
         pos = ranking.counter;
         Log.Info("Counter: " + pos);
         var stats = GetComponent<RacerStatistics>();
@@ -178,8 +189,8 @@ public sealed class PlayerHealth : Component
         if (position is not null) position.text = pos.ToString();
         if (CoinReward.For(pos) is { } prize)
         {
-            PlayerCurrency.Add(prize.Coins);
-            DerbyAnalytics.SendDerbyWinReward(prize.Coins);
+            paidCoins = PlayerCurrency.Add(prize.Coins);
+            if (paidCoins > 0) DerbyAnalytics.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }

@@ -257,7 +257,7 @@ public sealed class PreferenceStore : IDisposable
                         ? "Progress will not be saved: the disk is full. Saving is retried as soon as there is room."
                         : $"Progress will not be saved: saving failed ({OneLine(e)}). Saving is retried.";
                     SaveProblemCount++;
-                    Log.Error($"Saving preferences to {FilePath} failed ({OneLine(e)}); the changes are kept and saving is retried every frame.");
+                    Log.Error($"{SaveProblem} (saving preferences to {FilePath} failed: {OneLine(e)}; the changes are kept and retried every frame)");
                 }
             }
         }

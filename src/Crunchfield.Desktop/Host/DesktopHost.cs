@@ -34,7 +34,7 @@ public static class DesktopHost
         // GLFW reports a missing display as a series of warnings; the one line above is enough.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (QualitySettings.GetQualityLevel() >= QualitySettings.MediumLevel) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: anti-aliasing is an off-screen target the renderer switches as the settings say.
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
@@ -62,7 +62,7 @@ public static class DesktopHost
         string? shownScene = null;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { Backdrop = Backdrop };
             foreach (var layer in layers)
             {
                 layer.Init();

@@ -14,6 +14,7 @@ public static class Program
         ("deform", _ => DeformBench.Run()),
         ("match", DerbyMatchBench.Run),
         ("startup", StartupBench.Run),
+        ("clock", ClockBench.Run),
     ];
 
     public static bool IsBenchName(string s) => Benches.Any(b => b.Name == s);

@@ -54,7 +54,7 @@ public static class DerbyArenaScene
         Environment();
         var arena = DerbyArena.Build();
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
         CarDamagePanel.Build(hud.Canvas.Transform, player);
@@ -100,7 +100,7 @@ public static class DerbyArenaScene
     private static GameObject PlayerCar(CarModel model, (Vector3 Position, Quaternion Rotation) at, bool autopilot)
     {
         var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
-        car.Tag = "Player";
+        car.Tag = VehicleTags.Player;
         // NOS comes from pick-ups and the charge bar, not from holding the key.
         car.GetComponent<VehicleController>()!.NosFromInput = false;
         OwnBodyMaterial(car);
@@ -119,7 +119,7 @@ public static class DerbyArenaScene
         var powerUps = car.AddComponent<PowerUps>();
         powerUps.sheild = ShieldBubble(car.Transform, model);
         powerUps.reapair = DerbyEffects.RepairSparkles(car.Transform);
-        var wave = new GameObject("ShockWave", car.Transform);
+        var wave = new GameObject(ShockWaveContacts.ShockWaveName, car.Transform);
         wave.Transform.LocalPosition = model.ColliderCenter;
         var waveCollider = wave.AddComponent<SphereCollider>();
         waveCollider.Radius = 3.6f;
@@ -144,9 +144,9 @@ public static class DerbyArenaScene
         var model = CarModels.Opponents[i % CarModels.Opponents.Count];
         var car = VehicleFactory.Build(model, null, player: false, position: at.Position, rotation: at.Rotation);
         car.Name = "Opponent" + (i + 1);
-        car.Tag = "Opponent";
+        car.Tag = VehicleTags.Opponent;
         // Trigger volumes see an opponent by its body's tag; its wheels' hit zones are not the player's wheels.
-        car.Transform.GetChild(0).GameObject.Tag = "Opponent";
+        car.Transform.GetChild(0).GameObject.Tag = VehicleTags.Opponent;
         foreach (var name in VehicleFactory.WheelColliderNames)
             if (car.Transform.Find(name) is { } zone) zone.GameObject.Name = name.TrimEnd('t') + " Zone";
         var body = OwnBodyMaterial(car);

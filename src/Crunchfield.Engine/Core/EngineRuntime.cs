@@ -154,9 +154,14 @@ public sealed class EngineRuntime : IDisposable
         c.FrameCount++;
     }
 
+    /// <summary>
+    /// Ends the run: every object is destroyed (its components disabled and destroyed, so they let go of whatever
+    /// they subscribed to), then the systems and the store close.
+    /// </summary>
     public void Dispose()
     {
         if (Current != this) return;
+        Lifecycle.DestroyAll();
         foreach (var s in systems.OfType<IDisposable>()) s.Dispose();
         Prefs.Dispose();
         Current = null;

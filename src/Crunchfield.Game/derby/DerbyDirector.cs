@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -13,7 +14,7 @@ namespace Crunchfield.Game.Derby;
 /// </summary>
 public sealed class DerbyDirector : Component
 {
-    public const string WreckTag = "Wreck";
+    public const string WreckTag = GameTags.Wreck;
 
     public List<AIHealth> opponents = new();
 
@@ -70,7 +71,7 @@ public sealed class DerbyDirector : Component
             if (!car.isDead || !wrecked.Add(car)) continue;
             car.GameObject.Tag = WreckTag;
             foreach (var part in car.Transform.Children)
-                if (part.GameObject.Tag == "Opponent") part.GameObject.Tag = WreckTag;
+                if (part.GameObject.Tag == VehicleTags.Opponent) part.GameObject.Tag = WreckTag;
             if (car.GetComponent<AIDriver>() is { } driver) driver.Enabled = false;
             Destroy(car.GameObject, towAfter);
         }

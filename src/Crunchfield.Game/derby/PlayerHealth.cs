@@ -3,6 +3,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -14,13 +15,37 @@ namespace Crunchfield.Game.Derby;
 public sealed class PlayerHealth : Component
 {
     /// <summary>The stored play mode that turns the derby behaviour on.</summary>
-    public const string ModeKey = "Mode";
+    public const string ModeKey = GamePrefKeys.Mode;
 
     public static PlayerHealth? instance;
-    public static float wheel1Health = 100f;
-    public static float wheel2Health = 100f;
-    public static float wheel3Health = 100f;
-    public static float wheel4Health = 100f;
+
+    // The wheel healths belong to one run of the engine: a new run starts with four whole wheels.
+    private static readonly RuntimeScoped<WheelHealths> Wheels = new();
+
+    public static float wheel1Health
+    {
+        get => Wheels.Value.Health[0];
+        set => Wheels.Value.Health[0] = value;
+    }
+
+    public static float wheel2Health
+    {
+        get => Wheels.Value.Health[1];
+        set => Wheels.Value.Health[1] = value;
+    }
+
+    public static float wheel3Health
+    {
+        get => Wheels.Value.Health[2];
+        set => Wheels.Value.Health[2] = value;
+    }
+
+    public static float wheel4Health
+    {
+        get => Wheels.Value.Health[3];
+        set => Wheels.Value.Health[3] = value;
+    }
+
     public float health1;
     public float health2;
     public float health3;
@@ -220,5 +245,10 @@ public sealed class PlayerHealth : Component
         if (totalcoins is not null) totalcoins.text = coinsCounter1.ToString();
         coinsCounter1 += 200;
         Invoke(TotalCoins, 0.0001f);
+    }
+
+    private sealed class WheelHealths
+    {
+        public readonly float[] Health = [100f, 100f, 100f, 100f];
     }
 }

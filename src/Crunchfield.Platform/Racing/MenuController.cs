@@ -29,8 +29,7 @@ public sealed class MenuController : Component
 
     public static MenuController? instance;
 
-    private static EngineRuntime? selectedOwner;
-    private static MenuTrack? selectedTrack;
+    private static readonly RuntimeScoped<TrackChoice> Selected = new();
 
     public MenuState state = MenuState.Main;
     public MenuState previousState = MenuState.Main;
@@ -112,12 +111,8 @@ public sealed class MenuController : Component
     /// </summary>
     public static MenuTrack? SelectedTrack
     {
-        get => ReferenceEquals(selectedOwner, EngineRuntime.Current) ? selectedTrack : null;
-        set
-        {
-            selectedOwner = EngineRuntime.Current;
-            selectedTrack = value;
-        }
+        get => Selected.Value.Track;
+        set => Selected.Value.Track = value;
     }
 
     public MenuTrack? CurrentTrack => trackIndex >= 0 && trackIndex < tracks.Count ? tracks[trackIndex] : null;
@@ -356,5 +351,10 @@ public sealed class MenuController : Component
     private static void Fill(Image? bar, float value)
     {
         if (bar is not null) bar.FillAmount = value;
+    }
+
+    private sealed class TrackChoice
+    {
+        public MenuTrack? Track;
     }
 }

@@ -10,8 +10,14 @@ public static class PlayerCurrency
 {
     public const string Key = "Currency";
 
-    /// <summary>Raised with the new balance after every change.</summary>
-    public static event Action<int>? Changed;
+    private static readonly RuntimeScoped<Listeners> S = new();
+
+    /// <summary>Raised with the new balance after every change (listeners belong to the current run of the engine).</summary>
+    public static event Action<int>? Changed
+    {
+        add => S.Value.Changed += value;
+        remove => S.Value.Changed -= value;
+    }
 
     public static int Balance => Prefs.GetInt(Key, 0);
 
@@ -28,6 +34,11 @@ public static class PlayerCurrency
     public static void Set(int value)
     {
         Prefs.SetInt(Key, value);
-        Changed?.Invoke(value);
+        S.Value.Changed?.Invoke(value);
+    }
+
+    private sealed class Listeners
+    {
+        public Action<int>? Changed;
     }
 }

@@ -15,6 +15,7 @@ public static class Program
         ("match", DerbyMatchBench.Run),
         ("startup", StartupBench.Run),
         ("clock", ClockBench.Run),
+        ("paint", _ => PaintBench.Run()),
     ];
 
     public static bool IsBenchName(string s) => Benches.Any(b => b.Name == s);

@@ -12,7 +12,7 @@ namespace Crunchfield.Content.Catalogue;
 public static class CatalogueArt
 {
     /// <summary>Showroom paint for each car's icon, in car order.</summary>
-    private static readonly Color[] CarIconPaint =
+    public static readonly Color[] CarIconPaint =
     [
         new(1f, 0.55f, 0.1f), new(0.2f, 0.5f, 0.95f), new(0.85f, 0.12f, 0.1f), new(0.2f, 0.65f, 0.35f), new(1f, 0.82f, 0.15f), new(0.55f, 0.2f, 0.75f),
     ];

@@ -62,7 +62,7 @@ public static class DerbyArenaScene
         Environment(style);
         var arena = DerbyArena.Build(style, racers);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
         CarDamagePanel.Build(hud.Canvas.Transform, player);
@@ -118,7 +118,7 @@ public static class DerbyArenaScene
     private static GameObject PlayerCar(CarModel model, (Vector3 Position, Quaternion Rotation) at, bool autopilot)
     {
         var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
-        car.Tag = "Player";
+        car.Tag = VehicleTags.Player;
         foreach (var name in VehicleFactory.WheelColliderNames)
             if (car.Transform.Find(name)?.GetComponent<SphereCollider>() is { } zone) zone.Radius *= WheelZoneScale;
         // NOS comes from pick-ups and the charge bar, not from holding the key.
@@ -139,7 +139,7 @@ public static class DerbyArenaScene
         var powerUps = car.AddComponent<PowerUps>();
         powerUps.sheild = ShieldBubble(car.Transform, model);
         powerUps.reapair = DerbyEffects.RepairSparkles(car.Transform);
-        var wave = new GameObject("ShockWave", car.Transform);
+        var wave = new GameObject(ShockWaveContacts.ShockWaveName, car.Transform);
         wave.Transform.LocalPosition = model.ColliderCenter;
         var waveCollider = wave.AddComponent<SphereCollider>();
         waveCollider.Radius = 3.6f;
@@ -170,9 +170,9 @@ public static class DerbyArenaScene
             MaxSpeed = model.Handling.MaxSpeed * tuning.Power,
         };
         car.Name = "Opponent" + (i + 1);
-        car.Tag = "Opponent";
+        car.Tag = VehicleTags.Opponent;
         // Trigger volumes see an opponent by its body's tag; its wheels' hit zones are not the player's wheels.
-        car.Transform.GetChild(0).GameObject.Tag = "Opponent";
+        car.Transform.GetChild(0).GameObject.Tag = VehicleTags.Opponent;
         foreach (var name in VehicleFactory.WheelColliderNames)
             if (car.Transform.Find(name) is { } zone) zone.GameObject.Name = name.TrimEnd('t') + " Zone";
         var body = OwnBodyMaterial(car);

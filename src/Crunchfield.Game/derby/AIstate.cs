@@ -21,7 +21,7 @@ public sealed class AIstate : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Player")) return;
+        if (!collision.GameObject.CompareTag(VehicleTags.Player)) return;
         if (carController is { NavigationMode: NavigationMode.ChaseTarget }) carController.NavigationMode = NavigationMode.FollowWaypoints;
         StartRoutine(ChaseAgainLater());
     }

@@ -98,7 +98,8 @@ public sealed class GameSettings
         }
         try
         {
-            var read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            if (ReadBounded(path) is not { } text) return new GameSettings();
+            var read = JsonSerializer.Deserialize<GameSettings>(text, Json) ?? new GameSettings();
             read.Sanitise();
             return read;
         }
@@ -108,6 +109,32 @@ public sealed class GameSettings
             Log.Warning($"{path} cannot be read ({e.Message}); the default settings are used for this run");
             return new GameSettings();
         }
+    }
+
+    /// <summary>The largest settings file read; the real one is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The file's text, or null (with a warning) when it is not a regular file of a sane size. A FIFO would block the
+    /// start-up forever and a device such as /dev/zero never ends; both report a length of 0, as an empty file does.
+    /// </summary>
+    private static string? ReadBounded(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Length == 0 || info.Length > MaxFileBytes || info.Attributes.HasFlag(FileAttributes.Directory))
+        {
+            Log.Warning($"{path} is not a settings file of 1 to {MaxFileBytes} bytes ({info.Length} bytes); the default settings are used for this run");
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxFileBytes + 1];
+        int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (length > MaxFileBytes)
+        {
+            Log.Warning($"{path} is larger than {MaxFileBytes} bytes; the default settings are used for this run");
+            return null;
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
     }
 
     /// <summary>Writes the settings to <c>settings.json</c> in <paramref name="dataFolder"/> (temp file, then rename); false when it cannot.</summary>

@@ -78,7 +78,7 @@ public static class DamageRig
         collision.carParts = parts.ToArray();
         collision.meshDeformer = deformer;
         collision.minCollisionForce = MinCollisionForce;
-        collision.isPlayer = car.CompareTag("Player");
+        collision.isPlayer = car.CompareTag(VehicleTags.Player);
         return collision;
     }
 

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Menu;
 
@@ -32,8 +33,8 @@ public sealed class MenuNavigation : Component
     public const string RaceNoKey = "RaceNo";
     public const string FreeModeKey = "FreeMode";
     public const string TournamentKey = "Tournament";
-    public const string ModeKey = "Mode";
-    public const string NameKey = "Name";
+    public const string ModeKey = GamePrefKeys.Mode;
+    public const string NameKey = GamePrefKeys.Name;
 
     private MenuState State
     {
@@ -399,7 +400,9 @@ public sealed class MenuNavigation : Component
 
     private void SetOrbit(bool on)
     {
-        if (turntableCamera is not null) turntableCamera.Enabled = on;
+        if (turntableCamera is null) return;
+        turntableCamera.Enabled = on;
+        turntableCamera.orbiting = on;
     }
 
     private void Go(MenuState state)

@@ -60,8 +60,8 @@ public sealed class AdsManager : Component
     /// <summary>The calendar's collection: the coins go to the balance the menu shows, and are reported.</summary>
     public void CalandarButtonClicked(int dayNumber, int rewardValue, Sprite? rewardSprite)
     {
-        PlayerCurrency.Add(rewardValue);
-        AnalyticsCatalogue.SendDailyReward(rewardValue);
+        // A balance at its limit takes less than the day's value; only what was paid is reported.
+        AnalyticsCatalogue.SendDailyReward(PlayerCurrency.Add(rewardValue));
         manager?.UpdateUI();
     }
 

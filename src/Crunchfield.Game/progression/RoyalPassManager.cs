@@ -490,8 +490,7 @@ public sealed class RoyalPassManager : Component
             Save?.addCoins(amount);
             return;
         }
-        PlayerCurrency.Add(amount);
-        AnalyticsCatalogue.SendPassReward(amount);
+        AnalyticsCatalogue.SendPassReward(PlayerCurrency.Add(amount));
         MenuController.instance?.UpdateUI();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Game.Derby;
 
 namespace Crunchfield.Content.Derby;
@@ -11,7 +12,7 @@ namespace Crunchfield.Content.Derby;
 /// </summary>
 public static class DerbyPickups
 {
-    public static Template Repair { get; } = Make("Repair", Color.Hex("#3DDC84"), mb =>
+    public static Template Repair { get; } = Make(GameTags.RepairPickup, Color.Hex("#3DDC84"), mb =>
     {
         // A wrench: handle and open jaw.
         mb.AddBox(0, Vector3.Zero, new Vector3(0.22f, 1.1f, 0.22f));
@@ -19,13 +20,13 @@ public static class DerbyPickups
         mb.AddTorus(0, new Vector3(0f, -0.62f, 0f), Vector3.UnitZ, 0.16f, 0.07f, 14, 6);
     });
 
-    public static Template Shield { get; } = Make("Block", Color.Hex("#3FA7FF"), mb =>
+    public static Template Shield { get; } = Make(GameTags.ShieldPickup, Color.Hex("#3FA7FF"), mb =>
     {
         mb.AddSphere(0, Vector3.Zero, 0.45f, 16, 8);
         mb.AddTorus(0, Vector3.Zero, Vector3.UnitY, 0.62f, 0.06f, 20, 6);
     });
 
-    public static Template Nos { get; } = Make("NOS", Color.Hex("#FF7A1A"), mb =>
+    public static Template Nos { get; } = Make(GameTags.NosPickup, Color.Hex("#FF7A1A"), mb =>
     {
         // A gas bottle with its valve.
         mb.AddCylinder(0, new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.35f, 0f), 0.26f, 14);
@@ -33,7 +34,7 @@ public static class DerbyPickups
         mb.AddCylinder(0, new Vector3(0f, 0.55f, 0f), new Vector3(0f, 0.75f, 0f), 0.07f, 8);
     });
 
-    public static Template ShockWave { get; } = Make("ShockWave", Color.Hex("#B35CFF"), mb =>
+    public static Template ShockWave { get; } = Make(GameTags.ShockWavePickup, Color.Hex("#B35CFF"), mb =>
     {
         mb.AddTorus(0, Vector3.Zero, Vector3.UnitY, 0.5f, 0.09f, 20, 6);
         mb.AddTorus(0, Vector3.Zero, Vector3.UnitX, 0.36f, 0.07f, 18, 6);

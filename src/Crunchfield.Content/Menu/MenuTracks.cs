@@ -15,7 +15,7 @@ public static class MenuTracks
     private static readonly (string Name, string Size, int Opponents, OpponentDifficulty Difficulty, int Price, int Reward)[] Arenas =
     [
         ("Scrapyard Bowl", "Small bowl", 5, OpponentDifficulty.Easy, 0, 3000),
-        ("Mud Pit", "Muddy pit", 5, OpponentDifficulty.Easy, 0, 3000),
+        ("Mud Pit", "Muddy pit", 4, OpponentDifficulty.Easy, 0, 3000),
         ("Dockside Yard", "Wide yard", 5, OpponentDifficulty.Medium, 0, 3000),
         ("Quarry Floor", "Large floor", 5, OpponentDifficulty.Medium, 5000, 3000),
         ("Neon Dome", "Night dome", 5, OpponentDifficulty.Hard, 10000, 3000),
@@ -47,23 +47,33 @@ public static class MenuTracks
         }
         for (int i = 0; i < Arenas.Length; i++)
         {
-            var a = Arenas[i];
-            list.Add(new MenuTrack
-            {
-                name = a.Name,
-                trackLength = a.Size,
-                levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                sceneName = $"Derby Arena {i + 1}",
-                image = MenuArt.Arenas[i],
-                raceType = RaceType.Elimination,
-                aiDifficulty = a.Difficulty,
-                laps = 1,
-                aiCount = a.Opponents,
-                price = a.Price,
-                reward = a.Reward,
-                unlocked = a.Price == 0,
-            });
+            var arena = Arena(i + 1);
+            arena.image = MenuArt.Arenas[i];
+            list.Add(arena);
         }
         return list;
     }
+
+    /// <summary>The entry of arena <paramref name="number"/> (1 to 5) without its picture, for an arena started on its own.</summary>
+    public static MenuTrack Arena(int number)
+    {
+        int i = Math.Clamp(number, 1, Arenas.Length) - 1;
+        var a = Arenas[i];
+        return new MenuTrack
+        {
+            name = a.Name,
+            trackLength = a.Size,
+            levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            sceneName = $"Derby Arena {i + 1}",
+            raceType = RaceType.Elimination,
+            aiDifficulty = a.Difficulty,
+            laps = 1,
+            aiCount = a.Opponents,
+            price = a.Price,
+            reward = a.Reward,
+            unlocked = a.Price == 0,
+        };
+    }
+
+    public static int ArenaCount => Arenas.Length;
 }

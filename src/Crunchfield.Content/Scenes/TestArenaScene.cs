@@ -48,7 +48,7 @@ public static class TestArenaScene
 
         var player = VehicleFactory.Build(CarModels.Player[4], null, player: true, autopilot: autopilot,
             position: new Vector3(0f, 0.4f, -30f), rotation: Quaternion.Identity);
-        player.Tag = "Player";
+        player.Tag = VehicleTags.Player;
         Paint(player, new Color(0.95f, 0.32f, 0.08f));
 
         for (int i = 0; i < opponents; i++)
@@ -57,7 +57,7 @@ public static class TestArenaScene
             var at = new Vector3(MathF.Sin(angle) * 32f, 0.4f, MathF.Cos(angle) * 32f);
             var heading = GameMath.LookRotation(-at with { Y = 0f }, Vector3.UnitY);
             var car = VehicleFactory.Build(CarModels.Opponents[i % CarModels.Opponents.Count], null, player: false, position: at, rotation: heading);
-            car.Tag = "Opponent";
+            car.Tag = VehicleTags.Opponent;
             Paint(car, Color.HSVToRGB(0.55f + 0.13f * i, 0.55f, 0.85f));
             var ai = car.GetComponent<AIDriver>()!;
             ai.NavigationMode = (i % 3) switch { 0 => NavigationMode.ChaseTarget, 1 => NavigationMode.FollowWaypoints, _ => NavigationMode.FollowTarget };

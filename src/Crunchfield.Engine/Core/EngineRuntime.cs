@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
         Clock = new Clock();
         RandomSource = new Random(Options.Seed);
         GameRandom.InitState(Options.Seed);
+        CosmeticSource = new Random(CosmeticRandom.SeedFor(Options.Seed));
         Prefs = Options.Prefs ?? PreferenceStore.OpenInMemory();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneDirector(this);
@@ -46,6 +47,8 @@ public sealed class EngineRuntime : IDisposable
     internal Clock Clock { get; }
 
     internal Random RandomSource { get; set; }
+
+    internal Random CosmeticSource { get; set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -154,9 +157,14 @@ public sealed class EngineRuntime : IDisposable
         c.FrameCount++;
     }
 
+    /// <summary>
+    /// Ends the run: every object is destroyed (its components disabled and destroyed, so they let go of whatever
+    /// they subscribed to), then the systems and the store close.
+    /// </summary>
     public void Dispose()
     {
         if (Current != this) return;
+        Lifecycle.DestroyAll();
         foreach (var s in systems.OfType<IDisposable>()) s.Dispose();
         Prefs.Dispose();
         Current = null;

@@ -393,6 +393,15 @@ internal sealed class Lifecycle
         Compact();
     }
 
+    /// <summary>Destroys every object at once, the long-lived ones too (the end of a run).</summary>
+    public void DestroyAll()
+    {
+        destroyQueue.Clear();
+        foreach (var go in objects.ToArray())
+            if (!go.IsDestroyed && go.Transform.Parent is null) DestroyTree(go, detach: true);
+        Compact();
+    }
+
     private void Compact()
     {
         needsCompact = false;

@@ -33,6 +33,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
         World.RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers);
 
+    /// <summary>Every collider along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        World.RaycastAll(origin, direction, results, maxDistance, layerMask, hitTriggers);
+
     /// <summary>The first collider a sphere of <paramref name="radius"/> meets when swept along the direction.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
@@ -41,6 +46,10 @@ public static class Physics
     /// <summary>Every collider touching or inside the sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
         World.OverlapSphere(center, radius, layerMask, hitTriggers);
+
+    /// <summary>Every collider touching or inside the sphere, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        World.OverlapSphere(center, radius, results, layerMask, hitTriggers);
 
     /// <summary>Colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (no contacts, no trigger entries).</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);

@@ -58,7 +58,7 @@ public sealed class SaveUserData : Component
     public string selectedNos = "selectedNos";
     public string selectdEndParticle = "selectedEndParticle";
     public string selectedDecal = "selectedDecal";
-    public string selectedCar = "selectedCar";
+    public string selectedCar = GamePrefKeys.SelectedCar;
     public string nosColors = "nosColor";
     public string carColor = "carColor";
     public string rimColor = "rimColor";

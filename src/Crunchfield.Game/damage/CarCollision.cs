@@ -4,8 +4,8 @@ using Crunchfield.Engine;
 namespace Crunchfield.Game.Damage;
 
 /// <summary>
-/// Takes a car's collisions: one hard enough to count dents the body (through <see cref="meshDeformer"/>) and
-/// damages the parts whose zones it lands in, harder hits doing more damage.
+/// Takes a car's collisions: one hard enough to count damages the parts whose zones it lands in, harder hits doing
+/// more damage. The dent of the same hit is the vehicle's, through its body deformer (<see cref="meshDeformer"/>).
 /// </summary>
 public sealed class CarCollision : Component
 {
@@ -45,31 +45,16 @@ public sealed class CarCollision : Component
         lastRotation = Transform.Rotation;
     }
 
-    /// <summary>Name of the player's shock-wave sphere: what it strikes is not a hit on this car.</summary>
-    public const string ShockWaveName = "ShockWave";
-
     protected override void OnCollisionEnter(Collision collision)
     {
-        var contacts = OwnContacts(collision.Contacts);
+        var contacts = ShockWaveContacts.Without(collision.Contacts);
         if (contacts.Count == 0) return;
         float speed = collision.RelativeVelocity.Length();
         if (speed < minCollisionForce) return;
         // The contacts come after the physics step moved the car: test them against that pose.
         FixedUpdateCC();
-        meshDeformer?.FixedUpdateMD();
         lastCollision = collision;
-        meshDeformer?.Deform(contacts, collision.RelativeVelocity.LengthSquared());
         Damage(contacts, ImpactDamage(speed));
-    }
-
-    /// <summary>The contacts on the car itself: those of its shock-wave sphere, metres out, are left out.</summary>
-    private static IReadOnlyList<ContactPoint> OwnContacts(IReadOnlyList<ContactPoint> contacts)
-    {
-        bool any = false;
-        foreach (var c in contacts)
-            if (c.ThisCollider is { } own && own.GameObject.Name == ShockWaveName) any = true;
-        if (!any) return contacts;
-        return contacts.Where(c => c.ThisCollider is not { } own || own.GameObject.Name != ShockWaveName).ToArray();
     }
 
     /// <summary>The part damage of a counted hit at <paramref name="speed"/> metres per second: grows with the square of the speed, capped.</summary>

@@ -33,21 +33,25 @@ public static class DamageRig
         MeshPreparation.PrepareAsync(models.SelectMany(m => m.Extras.Select(e => e.Mesh).Prepend(m.Body)));
 
     /// <summary>
-    /// Adds the damage model to <paramref name="car"/> (once; a second call returns the first rig). Its body is then
-    /// dented by this model alone: the vehicle's own dents are switched off, its repair still restores the body.
+    /// Adds the damage model to <paramref name="car"/> (once; a second call returns the first rig). Its
+    /// <see cref="MeshDeform"/> becomes the vehicle's body deformer, so the vehicle's damage switch and repair govern it.
     /// </summary>
     public static CarCollision Attach(GameObject car)
     {
         if (car.GetComponent<CarCollision>() is { } existing) return existing;
-
-        var vehicle = car.GetComponent<VehicleController>();
-        if (vehicle is not null) vehicle.MinDentSpeed = float.PositiveInfinity;
 
         var body = car.Transform.Find("Body");
         var deformer = car.AddComponent<MeshDeform>();
         deformer.getMeshFiltersFromChildObjects = true;
         deformer.meshFilterParent = body ?? car.Transform;
         deformer.EditorSetup();
+
+        var vehicle = car.GetComponent<VehicleController>();
+        if (vehicle is not null)
+        {
+            vehicle.Deformer = deformer;
+            vehicle.MinDentSpeed = MinCollisionForce;
+        }
 
         var zones = new GameObject(ZonesName, car.Transform);
         var parts = new List<CarPart>();
@@ -74,7 +78,7 @@ public static class DamageRig
         collision.carParts = parts.ToArray();
         collision.meshDeformer = deformer;
         collision.minCollisionForce = MinCollisionForce;
-        collision.isPlayer = car.CompareTag("Player");
+        collision.isPlayer = car.CompareTag(VehicleTags.Player);
         return collision;
     }
 

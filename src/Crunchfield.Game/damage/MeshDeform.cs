@@ -10,11 +10,11 @@ namespace Crunchfield.Game.Damage;
 /// hit pushes the groups near each contact along the contact normal, more for a harder hit and less further
 /// away, plus a tiny seeded jitter. <see cref="GarageDeform"/> batters a car repeatably from a seed.
 /// <para>
-/// The working vertices are the meshes' own arrays, so the vehicle package's repair (which writes the built
-/// shape back into them) restores what the player sees; after a repair the deformer takes the vertices again.
+/// On a car it is the vehicle's body deformer: the vehicle calls it for each hit behind its damage switch, and its
+/// repair writes the built shape back into the meshes' own arrays, which are the working vertices.
 /// </para>
 /// </summary>
-public sealed class MeshDeform : Component
+public sealed class MeshDeform : Component, IBodyDeformer
 {
     private const float MaxDentSquaredDistance = 2f;
     private static readonly float DentReach = MathF.Sqrt(MaxDentSquaredDistance);
@@ -41,8 +41,6 @@ public sealed class MeshDeform : Component
     public Vector3 damageDistance;
     public VehicleController? carController;
     public bool movedMesh;
-
-    private VehicleController? repairSource;
 
     /// <summary>One deformed mesh: its filter, the working vertices and the filter's last recorded pose.</summary>
     public struct MeshVertices
@@ -134,18 +132,7 @@ public sealed class MeshDeform : Component
     protected override void Start()
     {
         carController = GetComponent<VehicleController>() ?? GetComponentInParent<VehicleController>();
-        if (carController is not null)
-        {
-            repairSource = carController;
-            repairSource.Repaired += OnRepaired;
-        }
         for (int i = 0; i < meshes.Length; i++) Ready(ref meshes[i], out _);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (repairSource is not null) repairSource.Repaired -= OnRepaired;
-        repairSource = null;
     }
 
     protected override void FixedUpdate() => FixedUpdateMD();
@@ -289,7 +276,7 @@ public sealed class MeshDeform : Component
         float k = MathF.Max(0.1f, d2);
         localContactPositionDistance = k;
         var step = Vector3.Transform(normal * s / k, toLocal);
-        var moved = pos + step + GameRandom.OnUnitSphere * 0.002f;
+        var moved = pos + step + CosmeticRandom.OnUnitSphere * 0.002f;
         int from = p.MemberStart[g], to = p.MemberStart[g + 1];
         for (int m = from; m < to; m++) verts[p.Members[m]] = moved;
         mV += to - from;
@@ -297,22 +284,35 @@ public sealed class MeshDeform : Component
         st.Drifted(g, Vector3.DistanceSquared(moved, p.Groups[g].pos));
     }
 
+    /// <summary>
+    /// The vehicle's dent call for a hit at <paramref name="impactSpeed"/> metres per second: the contacts on the car
+    /// itself (not those of its shock-wave sphere) dent it, measured against its pose after the physics step.
+    /// </summary>
+    bool IBodyDeformer.Dent(IReadOnlyList<ContactPoint> contacts, float impactSpeed)
+    {
+        var own = ShockWaveContacts.Without(contacts);
+        if (own.Count == 0) return false;
+        FixedUpdateMD();
+        Deform(own, impactSpeed * impactSpeed);
+        return movedMesh;
+    }
+
     // ---- garage and copies ----------------------------------------------------------------------
 
     /// <summary>
-    /// A repeatable battered look: seeds the game's random source with <paramref name="seed"/>, then for each of
+    /// A repeatable battered look: seeds the cosmetic random source with <paramref name="seed"/>, then for each of
     /// ⌈<paramref name="strength"/>⌉ passes pushes every vertex within squared distance 3 of a random point two units
     /// from the car in a random direction. Raises no event.
     /// </summary>
     public void GarageDeform(float strength, int seed)
     {
-        GameRandom.InitState(seed);
+        CosmeticRandom.InitState(seed);
         if (strength <= 0f) return;
         for (int n = 0; n < strength; n++)
         {
-            var a = GameRandom.OnUnitSphere;
+            var a = CosmeticRandom.OnUnitSphere;
             var origin = Transform.Position;
-            var b = GameRandom.OnUnitSphere;
+            var b = CosmeticRandom.OnUnitSphere;
             movedMesh = false;
             for (int i = 0; i < meshes.Length; i++)
             {
@@ -428,16 +428,21 @@ public sealed class MeshDeform : Component
         e.state!.SeenVersion = mesh.VertexVersion;
     }
 
-    /// <summary>The package restored the body: take its vertices (and the normals it put back) as they are now.</summary>
-    private void OnRepaired()
+    /// <summary>The vehicle's repair: every prepared mesh takes back its built vertices and normals.</summary>
+    public void Restore()
     {
         for (int i = 0; i < meshes.Length; i++)
         {
             ref var e = ref meshes[i];
-            bool restored = e.state is { } before && e.mF is { } f && EngineObject.Alive(f) && f.Mesh is { } m
-                && (m.VertexVersion != before.SeenVersion || !ReferenceEquals(m.Vertices, e.verts));
-            if (!Ready(ref e, out var mesh) || !restored) continue; // a mesh the repair did not touch keeps its pending reshade
+            if (!Ready(ref e, out var mesh)) continue;
             var st = e.state!;
+            var p = st.Prepared;
+            Array.Copy(p.BaseVertices, e.verts, p.VertexCount);
+            var normals = st.Authored ?? p.BaseNormals;
+            if (mesh.Normals.Length == normals.Length) Array.Copy(normals, mesh.Normals, normals.Length);
+            else mesh.Normals = (Vector3[])normals.Clone();
+            mesh.MarkVerticesChanged();
+            st.RecomputeDrift(e.verts);
             st.RecomputeShape(e.verts);
             st.RawStale = false;
             st.FullRefresh = false;
@@ -558,7 +563,7 @@ public sealed class MeshDeform : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Opponent")) return;
+        if (!collision.GameObject.CompareTag(VehicleTags.Opponent)) return;
         Log.Info("collided");
         carController?.TearDown();
     }

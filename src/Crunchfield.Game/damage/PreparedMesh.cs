@@ -96,6 +96,9 @@ internal sealed class PreparedMesh
     /// <summary>The same after seam smoothing: what the normal update gives for the undented mesh.</summary>
     public Vector3[] BaseNormals { get; private set; } = [];
 
+    /// <summary>The vertices as built, which a repair writes back.</summary>
+    public Vector3[] BaseVertices { get; private set; } = [];
+
     /// <summary>Vertex count minus group count: the line preparation logs.</summary>
     public string DuplicateLine => $"Duplicate Vertices: {VertexCount - GroupCount} __ {VertexCount}/{GroupCount}";
 
@@ -110,6 +113,7 @@ internal sealed class PreparedMesh
         p.BuildGroups(vertices);
         p.BuildGrid();
         p.BuildIncidence(triangles);
+        p.BaseVertices = (Vector3[])vertices.Clone();
         p.BaseFaces = new Vector3[p.Triangles.Length / 3];
         p.ComputeFaces(vertices, p.BaseFaces);
         p.BaseRawNormals = new Vector3[vertices.Length];

@@ -2,6 +2,8 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Core;
+using Crunchfield.Game.Damage;
 
 namespace Crunchfield.Game.Derby;
 
@@ -35,7 +37,7 @@ public sealed class AIHealth : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Block") || !DerbyPickup.Take(other.GameObject)) return;
+        if (!other.GameObject.CompareTag(GameTags.ShieldPickup) || !DerbyPickup.Take(other.GameObject)) return;
         RaceSoundManager.instance?.PlayAdditionalGameSound(0);
         sheild?.SetActive(true);
         if (carController is not null) carController.UseDamage = false;
@@ -51,10 +53,10 @@ public sealed class AIHealth : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("Opponent")) TakeDamage(damage);
-        else if (collision.GameObject.CompareTag("Player") && !(sheild?.ActiveSelf ?? false)) TakeDamage(damage);
+        if (collision.GameObject.CompareTag(VehicleTags.Opponent)) TakeDamage(damage);
+        else if (collision.GameObject.CompareTag(VehicleTags.Player) && !(sheild?.ActiveSelf ?? false)) TakeDamage(damage);
 
-        if (collision.Contacts.Count > 0 && collision.Contacts[0].OtherCollider.GameObject.Name == "ShockWave") TakeDamage(waveDamage);
+        if (collision.Contacts.Count > 0 && collision.Contacts[0].OtherCollider.GameObject.Name == ShockWaveContacts.ShockWaveName) TakeDamage(waveDamage);
     }
 
     public void TakeDamage(float amount)

@@ -15,7 +15,7 @@ public sealed class AiTurrert : Component
     public AIDriver? aiController;
     public float range = 15f;
     public Template? bulletPrefab;
-    public string PlayerTag = "Player";
+    public string PlayerTag = VehicleTags.Player;
 
     protected override void Start()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -20,7 +21,7 @@ public sealed class BoostManager : Component
     public Image? fill;
     public Vector3 Dir;
 
-    private const string NosTag = "NOSParticle";
+    private const string NosTag = GameTags.NosParticle;
 
     protected override void Update()
     {

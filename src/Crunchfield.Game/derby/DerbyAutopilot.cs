@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -59,9 +60,9 @@ public sealed class DerbyAutopilot : Component
 
         var player = PlayerHealth.instance;
         int place = player?.pos ?? 0;
-        int coins = CoinReward.For(place)?.Coins ?? 0;
+        int coins = player?.paidCoins ?? 0;
         int exp = (manager?.getTotalEarnExp() ?? before) - before;
-        int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt("playerCurLevel", 0);
+        int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt(GamePrefKeys.PlayerCurLevel, 0);
         ResultLine = string.Create(CultureInfo.InvariantCulture, $"result: place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");
         // One line on the console; the log keeps it too (file and capture) without echoing it a second time.
         Console.WriteLine(ResultLine);

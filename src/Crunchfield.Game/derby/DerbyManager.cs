@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -23,7 +24,15 @@ public sealed class DerbyManager : Component
         }
     }
 
-    public static int cardestroyed;
+    // One run's count: a new run of the engine never sees the last match's.
+    private static readonly RuntimeScoped<Count> Destroyed = new();
+
+    public static int cardestroyed
+    {
+        get => Destroyed.Value.Value;
+        set => Destroyed.Value.Value = value;
+    }
+
     public RaceController? raceController;
     public int cars;
     public Text? totalCars;
@@ -36,7 +45,7 @@ public sealed class DerbyManager : Component
         int racers = raceController?.TotalRacers ?? 0;
         cardestroyed = racers;
         cars = racers;
-        playerName = Prefs.GetString("PlayerName", "");
+        playerName = Prefs.GetString(GamePrefKeys.PlayerName, "");
         places = new Rank[racers];
         for (int i = 0; i < places.Length; i++) places[i] = new Rank("-", "");
     }
@@ -46,5 +55,10 @@ public sealed class DerbyManager : Component
         for (int i = places.Length - 1; i >= 0; i--)
             if (places[i].name == playerName) return i + 1;
         return 0;
+    }
+
+    private sealed class Count
+    {
+        public int Value;
     }
 }

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Derby;
 
@@ -12,21 +13,21 @@ public sealed class DestroyCars : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("mycar"))
+        if (other.GameObject.CompareTag(VehicleTags.PlayerCollider))
         {
             PlayerHealth.wheel3Health -= 100f;
             Log.Info("Wheel 3 health: " + PlayerHealth.wheel3Health);
         }
-        if (other.GameObject.CompareTag("Opponent")) other.GameObject.GetComponentInParent<AIHealth>()?.TakeDamage(100f);
+        if (other.GameObject.CompareTag(VehicleTags.Opponent)) other.GameObject.GetComponentInParent<AIHealth>()?.TakeDamage(100f);
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("Player"))
+        if (collision.GameObject.CompareTag(VehicleTags.Player))
         {
             Log.Info("enter");
             PlayerHealth.wheel3Health -= damage;
         }
-        if (collision.GameObject.CompareTag("Opponent")) collision.GameObject.GetComponent<AIHealth>()?.TakeDamage(damage);
+        if (collision.GameObject.CompareTag(VehicleTags.Opponent)) collision.GameObject.GetComponent<AIHealth>()?.TakeDamage(damage);
     }
 }

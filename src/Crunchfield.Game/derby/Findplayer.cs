@@ -23,14 +23,14 @@ public sealed class Findplayer : Component
     private IEnumerator<Wait> FindPlayerLater()
     {
         yield return Wait.Seconds(3f);
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(VehicleTags.Player);
         carController = player?.GetComponent<VehicleController>();
         powerup = player?.GetComponent<PowerUps>();
     }
 
     public void Respawn()
     {
-        carController ??= GameObject.FindWithTag("Player")?.GetComponent<VehicleController>();
+        carController ??= GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<VehicleController>();
         respawnPoint = GameObject.Find("01")?.Transform;
         if (carController is null || respawnPoint is null) return;
         carController.Transform.SetPositionAndRotation(respawnPoint.Position, respawnPoint.Rotation);
@@ -38,25 +38,25 @@ public sealed class Findplayer : Component
 
     public void FireWave()
     {
-        powerup ??= GameObject.FindWithTag("Player")?.GetComponent<PowerUps>();
+        powerup ??= GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<PowerUps>();
         powerup?.ShockWave();
     }
 
     public void Nos()
     {
-        carController ??= GameObject.FindWithTag("Player")?.GetComponent<VehicleController>();
+        carController ??= GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<VehicleController>();
         carController?.Nos();
     }
 
     public void RepairCar()
     {
-        carController ??= GameObject.FindWithTag("Player")?.GetComponent<VehicleController>();
+        carController ??= GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<VehicleController>();
         carController?.Repair();
     }
 
     public void DamageFalse()
     {
-        carController ??= GameObject.FindWithTag("Player")?.GetComponent<VehicleController>();
+        carController ??= GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<VehicleController>();
         if (carController is null) return;
         carController.UseDamage = false;
         StartRoutine(DamageBackOn());

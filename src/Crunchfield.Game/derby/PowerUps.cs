@@ -2,6 +2,7 @@ using System.Globalization;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Derby;
 
@@ -25,7 +26,7 @@ public sealed class PowerUps : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var pickup = other.GameObject;
-        if (pickup.CompareTag("Repair") && DerbyPickup.Take(pickup))
+        if (pickup.CompareTag(GameTags.RepairPickup) && DerbyPickup.Take(pickup))
         {
             RaceSoundManager.instance?.PlayAdditionalGameSound(0);
             PlayerHealth.wheel1Health += 20f;
@@ -35,7 +36,7 @@ public sealed class PowerUps : Component
             carController?.Repair();
             StartRoutine(FinishRepair());
         }
-        if (pickup.CompareTag("Block"))
+        if (pickup.CompareTag(GameTags.ShieldPickup))
         {
             var spawnPoint = pickup.Transform.Parent;
             if (!DerbyPickup.Take(pickup)) return;
@@ -45,12 +46,12 @@ public sealed class PowerUps : Component
             if (carController is not null) carController.UseDamage = false;
             StartRoutine(LowerShieldLater());
         }
-        if (pickup.CompareTag("NOS") && DerbyPickup.Take(pickup))
+        if (pickup.CompareTag(GameTags.NosPickup) && DerbyPickup.Take(pickup))
         {
             RaceUI.instance?.ShowNosButton();
             RaceSoundManager.instance?.PlayAdditionalGameSound(0);
         }
-        if (pickup.CompareTag("ShockWave") && DerbyPickup.Take(pickup))
+        if (pickup.CompareTag(GameTags.ShockWavePickup) && DerbyPickup.Take(pickup))
         {
             RaceSoundManager.instance?.PlayAdditionalGameSound(0);
             RaceUI.instance?.ShowShockWaveButton();

@@ -147,7 +147,7 @@ public sealed class ConfigureCarManager : Component
         carNos = Fit(At(userData.nosParticles, nos), currentCarNosPosition, resetRotation: true);
         nosRef = carNos?.GetComponentsInChildren<ParticleSystem>() ?? [];
         // The NOS button's logic finds the player's effect by this tag; the opponents' copies stay untagged.
-        if (nosRef.Length > 0) nosRef[0].GameObject.Tag = "NOSParticle";
+        if (nosRef.Length > 0) nosRef[0].GameObject.Tag = GameTags.NosParticle;
         if (carNos is not null)
         {
             var nosHsv = userData.getNosColor(nos);

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Menu;
 
@@ -32,8 +33,8 @@ public sealed class MenuNavigation : Component
     public const string RaceNoKey = "RaceNo";
     public const string FreeModeKey = "FreeMode";
     public const string TournamentKey = "Tournament";
-    public const string ModeKey = "Mode";
-    public const string NameKey = "Name";
+    public const string ModeKey = GamePrefKeys.Mode;
+    public const string NameKey = GamePrefKeys.Name;
 
     private MenuState State
     {
@@ -196,6 +197,10 @@ public sealed class MenuNavigation : Component
                 State = MenuState.RaceModeSelect;
                 Prefs.SetInt(TournamentKey, 0);
                 break;
+            case MenuState.RoyalPass:
+                // The pass is opened from the title screen; Back returns there rather than leaving the player stuck.
+                State = MenuState.Start;
+                break;
         }
         UpdateUI();
     }
@@ -323,6 +328,9 @@ public sealed class MenuNavigation : Component
             case MenuState.Customization:
                 Show(cutomizationPanel);
                 break;
+            case MenuState.RoyalPass:
+                ShowFlat(manager.royalPassPanel);
+                break;
         }
     }
 
@@ -377,7 +385,7 @@ public sealed class MenuNavigation : Component
             manager.mainPanel, manager.vehicleSelectPanel, manager.trackSelectPanel, manager.customizePanel,
             manager.settingsPanel, manager.loadingPanel,
             startPanel, playerNamePanel, raceModeSelectPanel, trackSelect_FreeMode, tournamentSelectPanel,
-            raceTypeSelectPanel, raceConfigurationPanel, cutomizationPanel,
+            raceTypeSelectPanel, raceConfigurationPanel, cutomizationPanel, manager.royalPassPanel,
         ];
         foreach (var p in panels)
             if (p is not null && p != visible) p.SetActive(false);
@@ -392,7 +400,9 @@ public sealed class MenuNavigation : Component
 
     private void SetOrbit(bool on)
     {
-        if (turntableCamera is not null) turntableCamera.Enabled = on;
+        if (turntableCamera is null) return;
+        turntableCamera.Enabled = on;
+        turntableCamera.orbiting = on;
     }
 
     private void Go(MenuState state)

@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Game.Menu;
 
@@ -10,8 +11,8 @@ namespace Crunchfield.Game.Menu;
 /// </summary>
 public sealed class PlayerName : Component
 {
-    public const string PlayerNameKey = "PlayerName";
-    public const string NameKey = "Name";
+    public const string PlayerNameKey = GamePrefKeys.PlayerName;
+    public const string NameKey = GamePrefKeys.Name;
     public const string AvatarKey = "Avatar";
     public const string NoName = "No Name";
 

@@ -39,7 +39,7 @@ public sealed class ExpGoldManager : Component
     /// <summary>The cached EXP within the level: loaded at start, the bar's starting value during an award, 0 at a level-up.</summary>
     public int sliderValue;
 
-    public string playerCurLevel = "playerCurLevel";
+    public string playerCurLevel = GamePrefKeys.PlayerCurLevel;
     public string curExp = "curExp";
     public string totalEarnedExp = "totalEarnedExp";
     public string playerCash = "playerCash";

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Damage;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.UI;
 
@@ -98,7 +99,7 @@ public sealed class CarDamagePanel : Component
     protected override void Update()
     {
         if (Car is not null) return;
-        if (GameObject.FindWithTag("Player")?.GetComponent<CarCollision>() is { } player) Bind(player);
+        if (GameObject.FindWithTag(VehicleTags.Player)?.GetComponent<CarCollision>() is { } player) Bind(player);
     }
 
     protected override void OnDestroy() => Unbind();

@@ -34,7 +34,7 @@ public sealed class AIDriver : Component
     public Transform? Target { get; set; }
 
     /// <summary>When the target is missing, the nearest object with this tag becomes the target.</summary>
-    public string TargetTag { get; set; } = "Player";
+    public string TargetTag { get; set; } = VehicleTags.Player;
 
     /// <summary>Look for the nearest tagged object every second even while the target lives (the autopilot's way).</summary>
     public bool AlwaysNearest { get; set; }
@@ -146,7 +146,7 @@ public sealed class AIDriver : Component
         foreach (var go in GameObject.FindGameObjectsWithTag(TargetTag))
         {
             if (go == GameObject || go.Transform.IsChildOf(Transform)) continue;
-            if (go.GetComponent<VehicleController>() is { CanControl: false } && go.CompareTag("Opponent")) continue; // wrecks are no prey
+            if (go.GetComponent<VehicleController>() is { CanControl: false } && go.CompareTag(VehicleTags.Opponent)) continue; // wrecks are no prey
             float d = Vector3.DistanceSquared(go.Transform.Position, Transform.Position);
             if (d < bestDistance)
             {

@@ -13,7 +13,7 @@ public sealed class Autopilot : Component
     /// <summary>True when this run was started with `--autopilot`.</summary>
     public static bool Requested => EngineRuntime.Current?.Options.Flags.Contains(Flag) ?? false;
 
-    public string OpponentTag { get; set; } = "Opponent";
+    public string OpponentTag { get; set; } = VehicleTags.Opponent;
 
     public AIDriver? Driver { get; private set; }
 

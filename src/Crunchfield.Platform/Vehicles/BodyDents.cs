@@ -9,7 +9,7 @@ namespace Crunchfield.Platform.Vehicles;
 /// vertex at a seam move together and another deformer's dents are kept; only a repair writes the original
 /// vertices back (into the same arrays, which another deformer may share).
 /// </summary>
-internal sealed class BodyDents
+internal sealed class BodyDents : IBodyDeformer
 {
     private readonly List<Entry> entries = new();
 
@@ -25,8 +25,6 @@ internal sealed class BodyDents
     /// <summary>No vertex is pushed further than this from where it was built.</summary>
     public float MaxTotal = 0.32f;
 
-    public bool HasMeshes => entries.Count > 0;
-
     public void Add(MeshFilter filter)
     {
         if (entries.Any(e => e.Filter == filter)) return;
@@ -35,8 +33,10 @@ internal sealed class BodyDents
         entries.Add(new Entry(filter, (Vector3[])mesh.Vertices.Clone(), (Vector3[])mesh.Normals.Clone()));
     }
 
+    public bool Dent(IReadOnlyList<ContactPoint> contacts, float impactSpeed) => DentVertices(contacts, impactSpeed) > 0;
+
     /// <summary>Dents every mesh near the contacts; returns how many vertices moved.</summary>
-    public int Dent(IReadOnlyList<ContactPoint> contacts, float impactSpeed)
+    private int DentVertices(IReadOnlyList<ContactPoint> contacts, float impactSpeed)
     {
         float depth = MathF.Min(MaxDepth, impactSpeed * DepthPerSpeed);
         if (depth <= 1e-4f || contacts.Count == 0) return 0;
@@ -79,10 +79,9 @@ internal sealed class BodyDents
         return moved;
     }
 
-    /// <summary>Writes the built vertices back; true when any mesh changed.</summary>
-    public bool Restore()
+    /// <summary>Writes the built vertices back.</summary>
+    public void Restore()
     {
-        bool changed = false;
         foreach (var e in entries)
         {
             if (!EngineObject.Alive(e.Filter) || e.Filter.Mesh is not { } mesh) continue;
@@ -91,9 +90,7 @@ internal sealed class BodyDents
             if (mesh.Normals.Length == e.OriginalNormals.Length) Array.Copy(e.OriginalNormals, mesh.Normals, e.OriginalNormals.Length);
             else mesh.Normals = (Vector3[])e.OriginalNormals.Clone();
             mesh.MarkVerticesChanged();
-            changed = true;
         }
-        return changed;
     }
 
     private sealed record Entry(MeshFilter Filter, Vector3[] Original, Vector3[] OriginalNormals);

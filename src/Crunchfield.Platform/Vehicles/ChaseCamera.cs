@@ -19,7 +19,7 @@ public sealed class ChaseCamera : Component
     /// <summary>The car to follow; when empty, the object tagged <see cref="TargetTag"/>.</summary>
     public Transform? Target { get; set; }
 
-    public string TargetTag { get; set; } = "Player";
+    public string TargetTag { get; set; } = VehicleTags.Player;
 
     /// <summary>Behind the car, metres.</summary>
     public float Distance { get; set; } = 6.8f;

@@ -6,16 +6,30 @@ namespace Crunchfield.Platform.Vehicles;
 /// <summary>
 /// Drives one car on its rigidbody: four ray-cast wheels on springs and dampers, tyres that grip up to a limit and
 /// then slide, a five-speed automatic engine, brakes, reverse, handbrake, speed-sensitive steering, anti-roll,
-/// downforce and self-righting. It also owns the car's NOS, its own crash dents (with a switch, and a repair that
-/// restores the body), the input switch, and the wheels that can be torn off.
+/// downforce and self-righting. It also owns the car's NOS and the input switch; its dents, repair and torn-off
+/// wheels are in <see cref="VehicleDamage"/>. Every tuning number is in <see cref="VehicleHandling"/>.
 /// </summary>
 public sealed class VehicleController : Component
 {
     private const float Gravity = 9.81f;
-    private static readonly float[] GearTop = [0.24f, 0.42f, 0.6f, 0.8f, 1f];
-    private static readonly float[] GearPull = [1f, 0.8f, 0.66f, 0.56f, 0.48f];
+    private const float MetresPerSecondToKmh = 3.6f;
 
-    private readonly BodyDents dents = new();
+    // Guards against a designer's zero: the car still drives, springs and balances.
+    private const float MinTopSpeed = 5f;
+    private const float MinSuspensionTravel = 0.05f;
+    private const float MinSuspensionStiffness = 0.2f;
+    private const float MinWheelbase = 0.5f;
+    private const float MinFrontShare = 0.3f;
+    private const float MaxFrontShare = 0.7f;
+    private const float SteerDeadZone = 0.01f;
+    private const float MaxRevShare = 1.05f;
+
+    // Where the axles sit, and how high the centre of mass is, for a car built without wheels.
+    private const float DefaultAxle = 1.3f;
+    private const float DefaultCentreOfMassHeight = 0.4f;
+
+    private readonly VehicleDamage damage;
+    private readonly WheelCollider?[] wheelBySlot = new WheelCollider?[4];
     private readonly float[] staticLoad = new float[4];
     private readonly float[] springRate = new float[4];
     private readonly float[] damperRate = new float[4];
@@ -70,7 +84,21 @@ public sealed class VehicleController : Component
     public float SelfRightDelay { get; set; } = 2f;
 
     /// <summary>Impacts slower than this (metres per second) leave no dent.</summary>
-    public float MinDentSpeed { get; set; } = 3f;
+    public float MinDentSpeed
+    {
+        get => damage.MinDentSpeed;
+        set => damage.MinDentSpeed = value;
+    }
+
+    /// <summary>
+    /// What dents the body: the car's own simple dents over <see cref="DeformableMeshes"/>, unless the game plugs in
+    /// another before the car starts. It dents only while <see cref="DeformationEnabled"/> is on.
+    /// </summary>
+    public IBodyDeformer? Deformer
+    {
+        get => damage.Deformer;
+        set => damage.Deformer = value;
+    }
 
     /// <summary>
     /// When false, the held NOS control does not boost: only <see cref="Nos"/> does (the derby rations NOS through
@@ -92,8 +120,12 @@ public sealed class VehicleController : Component
     /// <summary>Brakes gently while the input switch is off, so a car without a driver comes to rest.</summary>
     public bool BrakesWhenDisabled { get; set; } = true;
 
-    /// <summary>The car's own crash dents. Off while a shield is up.</summary>
-    public bool DeformationEnabled { get; set; } = true;
+    /// <summary>The one damage switch: off, hits leave no dent (while a shield is up).</summary>
+    public bool DeformationEnabled
+    {
+        get => damage.Enabled;
+        set => damage.Enabled = value;
+    }
 
     /// <summary>The damage switch as the game's components call it: the same as <see cref="DeformationEnabled"/>.</summary>
     public bool UseDamage
@@ -135,7 +167,7 @@ public sealed class VehicleController : Component
     /// <summary>Forward speed, metres per second (negative when reversing).</summary>
     public float Speed { get; private set; }
 
-    public float SpeedKmh => Speed * 3.6f;
+    public float SpeedKmh => Speed * MetresPerSecondToKmh;
 
     /// <summary>The values the car drove with in the last step, after the input switch.</summary>
     public float ThrottleInput { get; private set; }
@@ -153,7 +185,7 @@ public sealed class VehicleController : Component
     public int CurrentGear { get; private set; } = 1;
 
     /// <summary>Engine revolutions per minute (idle 900 … limiter 7000), for the engine sound.</summary>
-    public float EngineRpm { get; private set; } = 900f;
+    public float EngineRpm { get; private set; }
 
     public int GroundedWheels { get; private set; }
 
@@ -169,7 +201,7 @@ public sealed class VehicleController : Component
     /// <summary>The repair request: restores every body mesh this car dented to its built shape.</summary>
     public void Repair()
     {
-        dents.Restore();
+        damage.Restore();
         Repaired?.Invoke();
     }
 
@@ -193,24 +225,16 @@ public sealed class VehicleController : Component
     public void DetachWheel(WheelCollider wheel)
     {
         if (wheel.IsDetached || !wheels.Contains(wheel)) return;
-        wheel.IsDetached = true;
-        wheel.IsGrounded = false;
-        var hitZone = wheel.GetComponent<Collider>();
-        if (hitZone is not null) hitZone.Enabled = false;
-        var model = wheel.WheelModel;
-        if (body is null || model is null || !EngineObject.Alive(model) || !model.IsChildOf(Transform)) return;
-        var loose = body.Detach(model, 22f);
-        var box = model.GameObject.GetComponent<BoxCollider>() ?? model.GameObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(wheel.Radius * 0.7f, wheel.Radius * 2f, wheel.Radius * 2f);
-        box.Friction = 0.8f;
-        foreach (var own in GetComponentsInChildren<Collider>()) Engine.Physics.IgnoreCollision(own, box);
-        var side = Transform.Right * (wheel.IsLeft ? -1f : 1f);
-        loose.AddForce(side * 3f + Vector3.UnitY * 2.5f, ForceMode.VelocityChange);
-        loose.AddTorque(Transform.Right * 8f, ForceMode.VelocityChange);
-        loose.AngularDrag = 0.4f;
+        damage.DetachWheel(wheel, body, handling);
     }
 
     // ---- lifecycle --------------------------------------------------------------------------------
+
+    public VehicleController()
+    {
+        damage = new VehicleDamage(this);
+        EngineRpm = handling.IdleRpm;
+    }
 
     protected override void Awake()
     {
@@ -236,22 +260,24 @@ public sealed class VehicleController : Component
             var bodyBox = GetComponentInChildren<BoxCollider>(includeInactive: true);
             if (bodyBox is not null) DeformableMeshes.AddRange(bodyBox.GetComponentsInChildren<MeshFilter>(includeInactive: true));
         }
-        foreach (var f in DeformableMeshes) dents.Add(f);
+        damage.UseOwnDentsUnlessPlugged(DeformableMeshes);
     }
 
     /// <summary>Sets the four wheels (any order; each keeps its <see cref="WheelCollider.Slot"/>).</summary>
     public void UseWheels(IEnumerable<WheelCollider> list)
     {
         wheels = list.OrderBy(w => (int)w.Slot).Take(4).ToArray();
+        Array.Clear(wheelBySlot);
         foreach (var w in wheels)
         {
+            wheelBySlot[(int)w.Slot] ??= w;
             w.Vehicle = this;
             if (w.WheelModel is { } m) w.ModelBaseRotation = m.LocalRotation;
         }
         if (configured) Configure();
     }
 
-    private WheelCollider? WheelAt(WheelSlot slot) => wheels.FirstOrDefault(w => w.Slot == slot);
+    private WheelCollider? WheelAt(WheelSlot slot) => wheelBySlot[(int)slot];
 
     /// <summary>Mass, centre of mass, spring and damper rates from the handling and the wheel layout.</summary>
     private void Configure()
@@ -259,7 +285,7 @@ public sealed class VehicleController : Component
         if (body is null) return;
         body.Mass = handling.Mass;
         body.Drag = 0f;
-        body.AngularDrag = 0.05f;
+        body.AngularDrag = handling.GroundAngularDrag;
         body.ContinuousCollision = true;
         float front = 0f, rear = 0f, wheelY = 0f;
         int nf = 0, nr = 0;
@@ -269,25 +295,25 @@ public sealed class VehicleController : Component
             if (w.IsFront) { front += w.RestPosition.Z; nf++; }
             else { rear += w.RestPosition.Z; nr++; }
         }
-        front = nf > 0 ? front / nf : 1.3f;
-        rear = nr > 0 ? rear / nr : -1.3f;
+        front = nf > 0 ? front / nf : DefaultAxle;
+        rear = nr > 0 ? rear / nr : -DefaultAxle;
         float comZ = (front + rear) * 0.5f;
         // Low and central: the car leans little and lands on its wheels.
-        comHeight = wheels.Length > 0 ? wheelY + 0.08f : 0.4f;
+        comHeight = wheels.Length > 0 ? wheelY + handling.CentreOfMassLift : DefaultCentreOfMassHeight;
         body.CenterOfMass = new Vector3(0f, comHeight, comZ);
-        float span = MathF.Max(0.5f, front - rear);
-        float frontShare = GameMath.Clamp((comZ - rear) / span, 0.3f, 0.7f);
+        float span = MathF.Max(MinWheelbase, front - rear);
+        float frontShare = GameMath.Clamp((comZ - rear) / span, MinFrontShare, MaxFrontShare);
         float weight = handling.Mass * Gravity;
         foreach (var w in wheels)
         {
             int i = (int)w.Slot;
             staticLoad[i] = weight * 0.5f * (w.IsFront ? frontShare : 1f - frontShare);
-            float travel = MathF.Max(0.05f, handling.SuspensionTravel);
+            float travel = MathF.Max(MinSuspensionTravel, handling.SuspensionTravel);
             w.SuspensionTravel = travel;
             // Sags to mid-travel under its own load, whatever the car weighs.
-            springRate[i] = staticLoad[i] / (travel * 0.5f) * MathF.Max(0.2f, handling.SuspensionStiffness);
+            springRate[i] = staticLoad[i] / (travel * 0.5f) * MathF.Max(MinSuspensionStiffness, handling.SuspensionStiffness);
             float cornerMass = staticLoad[i] / Gravity;
-            damperRate[i] = 2f * 0.38f * MathF.Sqrt(springRate[i] * cornerMass);
+            damperRate[i] = 2f * handling.DampingRatio * MathF.Sqrt(springRate[i] * cornerMass);
             w.Extension = travel * 0.5f;
         }
     }
@@ -301,7 +327,7 @@ public sealed class VehicleController : Component
         ReadInput(out float throttle, out float brake, out float steer, out bool handbrake, out bool nos);
         nosTimer = MathF.Max(0f, nosTimer - dt);
         bool boosting = nos || nosTimer > 0f;
-        bool anyInput = throttle > 0f || brake > 0f || handbrake || boosting || MathF.Abs(steer) > 0.01f;
+        bool anyInput = throttle > 0f || brake > 0f || handbrake || boosting || MathF.Abs(steer) > SteerDeadZone;
         if (body.IsSleeping)
         {
             if (!anyInput)
@@ -321,24 +347,25 @@ public sealed class VehicleController : Component
         Speed = v;
 
         steerInput = SmoothSteer(steerInput, steer, dt);
-        float maxAngle = handling.MaxSteerAngle / (1f + MathF.Abs(v) / 9f);
+        float maxAngle = handling.MaxSteerAngle / (1f + MathF.Abs(v) / handling.SteerHalvingSpeed);
         float steerAngle = steerInput * maxAngle;
 
         // Pedals: the brake reverses once stopped; the throttle brakes while rolling backwards.
         float drivePedal = throttle;
         float brakePedal = brake;
         IsReversing = false;
-        if (brake > 0.05f && throttle < 0.05f && v < 1f)
+        float deadZone = handling.PedalDeadZone;
+        if (brake > deadZone && throttle < deadZone && v < handling.ReverseEngageSpeed)
         {
             IsReversing = true;
             brakePedal = 0f;
         }
-        else if (throttle > 0.05f && v < -1f)
+        else if (throttle > deadZone && v < -handling.ReverseEngageSpeed)
         {
             brakePedal = throttle;
             drivePedal = 0f;
         }
-        if (!CanControl && BrakesWhenDisabled) brakePedal = MathF.Max(brakePedal, 0.35f);
+        if (!CanControl && BrakesWhenDisabled) brakePedal = MathF.Max(brakePedal, handling.IdleBrake);
 
         float driveForce = EngineForce(drivePedal, brake, v, boosting, dt);
         if (boosting != IsBoosting) ShowNos(boosting);
@@ -367,12 +394,11 @@ public sealed class VehicleController : Component
         AntiRoll(up);
         if (grounded >= 2)
         {
-            body.AddForce(-up * (2.6f * handling.Downforce * v * v));
+            body.AddForce(-up * (handling.DownforcePerSpeedSquared * handling.Downforce * v * v));
         }
         if (boosting) body.AddForce(forward * (handling.EngineForce * NosPower));
-        body.AddForce(-velocity * velocity.Length() * 0.38f); // air drag
-        // In the air the car steadies itself, so it tends to land on its wheels.
-        body.AngularDrag = grounded == 0 ? 0.8f : 0.05f;
+        body.AddForce(-velocity * velocity.Length() * handling.AirDrag);
+        body.AngularDrag = grounded == 0 ? handling.AirAngularDrag : handling.GroundAngularDrag;
         SelfRight(dt, grounded);
     }
 
@@ -392,8 +418,7 @@ public sealed class VehicleController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (body is null || collision.Contacts.Count == 0) return;
-        float impact = collision.RelativeVelocity.Length();
-        if (DeformationEnabled && impact >= MinDentSpeed && dents.HasMeshes && dents.Dent(collision.Contacts, impact) > 0) Dented?.Invoke();
+        if (damage.Dent(collision)) Dented?.Invoke();
 
         // Rams between cars land harder than the bare collision would: the struck car is shoved and lifted a little.
         if (RamKnock <= 0f || collision.GameObject.GetComponent<VehicleController>() is null) return;
@@ -407,8 +432,8 @@ public sealed class VehicleController : Component
         normal = GameMath.NormalizeSafe(normal);
         point /= collision.Contacts.Count;
         float closing = Vector3.Dot(collision.RelativeVelocity, normal);
-        if (closing < 3f) return;
-        var shove = (normal + Vector3.UnitY * 0.15f) * (closing * RamKnock * body.Mass);
+        if (closing < handling.RamMinClosingSpeed) return;
+        var shove = (normal + Vector3.UnitY * handling.RamLift) * (closing * RamKnock * body.Mass);
         // Struck off-centre the car spins; the shove acts at the height of its centre of mass, so it is not rolled over by it.
         body.AddForceAtPosition(shove, point with { Y = body.WorldCenterOfMass.Y }, ForceMode.Impulse);
     }
@@ -454,11 +479,11 @@ public sealed class VehicleController : Component
         else particles.Stop();
     }
 
-    private static float SmoothSteer(float current, float target, float dt)
+    private float SmoothSteer(float current, float target, float dt)
     {
         // Keyboard steering eases in and snaps back faster, as a driver's hands would.
         bool returning = MathF.Abs(target) < MathF.Abs(current) || MathF.Sign(target) != MathF.Sign(current);
-        return GameMath.MoveTowards(current, target, (returning ? 6f : 3.5f) * dt);
+        return GameMath.MoveTowards(current, target, (returning ? handling.SteerReturnRate : handling.SteerRate) * dt);
     }
 
     private float DriveShare(WheelCollider w) =>
@@ -467,37 +492,40 @@ public sealed class VehicleController : Component
     /// <summary>The drive force of the whole car (negative in reverse), with the automatic gearbox.</summary>
     private float EngineForce(float drivePedal, float brake, float v, bool boosting, float dt)
     {
-        float top = MathF.Max(5f, handling.MaxSpeed) * (boosting ? 1.35f : 1f);
+        var h = handling;
+        float top = MathF.Max(MinTopSpeed, h.MaxSpeed) * (boosting ? h.NosTopSpeedFactor : 1f);
         if (IsReversing)
         {
             CurrentGear = -1;
-            float reverseTop = 9f;
-            float limit = GameMath.Clamp01((reverseTop + v) / 2f);
-            EngineRpm = 900f + 4000f * GameMath.Clamp01(-v / reverseTop);
-            return -brake * handling.EngineForce * 0.6f * limit;
+            float reverseTop = h.ReverseTopSpeed;
+            float limit = GameMath.Clamp01((reverseTop + v) / h.ReverseLimiterSpan);
+            EngineRpm = h.IdleRpm + (h.ReverseMaxRpm - h.IdleRpm) * GameMath.Clamp01(-v / reverseTop);
+            return -brake * h.EngineForce * h.ReverseForceShare * limit;
         }
+        var gearTops = h.GearTopSpeeds;
         if (CurrentGear < 1) CurrentGear = 1;
+        if (CurrentGear > gearTops.Count) CurrentGear = gearTops.Count;
         float speed = MathF.Max(0f, v);
         int g = CurrentGear - 1;
-        float gearTop = GearTop[g] * handling.MaxSpeed;
+        float gearTop = gearTops[g] * h.MaxSpeed;
         float rpm = speed / gearTop;
         shiftTimer = MathF.Max(0f, shiftTimer - dt);
-        if (rpm > 0.96f && g < GearTop.Length - 1)
+        if (rpm > h.UpshiftAt && g < gearTops.Count - 1)
         {
             CurrentGear++;
-            shiftTimer = 0.15f;
+            shiftTimer = h.ShiftTime;
         }
-        else if (g > 0 && speed < GearTop[g - 1] * handling.MaxSpeed * 0.8f)
+        else if (g > 0 && speed < gearTops[g - 1] * h.MaxSpeed * h.DownshiftAt)
         {
             CurrentGear--;
         }
         g = CurrentGear - 1;
-        rpm = GameMath.Clamp(speed / (GearTop[g] * handling.MaxSpeed), 0f, 1.05f);
-        EngineRpm = 900f + rpm * 6100f * (drivePedal > 0f || speed > 1f ? 1f : 0.2f);
+        rpm = GameMath.Clamp(speed / (gearTops[g] * h.MaxSpeed), 0f, MaxRevShare);
+        EngineRpm = h.IdleRpm + rpm * (h.MaxRpm - h.IdleRpm) * (drivePedal > 0f || speed > 1f ? 1f : h.CoastingRevShare);
         if (shiftTimer > 0f) return 0f;
-        float torque = 0.78f + 0.22f * MathF.Sin(MathF.PI * MathF.Min(rpm, 1f));
-        float limiter = GameMath.Clamp01((top - speed) / 1.5f);
-        return drivePedal * handling.EngineForce * GearPull[g] * torque * limiter;
+        float torque = h.TorqueAtEnds + h.TorqueRise * MathF.Sin(MathF.PI * MathF.Min(rpm, 1f));
+        float limiter = GameMath.Clamp01((top - speed) / h.LimiterSpan);
+        return drivePedal * h.EngineForce * h.GearPull[Math.Min(g, h.GearPull.Count - 1)] * torque * limiter;
     }
 
     /// <summary>One wheel: ray, spring and damper, then tyre grip; true when it touches the ground.</summary>
@@ -512,7 +540,7 @@ public sealed class VehicleController : Component
         var top = t.TransformPoint(w.RestPosition + new Vector3(0f, travel * 0.5f, 0f));
         var origin = top + up * r;
         var world = physics ??= EngineRuntime.Current!.GetSystem<PhysicsWorld>();
-        if (!world.Raycast(origin, -up, out var hit, travel + 2f * r, ignore: body) || Vector3.Dot(hit.Normal, up) < 0.2f)
+        if (!world.Raycast(origin, -up, out var hit, travel + 2f * r, ignore: body) || Vector3.Dot(hit.Normal, up) < handling.MinGroundUp)
         {
             w.IsGrounded = false;
             w.Extension = travel;
@@ -521,7 +549,7 @@ public sealed class VehicleController : Component
             w.SideSlip = w.ForwardSlip = 0f;
             // A wheel in the air keeps turning, slowly winding down (or spinning up under throttle).
             float freeSpin = w.Rpm / 60f * 360f;
-            freeSpin = freeSpin * MathF.Max(0f, 1f - dt * 0.8f) + (drive != 0f ? 900f * dt * MathF.Sign(drive) : 0f);
+            freeSpin = freeSpin * MathF.Max(0f, 1f - dt * handling.FreeSpinDecay) + (drive != 0f ? handling.FreeSpinUp * dt * MathF.Sign(drive) : 0f);
             w.Rpm = freeSpin * 60f / 360f;
             w.SpinDegrees = (w.SpinDegrees + freeSpin * dt) % 360f;
             return false;
@@ -544,10 +572,10 @@ public sealed class VehicleController : Component
         var rel = body!.GetPointVelocity(contact) - groundVelocity;
 
         float compressingSpeed = -Vector3.Dot(rel, up);
-        float spring = springRate[i] * compressed + springRate[i] * 6f * bump;
+        float spring = springRate[i] * compressed + springRate[i] * handling.BumpStopStiffness * bump;
         float load = MathF.Max(0f, spring + damperRate[i] * compressingSpeed);
         w.Load = load;
-        float gripLoad = MathF.Min(load, staticLoad[i] * 2.5f);
+        float gripLoad = MathF.Min(load, staticLoad[i] * handling.GripLoadLimit);
 
         // Tyre frame on the ground.
         var n = hit.Normal;
@@ -558,23 +586,23 @@ public sealed class VehicleController : Component
         float vLat = Vector3.Dot(rel, side);
         float cornerMass = handling.Mass * 0.25f;
 
-        float muSide = 1.3f * handling.Grip;
-        float muLong = 1.15f * handling.Grip;
+        float muSide = handling.SideFriction * handling.Grip;
+        float muLong = handling.ForwardFriction * handling.Grip;
         bool rearLocked = handbrake && !w.IsFront;
-        if (rearLocked) muSide *= 0.38f;
-        if (MathF.Abs(vLat) > 3f) muSide *= 0.85f; // a sliding tyre grips less than a rolling one
+        if (rearLocked) muSide *= handling.HandbrakeSideGrip;
+        if (MathF.Abs(vLat) > handling.SlideSpeed) muSide *= handling.SlidingGrip;
 
         // Sideways: cancel most of the slide each step, up to what the tyre can hold.
-        float lateral = -vLat * cornerMass * 0.85f / dt;
+        float lateral = -vLat * cornerMass * handling.SlideCorrection / dt;
 
         // Along the tyre: drive, brakes, rolling resistance; a car at rest with no pedal stays parked.
         float longitudinal = drive;
         float stopAll = MathF.Abs(vLong) * cornerMass / dt;
-        float brakeForce = brakePedal * handling.BrakeForce * (w.IsFront ? 0.3f : 0.2f);
-        if (rearLocked) brakeForce += handling.BrakeForce * 0.35f;
-        float resist = cornerMass * Gravity * (drivePedal > 0f ? 0.015f : 0.05f);
+        float brakeForce = brakePedal * handling.BrakeForce * (w.IsFront ? handling.FrontBrakeShare : handling.RearBrakeShare);
+        if (rearLocked) brakeForce += handling.BrakeForce * handling.HandbrakeShare;
+        float resist = cornerMass * Gravity * (drivePedal > 0f ? handling.RollingResistance : handling.CoastResistance);
         longitudinal -= MathF.Sign(vLong) * MathF.Min(brakeForce + resist, stopAll);
-        if (holdStill && MathF.Abs(vLong) < 0.6f) longitudinal = -vLong * cornerMass * 0.5f / dt;
+        if (holdStill && MathF.Abs(vLong) < handling.ParkSpeed) longitudinal = -vLong * cornerMass * handling.ParkHold / dt;
 
         // The friction ellipse: together the two forces cannot exceed the tyre's grip.
         float maxSide = muSide * gripLoad;
@@ -590,15 +618,15 @@ public sealed class VehicleController : Component
             longitudinal *= used;
         }
         w.SideSlip = vLat;
-        float spinSlip = drive != 0f && used < 0.95f ? MathF.Sign(drive) * (1f - used) * 12f : 0f;
-        if (rearLocked || (brakePedal > 0.5f && used < 0.9f)) spinSlip = -vLong; // locked: the tread stands still
+        float spinSlip = drive != 0f && used < handling.WheelspinAt ? MathF.Sign(drive) * (1f - used) * handling.WheelspinSpeed : 0f;
+        if (rearLocked || (brakePedal > handling.LockPedal && used < handling.LockAt)) spinSlip = -vLong; // locked: the tread stands still
         w.ForwardSlip = spinSlip;
         float roll = vLong + spinSlip;
         w.Rpm = roll / (2f * MathF.PI * r) * 60f;
         w.SpinDegrees = (w.SpinDegrees + roll / r * GameMath.Rad2Deg * dt) % 360f;
 
         // Grip acts a little above the road so hard cornering leans the car rather than rolling it over.
-        var gripPoint = contact + up * (comHeight * 0.45f);
+        var gripPoint = contact + up * (comHeight * handling.GripHeight);
         var tyreForce = fwd * longitudinal + side * lateral;
         var suspension = up * load;
         body.AddForceAtPosition(suspension, contact);
@@ -607,7 +635,7 @@ public sealed class VehicleController : Component
         {
             // What pushes the car pushes back on what it stands on (another car, a crate), within reason.
             var back = -(suspension + tyreForce);
-            float cap = groundBody.Mass * 30f;
+            float cap = groundBody.Mass * handling.PushBackLimit;
             if (back.LengthSquared() > cap * cap) back = Vector3.Normalize(back) * cap;
             groundBody.AddForceAtPosition(back, contact);
         }
@@ -625,7 +653,7 @@ public sealed class VehicleController : Component
             var l = WheelAt(left);
             var r = WheelAt(right);
             if (l is null || r is null || !l.IsGrounded || !r.IsGrounded) return;
-            float rate = (springRate[(int)left] + springRate[(int)right]) * 0.5f * 0.75f * handling.AntiRoll;
+            float rate = (springRate[(int)left] + springRate[(int)right]) * 0.5f * handling.AntiRollShare * handling.AntiRoll;
             float f = (compression[(int)left] - compression[(int)right]) * rate;
             // The bar lifts the loaded side and pulls the light side down.
             body!.AddForceAtPosition(up * f, l.GroundHit.Point);
@@ -637,8 +665,8 @@ public sealed class VehicleController : Component
     {
         if (body is null) return;
         // Lying still, or only shoved about by others: either way it is not getting up by itself.
-        bool resting = body.Velocity.Length() < 4f && body.AngularVelocity.Length() < 3f;
-        if (grounded <= 1 && Vector3.Dot(Transform.Up, Vector3.UnitY) < 0.5f && resting) upsideDownTime += dt;
+        bool resting = body.Velocity.Length() < handling.SelfRightMaxSpeed && body.AngularVelocity.Length() < handling.SelfRightMaxSpin;
+        if (grounded <= 1 && Vector3.Dot(Transform.Up, Vector3.UnitY) < handling.TippedUp && resting) upsideDownTime += dt;
         else upsideDownTime = 0f;
         if (upsideDownTime < SelfRightDelay) return;
         upsideDownTime = 0f;
@@ -646,7 +674,7 @@ public sealed class VehicleController : Component
         var heading = t.Forward with { Y = 0f };
         if (heading.LengthSquared() < 0.01f) heading = t.Up with { Y = 0f };
         if (heading.LengthSquared() < 0.01f) heading = Vector3.UnitZ;
-        t.SetPositionAndRotation(t.Position + Vector3.UnitY * 1.2f, GameMath.LookRotation(heading, Vector3.UnitY));
+        t.SetPositionAndRotation(t.Position + Vector3.UnitY * handling.SelfRightLift, GameMath.LookRotation(heading, Vector3.UnitY));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
     }

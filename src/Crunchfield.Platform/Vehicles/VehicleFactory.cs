@@ -24,7 +24,7 @@ public static class VehicleFactory
     public static readonly string[] WheelColliderNames = ["Wheel1t", "Wheel2t", "Wheel3t", "Wheel4t"];
 
     /// <summary>Tag of the player's body collider, which the game's trigger volumes look for.</summary>
-    public const string PlayerColliderTag = "mycar";
+    public const string PlayerColliderTag = VehicleTags.PlayerCollider;
 
     /// <summary>
     /// Builds the car under <paramref name="parent"/>. The player's car reads the player's controls, or is driven by an

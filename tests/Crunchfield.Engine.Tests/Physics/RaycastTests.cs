@@ -152,4 +152,27 @@ public sealed class RaycastTests
         Assert.Equal(5.45f, hit.Distance, 2);
         Assert.False(Engine.Physics.SphereCast(new Vector3(-5, 0, 0), 0.25f, Vector3.UnitX, out _, 5f));
     }
+
+    [Fact]
+    public void The_buffer_queries_fill_the_callers_list_afresh_each_call()
+    {
+        using var host = new HeadlessHost();
+        StaticBox("a", new Vector3(0, 0, 3), Vector3.One);
+        StaticBox("b", new Vector3(0, 0, 6), Vector3.One);
+        var near = StaticBox("near", new Vector3(1.2f, 0, 0), Vector3.One);
+        var hits = new List<RaycastHit>();
+        var found = new List<Collider>();
+
+        Assert.Equal(2, Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 20f));
+        Assert.Equal(["a", "b"], hits.Select(h => h.Collider.GameObject.Name));
+        Assert.Equal(1, Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 4f));
+        Assert.Equal(["a"], hits.Select(h => h.Collider.GameObject.Name));
+        Assert.Equal(0, Engine.Physics.RaycastAll(Vector3.Zero, -Vector3.UnitZ, hits, 20f));
+        Assert.Empty(hits);
+
+        Assert.Equal(1, Engine.Physics.OverlapSphere(Vector3.Zero, 1f, found));
+        Assert.Same(near, Assert.Single(found));
+        Assert.Equal(0, Engine.Physics.OverlapSphere(new Vector3(0, 20, 0), 1f, found));
+        Assert.Empty(found);
+    }
 }

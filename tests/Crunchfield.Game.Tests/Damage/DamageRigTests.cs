@@ -46,8 +46,8 @@ public sealed class DamageRigTests
         Floor();
         var slow = RiggedCar(Model(), new Vector3(-20f, 0.6f, 0f));
         var fast = RiggedCar(Model(), new Vector3(20f, 0.6f, 0f));
-        int packageDents = 0;
-        foreach (var car in new[] { slow, fast }) car.GetComponent<VehicleController>()!.Dented += () => packageDents++;
+        int vehicleDents = 0;
+        foreach (var car in new[] { slow, fast }) car.GetComponent<VehicleController>()!.Dented += () => vehicleDents++;
         host.StepSeconds(1f);
         var built = (Vector3[])Verts(fast.meshDeformer!).Clone();
 
@@ -58,7 +58,9 @@ public sealed class DamageRigTests
         Assert.True(fastBody < slowBody && slowBody < 100f, $"body health after rams: {slowBody} (8 m/s), {fastBody} (20 m/s)");
         Assert.Equal(100f, Part(fast, CarPart.Part.Engine).currentHealth); // hit in the flank, not the nose
         Assert.NotEqual(built, Verts(fast.meshDeformer!));
-        Assert.Equal(0, packageDents);
+        // One dent system: the vehicle dents through the rig's deformer, its own simple dents never run.
+        Assert.Same(fast.meshDeformer, fast.GetComponent<VehicleController>()!.Deformer);
+        Assert.True(vehicleDents >= 2, $"{vehicleDents} dents heard from the vehicles");
     }
 
     [Theory]
@@ -80,6 +82,23 @@ public sealed class DamageRigTests
         Assert.Equal(counts, Part(rig, CarPart.Part.Body).currentHealth < 100f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_vehicles_damage_switch_governs_the_rigs_dents(bool useDamage)
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        var rig = RiggedCar(Model(), new Vector3(0f, 0.6f, 0f));
+        host.StepSeconds(1f);
+        rig.GetComponent<VehicleController>()!.UseDamage = useDamage;
+        var built = (Vector3[])Verts(rig.meshDeformer!).Clone();
+
+        Ram(host, rig, 15f);
+
+        Assert.Equal(useDamage, !built.SequenceEqual(Verts(rig.meshDeformer!)));
+    }
+
     [Fact]
     public void The_vehicles_repair_restores_the_body_the_player_sees_and_later_dents_start_from_it()
     {
@@ -93,7 +112,7 @@ public sealed class DamageRigTests
         var builtNormals = (Vector3[])mesh.Normals.Clone();
         var hit = new[] { Contact(new Vector3(0.9f, 0.9f, 0.4f), -Vector3.UnitX) };
 
-        GameRandom.InitState(1);
+        CosmeticRandom.InitState(1);
         deformer.Deform(hit, 2500f);
         host.Step();
         var firstDent = (Vector3[])mesh.Vertices.Clone();
@@ -103,7 +122,7 @@ public sealed class DamageRigTests
         Assert.Equal(built, mesh.Vertices);
         Assert.Equal(builtNormals, mesh.Normals);
 
-        GameRandom.InitState(1);
+        CosmeticRandom.InitState(1);
         deformer.Deform(hit, 2500f);
         Assert.Equal(firstDent, mesh.Vertices);
     }

@@ -1,0 +1,67 @@
+using Crunchfield.Engine;
+using Crunchfield.Platform.Painting;
+
+namespace Crunchfield.Game.Garage;
+
+/// <summary>
+/// A display car's painted body parts and their paintable textures. A part without a paintable texture is
+/// coloured by tinting its own material, so a body colour always shows.
+/// </summary>
+public sealed class GettingCarPArts : Component
+{
+    public MeshRenderer[] partsofCar = [];
+    public IPaintableTexture?[] paintAbleTexture = [];
+
+    protected override void Awake() => FindTextures();
+
+    /// <summary>Entry i becomes the paintable texture on the object of body part i (none: null).</summary>
+    public void FindTextures()
+    {
+        paintAbleTexture = new IPaintableTexture?[partsofCar.Length];
+        for (int i = 0; i < partsofCar.Length; i++) paintAbleTexture[i] = partsofCar[i].GameObject.GetComponent<IPaintableTexture>();
+    }
+
+    /// <summary>Sets the body colour of every part; when <paramref name="save"/>, paintable textures also save it.</summary>
+    public void SetBodyColor(Color color, bool save)
+    {
+        if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
+        for (int i = 0; i < partsofCar.Length; i++)
+        {
+            if (paintAbleTexture[i] is { } paint)
+            {
+                paint.BaseColor = color;
+                paint.Deactivate();
+                paint.Activate();
+                if (save) paint.Save();
+            }
+            else if (partsofCar[i].SharedMaterial is { } material)
+            {
+                material.Color = color with { A = 1f };
+            }
+        }
+    }
+
+    /// <summary>Every paintable texture loads its saved painting; a part without one is tinted <paramref name="stored"/>.</summary>
+    public void LoadPaintings(Color stored)
+    {
+        if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
+        for (int i = 0; i < partsofCar.Length; i++)
+        {
+            if (paintAbleTexture[i] is { } paint) paint.Load();
+            else if (partsofCar[i].SharedMaterial is { } material) material.Color = stored with { A = 1f };
+        }
+    }
+
+    /// <summary>Every paintable texture is rebuilt and saved.</summary>
+    public void SavePaintings()
+    {
+        if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
+        foreach (var paint in paintAbleTexture)
+        {
+            if (paint is null) continue;
+            paint.Deactivate();
+            paint.Activate();
+            paint.Save();
+        }
+    }
+}

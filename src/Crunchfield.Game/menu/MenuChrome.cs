@@ -26,6 +26,7 @@ public sealed class MenuChrome : Component
         MenuState.Settings => "SETTINGS",
         MenuState.VehicleSelect => "CARS",
         MenuState.Customization => "GARAGE",
+        MenuState.RoyalPass => "REWARD PASS",
         _ => "",
     };
 

@@ -22,6 +22,8 @@ public sealed class GarageSceneTests
         foreach (var (key, value) in stored) Prefs.SetInt(key, value);
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        // The day's reward waits on top of the title screen.
+        Click(host, "CloseCalendarButton");
         return host;
     }
 

@@ -80,6 +80,17 @@ public sealed class MenuController : Component
     public Button? accept;
     public Button? cancel;
     public Button? selectVehicleButton;
+    /// <summary>Offers the car on the turntable for its price; shown only for a car that is not unlocked.</summary>
+    public Button? buyVehicleButton;
+
+    /// <summary>The item type of the analytics event sent when a car is bought here.</summary>
+    public const string VehicleBuyItemType = "Vehicle Buy";
+
+    /// <summary>
+    /// Takes a car's price and unlocks it for the game, all in one store commit; true when it was bought. Without
+    /// one, the price is deducted here and the car is unlocked for this menu only.
+    /// </summary>
+    public Func<int, bool>? vehiclePurchase;
 
     public Image? loadingBar;
     /// <summary>Shows the load's percentage, when present.</summary>
@@ -113,6 +124,16 @@ public sealed class MenuController : Component
     {
         get => Selected.Value.Track;
         set => Selected.Value.Track = value;
+    }
+
+    /// <summary>
+    /// The track list and the index of the track raced, as last used to start a race from the menu; kept through the
+    /// scene change so a race scene can move on to the next track. Null in a run that never started a race.
+    /// </summary>
+    public static (List<MenuTrack> Tracks, int Index)? RaceSeries
+    {
+        get => Selected.Value.Series;
+        set => Selected.Value.Series = value;
     }
 
     public MenuTrack? CurrentTrack => trackIndex >= 0 && trackIndex < tracks.Count ? tracks[trackIndex] : null;
@@ -185,6 +206,35 @@ public sealed class MenuController : Component
         Prefs.SetInt(SelectedVehicleKey, vehicleIndex);
         VehicleChosen?.Invoke(vehicleIndex);
         state = MenuState.Start;
+        UpdateUI();
+    }
+
+    /// <summary>Offers the car on the turntable for its price, or says the coins do not cover it. Nothing is taken yet.</summary>
+    public void BuyVehicle()
+    {
+        ButtonSFX();
+        if (CurrentVehicle is not { unlocked: false } car) return;
+        string price = car.price.ToString("N0", CultureInfo.InvariantCulture);
+        if (PlayerCurrency.Balance >= car.price)
+            ShowPrompt("BUY " + car.name.ToUpperInvariant(), $"Buy the {car.name} for {price} coins?", ConfirmBuyVehicle, withCancel: true);
+        else
+            ShowPrompt("NOT ENOUGH CURRENCY", $"You need {price} coins to buy the {car.name}. Win derby matches to earn more.");
+    }
+
+    /// <summary>The prompt's accept after <see cref="BuyVehicle"/>: takes the price once, unlocks the car and reports the spend.</summary>
+    public void ConfirmBuyVehicle()
+    {
+        ClosePromptPanel();
+        if (CurrentVehicle is not { unlocked: false } car) return;
+        bool bought = vehiclePurchase?.Invoke(vehicleIndex) ?? PlayerCurrency.TryDeduct(car.price);
+        if (!bought)
+        {
+            // The balance changed while the prompt was open.
+            ShowPrompt("NOT ENOUGH CURRENCY", "You do not have enough currency to buy this car.");
+            return;
+        }
+        car.unlocked = true;
+        Analytics.Analytics.SendResource(Analytics.ResourceFlow.Sink, PlayerCurrency.Key, car.price, VehicleBuyItemType, "Coins");
         UpdateUI();
     }
 
@@ -277,6 +327,7 @@ public sealed class MenuController : Component
         Prefs.SetString(AiDifficultyKey, track.aiDifficulty.ToString());
         Prefs.SetInt(OpponentsKey, track.aiCount);
         Prefs.SetInt(LapsKey, track.laps);
+        RememberRaceSeries();
         state = MenuState.Loading;
         UpdateUI();
         BeginLoad(track.sceneName);
@@ -307,7 +358,20 @@ public sealed class MenuController : Component
         return true;
     }
 
-    private void BeginLoad(string sceneName)
+    /// <summary>Keeps the track list and the current index for the race scene (see <see cref="RaceSeries"/>).</summary>
+    public void RememberRaceSeries()
+    {
+        RaceSeries = (tracks, trackIndex);
+        SelectedTrack = CurrentTrack;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> behind the loading panel with its activation held back: the bar follows the
+    /// load, and once it is nearly done the loader gives way to the start button, which releases it.
+    /// </summary>
+    public void BeginHeldLoad(string sceneName) => BeginLoad(sceneName, held: true);
+
+    private void BeginLoad(string sceneName, bool held = false)
     {
         if (async is { IsDone: false }) return;
         loadingPanel?.SetActive(true);
@@ -315,6 +379,7 @@ public sealed class MenuController : Component
         start?.SetActive(false);
         ShowProgress(0f);
         async = SceneManager.LoadSceneAsync(sceneName);
+        if (held) async.AllowSceneActivation = false;
         StartRoutine(FollowLoad(async), unscaledTime: true);
     }
 
@@ -323,6 +388,11 @@ public sealed class MenuController : Component
         while (!op.IsDone)
         {
             ShowProgress(op.Progress);
+            if (!op.AllowSceneActivation && op.Progress >= 0.9f && start is { ActiveSelf: false })
+            {
+                loader?.SetActive(false);
+                start.SetActive(true);
+            }
             yield return Wait.NextFrame;
         }
         ShowProgress(1f);
@@ -342,6 +412,8 @@ public sealed class MenuController : Component
         if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString("N0", CultureInfo.InvariantCulture);
         if (vehicleLocked is not null) vehicleLocked.Enabled = !car.unlocked;
         if (selectVehicleButton is not null) selectVehicleButton.Interactable = car.unlocked;
+        buyVehicleButton?.GameObject.SetActive(!car.unlocked);
+        selectVehicleButton?.GameObject.SetActive(car.unlocked || buyVehicleButton is null);
         Fill(speedBar, car.speed);
         Fill(accelerationBar, car.acceleration);
         Fill(handlingBar, car.handling);
@@ -356,5 +428,6 @@ public sealed class MenuController : Component
     private sealed class TrackChoice
     {
         public MenuTrack? Track;
+        public (List<MenuTrack> Tracks, int Index)? Series;
     }
 }

@@ -101,7 +101,7 @@ internal static class DamageMeshes
                 {
                     float k = MathF.Max(0.1f, d2);
                     var step = Vector3.Transform(c.Normal * s / k, Quaternion.Inverse(filterRotation));
-                    verts[r] = p + step + GameRandom.OnUnitSphere * 0.002f;
+                    verts[r] = p + step + CosmeticRandom.OnUnitSphere * 0.002f;
                     foreach (int i in g.vertIndices) verts[i] = verts[r];
                 }
             }

@@ -107,16 +107,69 @@ public sealed class PlayerHealthTests
     public void ALossAndAWinInTheSameFrameIsALoss()
     {
         using var f = new DerbyFixture();
+        PlayerCurrency.Set(0);
         for (int i = 0; i < 4; i++) f.Eliminate(i);
         f.Host.Step();
 
         f.Eliminate(4);
         PlayerHealth.wheel1Health = 0f;
-        f.Host.Step();
+        f.Host.StepSeconds(10f);
 
         Assert.True(f.Health.lose);
         Assert.False(f.Health.win);
-        Assert.Equal(1, f.Health.pos);
+        // The player went out first: second place behind the rival that fell with them, and a loser's pay.
+        Assert.Equal(2, f.Health.pos);
+        Assert.Equal([1, 2, 3, 4, 5, 6], f.Ranking.Position);
+        Assert.Equal("Rival 5", f.Ranking.Name[0]);
+        Assert.Equal("Ace", f.Ranking.Name[1]);
+        Assert.Equal(1500, PlayerCurrency.Balance);
+    }
+
+    [Fact]
+    public void A_sudden_death_bite_that_ends_the_player_and_the_last_opponent_is_a_loss_everywhere()
+    {
+        using var f = new DerbyFixture();
+        PlayerCurrency.Set(0);
+        for (int i = 0; i < 4; i++) f.Eliminate(i);
+        f.Opponents[4].health = 4f;
+        for (int n = 1; n <= 4; n++) DerbyFixture.SetWheel(n, 4f);
+        var director = new GameObject("Director").AddComponent<DerbyDirector>();
+        director.opponents = [f.Opponents[4]];
+        director.overtimeAfter = 0.5f;
+        director.overtimeBite = 4f;
+
+        f.Host.StepSeconds(10f);
+
+        Assert.True(f.Health.lose);
+        Assert.False(f.Health.win);
+        Assert.Equal(2, f.Health.pos);
+        Assert.Equal(1500, f.Health.paidCoins);
+        Assert.Equal(1500, PlayerCurrency.Balance);
+        Assert.Equal("1500", f.RewardText.text);
+        var derbyEvents = Analytics.RecentEvents
+            .Where(e => e.Kind == AnalyticsEventKind.Resource || (e.Kind == AnalyticsEventKind.Progression && e.Status != ProgressionStatus.Start))
+            .ToArray();
+        Assert.Collection(derbyEvents,
+            e => Assert.Equal(ProgressionStatus.Fail, e.Status),
+            e => Assert.Equal(1500, e.Amount));
+    }
+
+    [Fact]
+    public void A_win_on_a_balance_near_the_int_limit_pays_what_fits_and_says_so()
+    {
+        using var f = new DerbyFixture();
+        PlayerCurrency.Set(2147483000);
+        for (int i = 0; i < 5; i++) f.Eliminate(i);
+
+        f.Host.StepSeconds(10f);
+
+        Assert.True(f.Health.win);
+        Assert.Equal(int.MaxValue, PlayerCurrency.Balance);
+        Assert.Equal(int.MaxValue - 2147483000, f.Health.paidCoins);
+        Assert.Equal(int.MaxValue.ToString(), f.TotalCoinsText.text);
+        var paid = Assert.Single(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
+        Assert.Equal(f.Health.paidCoins, paid.Amount);
+        Assert.False(Log.Contains("Overflow"));
     }
 
     public static TheoryData<float[], string[]> Colours => new()

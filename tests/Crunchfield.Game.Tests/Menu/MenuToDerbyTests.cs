@@ -59,6 +59,8 @@ public sealed class MenuToDerbyTests : IDisposable
 
             foreach (var key in new[] { "KeyR", "KeyO", "KeyX" }) Click(host, key);
             Click(host, "ConfirmName");
+            // The day's reward waits on top of the title screen; this player leaves it for later.
+            Click(host, "CloseCalendarButton");
             Assert.Equal("Rox", Shown("PlayerNameText"));
             Assert.Equal("0", Shown("CoinBalance"));
 

@@ -63,6 +63,35 @@ public sealed class GameSettingsTests
         Assert.Equal(broken, File.ReadAllText(folder.File("settings.json")));
     }
 
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("too large")]
+    public void A_settings_file_that_is_no_regular_file_of_sane_size_gives_the_defaults_at_once(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        using var folder = new TempDataFolder();
+        string path = folder.File("settings.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "/dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "{ \"rewardedAdUnitId\": \"" + new string('x', GameSettings.MaxFileBytes) + "\" }");
+                break;
+        }
+
+        // A FIFO with no writer blocks its reader forever: the load must finish without opening it.
+        var load = Task.Run(() => GameSettings.Load(folder.Path));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading the settings hung");
+
+        Assert.Equal(new GameSettings().RewardedAdUnitId, load.Result.RewardedAdUnitId);
+    }
+
     [Fact]
     public void TheRunningGameReadsItsOwnDataFolder()
     {

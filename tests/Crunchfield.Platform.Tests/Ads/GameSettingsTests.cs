@@ -70,7 +70,7 @@ public sealed class GameSettingsTests
     public void A_settings_file_that_is_no_regular_file_of_sane_size_gives_the_defaults_at_once(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string path = folder.File("settings.json");
         switch (kind)
         {

@@ -22,6 +22,23 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(picture.DistinctColours() >= 8, $"only {picture.DistinctColours()} colours: the frame looks blank");
     }
 
+    [SkippableFact]
+    public void A_window_asked_larger_than_the_display_opens_within_it()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string shot = Path.Combine(folder, "huge.png");
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "20", "--mute", "--size", "16384x16384", "--screenshot", shot],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var picture = Picture.FromPng(shot);
+        Assert.NotNull(picture);
+        Assert.InRange(picture!.Width, 320, 1280);
+        Assert.InRange(picture.Height, 240, 720);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3()
     {

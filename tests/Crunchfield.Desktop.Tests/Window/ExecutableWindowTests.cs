@@ -39,6 +39,32 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.InRange(picture.Height, 240, 720);
     }
 
+    [SkippableFact]
+    public void Without_fontconfig_on_the_path_the_ui_draws_in_a_font_from_the_font_folders()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        // Every program of the usual folders except fontconfig's tools, as on a desktop that has none.
+        string bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        foreach (string dir in new[] { "/usr/local/bin", "/usr/bin", "/bin" }.Where(Directory.Exists))
+            foreach (string program in Directory.GetFiles(dir))
+            {
+                string link = Path.Combine(bin, Path.GetFileName(program));
+                if (!Path.GetFileName(program).StartsWith("fc-", StringComparison.Ordinal) && !File.Exists(link)) File.CreateSymbolicLink(link, program);
+            }
+        string shot = Path.Combine(folder, "no-fontconfig.png");
+
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "60", "--mute", "--screenshot", shot],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"], setVariables: new Dictionary<string, string> { ["PATH"] = bin });
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("UI font: ", output);
+        Assert.DoesNotContain("pixel font", output);
+        Assert.NotNull(Picture.FromPng(shot));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3()
     {

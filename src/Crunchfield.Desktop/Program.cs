@@ -68,6 +68,7 @@ public static class Program
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");
+        if (options.Arena is { } arena) flags.Add(Game.Derby.DerbyStadium.ArenaFlagPrefix + arena.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Mute) flags.Add("mute");
         using var runtime = new EngineRuntime(new EngineOptions
         {

@@ -22,6 +22,7 @@ public static class CommandLine
           --mute               no sound
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
+          --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
           --help               show this help
         """;
 
@@ -66,6 +67,10 @@ public static class CommandLine
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");
                     o = o with { Frames = frames };
+                    break;
+                case "--arena":
+                    if (!TryInt(Value(), 1, out int arena) || arena > 5) return (null, "--arena needs an arena number from 1 to 5");
+                    o = o with { Arena = arena };
                     break;
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, out int seed)) return (null, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");

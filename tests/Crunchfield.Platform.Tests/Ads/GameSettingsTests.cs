@@ -9,7 +9,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void AMissingFileIsWrittenWithTheDefaults()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
 
         var settings = GameSettings.Load(folder.Path);
 
@@ -24,7 +24,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void TheFileDecidesAndOutOfRangeNumbersAreBroughtBack()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), """
             {
               // a tester's edits
@@ -53,7 +53,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void ABrokenFileIsLeftAloneAndTheDefaultsAreUsed()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         const string broken = "{ \"rewardedAdUnitId\": \"half-writ";
         File.WriteAllText(folder.File("settings.json"), broken);
 
@@ -70,7 +70,7 @@ public sealed class GameSettingsTests
     public void A_settings_file_that_is_no_regular_file_of_sane_size_gives_the_defaults_at_once(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string path = folder.File("settings.json");
         switch (kind)
         {
@@ -95,7 +95,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void TheRunningGameReadsItsOwnDataFolder()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), "{ \"forceAdShowFailure\": true }");
 
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))

@@ -28,7 +28,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void ProgressionAndResourceEventsAreWrittenWithTheirExactTexts()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.Initialize();
@@ -67,7 +67,7 @@ public sealed class AnalyticsTests
     [InlineData("Stadium No $p1 ? :name @x")]
     public void TextsAreStoredVerbatim(string place)
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.Initialize();
@@ -88,7 +88,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void EventsReportedBeforeInitialisationAreWrittenWhenItHappensInOrder()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 1");
@@ -133,7 +133,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void ADamagedFileIsMovedAsideAndANewOneStarted()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string db = folder.File("analytics.db");
         File.WriteAllText(db, "this is not a database, it is a note somebody left here");
 
@@ -176,7 +176,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void EventsOfSeveralRunsAccumulateAndReadBackInOrder()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         for (int run = 1; run <= 2; run++)
         {
             using var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path });

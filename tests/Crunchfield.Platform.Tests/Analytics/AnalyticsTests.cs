@@ -151,7 +151,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void Another_programs_database_named_analytics_db_is_moved_aside_untouched()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string db = folder.File("analytics.db");
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
         {

@@ -87,4 +87,16 @@ public sealed class AnalyticsCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("cannot be read", error);
     }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_exit_code_one_with_the_reason()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, AnalyticsDatabase.FileName));
+
+        var (code, output, error) = Run("dump");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("is a folder", error);
+    }
 }

@@ -149,6 +149,31 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void Another_programs_database_named_analytics_db_is_moved_aside_untouched()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("analytics.db");
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE notes (body TEXT); INSERT INTO notes VALUES ('mine')";
+            create.ExecuteNonQuery();
+        }
+        byte[] original = File.ReadAllBytes(db);
+
+        using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
+        {
+            Sdk.Initialize();
+            Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 2");
+        }
+
+        Assert.Single(Rows(db));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "analytics.db.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
     public void Events_of_several_runs_accumulate_and_read_back_in_order()
     {
         using var folder = new TempFolder();

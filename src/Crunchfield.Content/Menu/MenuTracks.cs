@@ -1,3 +1,4 @@
+using Crunchfield.Content.Race;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Content.Menu;
@@ -9,13 +10,6 @@ namespace Crunchfield.Content.Menu;
 public static class MenuTracks
 {
     public const int FirstArena = 10;
-
-    private static readonly (string Name, string Length)[] LapTracks =
-    [
-        ("Greenfield Loop", "2.1 km"), ("Dustbowl Run", "2.8 km"), ("Frostline", "3.0 km"), ("Pine Hollow", "2.4 km"),
-        ("Red Canyon", "3.3 km"), ("Riverside", "2.6 km"), ("Iron Docks", "2.9 km"), ("Sunset Flats", "3.5 km"),
-        ("Meadow Sprint", "1.9 km"), ("Midnight Circuit", "3.8 km"),
-    ];
 
     /// <summary>Name, size, opponents, difficulty, price, reward of each arena.</summary>
     private static readonly (string Name, string Size, int Opponents, OpponentDifficulty Difficulty, int Price, int Reward)[] Arenas =
@@ -31,12 +25,14 @@ public static class MenuTracks
     public static List<MenuTrack> Create()
     {
         var list = new List<MenuTrack>();
-        for (int i = 0; i < LapTracks.Length; i++)
+        var lapTracks = TrackCatalogue.All;
+        for (int i = 0; i < lapTracks.Count; i++)
         {
             list.Add(new MenuTrack
             {
-                name = LapTracks[i].Name,
-                trackLength = LapTracks[i].Length,
+                name = lapTracks[i].Name,
+                // The card gives the built circuit's own length.
+                trackLength = (lapTracks[i].Path.Length / 1000f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km",
                 levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 sceneName = $"Track # {i + 1}",
                 image = MenuArt.LapTracks[i],

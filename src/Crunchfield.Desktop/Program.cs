@@ -53,6 +53,8 @@ public static class Program
             return AlreadyRunningExitCode;
         }
         Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
+        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
+        Log.ConsoleLevel = LogLevel.Warning;
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
@@ -68,6 +70,7 @@ public static class Program
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");
+        if (options.Arena is { } arena) flags.Add(Game.Derby.DerbyStadium.ArenaFlagPrefix + arena.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Mute) flags.Add("mute");
         using var runtime = new EngineRuntime(new EngineOptions
         {

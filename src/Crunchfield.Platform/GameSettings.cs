@@ -5,7 +5,7 @@ using Crunchfield.Engine;
 namespace Crunchfield.Platform;
 
 /// <summary>
-/// The game's own settings file, <c>settings.json</c> in the data folder: the ad unit identifiers and the knobs of the
+/// The game's own settings file, <c>settings.json</c> in the data folder: the ad unit identifiers, the pages the rate prompt opens, and the knobs of the
 /// ad stand-in (how long it takes, and failures a tester can force). A missing file is written with the defaults so a
 /// tester can find and edit it; a file that cannot be parsed is left alone and the defaults are used for this run.
 /// Keys this build does not know are kept when the file is rewritten.
@@ -36,6 +36,12 @@ public sealed class GameSettings
     public string IosBannerAdUnitId { get; set; } = "crunchfield-phone-banner";
 
     public string IosInterstitialAdUnitId { get; set; } = "crunchfield-phone-interstitial";
+
+    /// <summary>The page the rate prompt opens; only http and https addresses are opened.</summary>
+    public string RateUrl { get; set; } = "https://crunchfield.example/rate";
+
+    /// <summary>The page of the studio's other games, opened by "more games".</summary>
+    public string MoreGamesUrl { get; set; } = "https://crunchfield.example/games";
 
     /// <summary>Every rewarded-video load fails (for testing the no-fill path).</summary>
     public bool ForceAdLoadFailure { get; set; }
@@ -167,6 +173,8 @@ public sealed class GameSettings
         InterstitialAdUnitId ??= "";
         IosBannerAdUnitId ??= "";
         IosInterstitialAdUnitId ??= "";
+        RateUrl ??= "";
+        MoreGamesUrl ??= "";
         AdInitSeconds = Seconds(AdInitSeconds, 0f, 30f, 0.5f);
         AdLoadSeconds = Seconds(AdLoadSeconds, 0f, 30f, 1.5f);
         AdVideoSeconds = Seconds(AdVideoSeconds, 1f, 60f, 5f);

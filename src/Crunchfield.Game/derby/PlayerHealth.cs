@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Core;
@@ -16,6 +17,9 @@ public sealed class PlayerHealth : Component
 {
     /// <summary>The stored play mode that turns the derby behaviour on.</summary>
     public const string ModeKey = GamePrefKeys.Mode;
+
+    /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
+    public const string WinsKey = "DerbyWins";
 
     public static PlayerHealth? instance;
 
@@ -96,7 +100,7 @@ public sealed class PlayerHealth : Component
     {
         carController = GetComponent<VehicleController>();
         if (!InDerby) return;
-        DerbyAnalytics.SendDerbyStart(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyStart(DerbyStadium.LevelName());
         h1 = GameObject.FindWithTag("h1")?.GetComponent<Image>();
         h2 = GameObject.FindWithTag("h2")?.GetComponent<Image>();
         h3 = GameObject.FindWithTag("h3")?.GetComponent<Image>();
@@ -149,7 +153,7 @@ public sealed class PlayerHealth : Component
     {
         lose = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyFail(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyFail(DerbyStadium.LevelName());
         RecordPlace();
         var ranking = DerbyRanking.instance;
         if (ranking is not null)
@@ -169,7 +173,8 @@ public sealed class PlayerHealth : Component
     {
         win = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyComplete(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
+        Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
         RecordPlace();
         if (DerbyRanking.instance is { } ranking) ranking.counter--;
         StartRoutine(ResultsSequence());
@@ -215,7 +220,7 @@ public sealed class PlayerHealth : Component
         if (CoinReward.For(pos) is { } prize)
         {
             paidCoins = PlayerCurrency.Add(prize.Coins);
-            if (paidCoins > 0) DerbyAnalytics.SendDerbyWinReward(paidCoins);
+            if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }

@@ -151,13 +151,7 @@ internal static class DamageMeshes
     };
 
     /// <summary>A static floor, top face at y = 0.</summary>
-    public static GameObject Floor()
-    {
-        var go = new GameObject("Floor");
-        go.Transform.Position = new Vector3(0, -0.5f, 0);
-        go.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        return go;
-    }
+    public static GameObject Floor() => PhysicsScene.Floor(400f);
 
     /// <summary>A parked car with the damage model, its input left alone.</summary>
     public static CarCollision RiggedCar(CarModel model, Vector3 position, string tag = "Player")

@@ -208,8 +208,19 @@ public sealed class ParticleSystem : Component
         if (dt > 0f) Advance(dt);
     }
 
-    private IEnumerable<ParticleSystem> Targets(bool withChildren) =>
-        withChildren ? GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
+    // Filled afresh by each call: play and stop run every frame on some effects, and must not allocate.
+    private readonly List<ParticleSystem> targets = new();
+
+    private List<ParticleSystem> Targets(bool withChildren)
+    {
+        if (withChildren) GetComponentsInChildren(targets, includeInactive: true);
+        else
+        {
+            targets.Clear();
+            targets.Add(this);
+        }
+        return targets;
+    }
 
     private void PlaySelf()
     {

@@ -1,3 +1,4 @@
+using Crunchfield.Content.Catalogue;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Tests.Derby;
@@ -19,7 +20,7 @@ public sealed class AnalyticsCatalogueTests
         { "the results pay first place", "resource Source Currency|3000|Derby Win Reward|Coins" },
         { "the day's calendar reward is collected", "resource Source Currency|250|Daily Reward|Coins" },
         { "a coin slot of the pass is claimed", "resource Source Currency|250|Pass Reward|Coins" },
-        { "a car is bought on the cars screen", "resource Sink Currency|5000|Vehicle Buy|Coins" },
+        { "a car is bought on the cars screen", $"resource Sink Currency|{GameCatalogue.CarPrices[1]}|Vehicle Buy|Coins" },
         // Sent by the lap races' controller, which calls these helpers.
         { "a race ends in derby mode", "progression Complete Derby Mode|Stadium No 12" },
         { "a lap race starts", "progression Start Race Mode|Track No 4" },

@@ -53,6 +53,8 @@ public static class Program
             return AlreadyRunningExitCode;
         }
         Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
+        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
+        Log.ConsoleLevel = LogLevel.Warning;
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 

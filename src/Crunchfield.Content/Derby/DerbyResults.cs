@@ -45,7 +45,7 @@ public sealed class DerbyResults
         var rows = new RaceResultRow[racers];
         for (int i = 0; i < racers; i++)
         {
-            var texts = Row(table.Transform, "Row" + (i + 1), i + 1, "0", "", "", UiTheme.TextPrimary, UiTheme.BodySize);
+            var texts = Row(table.Transform, "Row" + (i + 1), i + 1, DerbyRanking.Undecided, "", "", UiTheme.TextPrimary, UiTheme.BodySize);
             rows[i] = new RaceResultRow { position = texts[0], name = texts[1], vehicle = texts[2] };
         }
 
@@ -111,6 +111,7 @@ public sealed class DerbyResults
         pos.Place(UiAnchor.MiddleLeft, 100f, 70f, 0f, 0f);
         var driver = UiBuilder.Label("Name", row.Transform, b, size, TextAnchor.MiddleLeft, colour, bold: index == 0);
         driver.Place(UiAnchor.MiddleLeft, 380f, 70f, 120f, 0f);
+        driver.Overflow = TextOverflow.Ellipsis;
         var car = UiBuilder.Label("Vehicle", row.Transform, c, size * 0.85f, TextAnchor.MiddleLeft, index > 0 ? UiTheme.TextSecondary : colour, bold: index == 0);
         car.Place(UiAnchor.MiddleLeft, 260f, 70f, 510f, 0f);
         foreach (var t in new[] { pos, driver, car })

@@ -18,7 +18,7 @@ public static class PassScreen
     private const float SlotWidth = 210f;
     private const float SlotHeight = 300f;
     private const float Spacing = 22f;
-    private const float RowHeight = 340f;
+    private const float RowHeight = 350f;
 
     private static readonly Color PremiumBackground = new(0.26f, 0.2f, 0.07f, 0.96f);
     private static readonly Color Dull = new(0.02f, 0.025f, 0.035f, 0.62f);

@@ -42,7 +42,7 @@ public static class CommandLine
                 {
                     if (args[j] == "--data-dir")
                     {
-                        if (j + 1 >= args.Count) return (null, "--data-dir needs a folder");
+                        if (j + 1 >= args.Count || IsOption(args[j + 1])) return (null, "--data-dir needs a folder");
                         dataDir = args[++j];
                     }
                     else rest.Add(args[j]);
@@ -50,9 +50,10 @@ public static class CommandLine
                 return (o with { Command = a, CommandArgs = rest, DataDir = dataDir }, null);
             }
 
+            // An option where a value should be (`--data-dir --headless`) is a missing value, not a folder named so.
             string? Value()
             {
-                if (i + 1 >= args.Count) return null;
+                if (i + 1 >= args.Count || IsOption(args[i + 1])) return null;
                 return args[++i];
             }
 
@@ -64,7 +65,7 @@ public static class CommandLine
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--frames":
-                    if (!TryInt(Value(), 1, out int frames)) return (null, "--frames needs a whole number of frames, at least 1");
+                    if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");
                     o = o with { Frames = frames };
                     break;
                 case "--arena":
@@ -72,7 +73,7 @@ public static class CommandLine
                     o = o with { Arena = arena };
                     break;
                 case "--seed":
-                    if (!TryInt(Value(), int.MinValue, out int seed)) return (null, "--seed needs a whole number");
+                    if (!TryInt(Value(), int.MinValue, out int seed)) return (null, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");
                     o = o with { Seed = seed };
                     break;
                 case "--scene":
@@ -96,7 +97,7 @@ public static class CommandLine
                     o = o with { ScriptPath = script };
                     break;
                 case "--size":
-                    if (!TrySize(Value(), out int w, out int h)) return (null, "--size needs WIDTHxHEIGHT, for example 1280x720 (at least 320x240)");
+                    if (!TrySize(Value(), out int w, out int h)) return (null, $"--size needs WIDTHxHEIGHT from 320x240 to {MaxSide}x{MaxSide}, for example 1280x720");
                     o = o with { Width = w, Height = h };
                     break;
                 default:
@@ -107,13 +108,18 @@ public static class CommandLine
         return (o, null);
     }
 
-    private static bool TryInt(string? s, int min, out int value) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+    /// <summary>The largest window side asked for on the command line; the window itself is kept within the display.</summary>
+    public const int MaxSide = 16384;
+
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static bool TryInt(string? s, int min, out int value, int max = int.MaxValue) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static bool TrySize(string? s, out int w, out int h)
     {
         w = h = 0;
         var parts = s?.Split('x', 'X');
-        return parts is { Length: 2 } && TryInt(parts[0], 320, out w) && TryInt(parts[1], 240, out h);
+        return parts is { Length: 2 } && TryInt(parts[0], 320, out w, MaxSide) && TryInt(parts[1], 240, out h, MaxSide);
     }
 }

@@ -208,8 +208,19 @@ public sealed class ParticleSystem : Component
         if (dt > 0f) Advance(dt);
     }
 
-    private IEnumerable<ParticleSystem> Targets(bool withChildren) =>
-        withChildren ? GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
+    // Filled afresh by each call: play and stop run every frame on some effects, and must not allocate.
+    private readonly List<ParticleSystem> targets = new();
+
+    private List<ParticleSystem> Targets(bool withChildren)
+    {
+        if (withChildren) GetComponentsInChildren(targets, includeInactive: true);
+        else
+        {
+            targets.Clear();
+            targets.Add(this);
+        }
+        return targets;
+    }
 
     private void PlaySelf()
     {
@@ -281,7 +292,10 @@ public sealed class ParticleSystem : Component
         cycleFresh = false;
 
         float emitSeconds = ended ? MathF.Max(0f, duration - start) : dt;
-        emitDebt += MathF.Max(0f, EmissionRate) * emitSeconds;
+        // The quality level thins every effect alike: fewer particles, the same look.
+        float share = QualitySettings.ParticleShare;
+        emitDebt += MathF.Max(0f, EmissionRate) * share * emitSeconds;
+        if (burstCount > 0 && share < 1f) burstCount = Math.Max(1, (int)MathF.Ceiling(burstCount * share));
         int steady = (int)emitDebt;
         emitDebt -= steady;
 

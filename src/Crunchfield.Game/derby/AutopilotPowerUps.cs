@@ -29,6 +29,8 @@ public sealed class AutopilotPowerUps : Component
     private Transform? fetching;
     private float stuckFor;
     private Vector3 lastPlace;
+    private AIHealth[] opponents = [];
+    private float opponentsFoundAt = float.NegativeInfinity;
 
     protected override void Start()
     {
@@ -93,9 +95,15 @@ public sealed class AutopilotPowerUps : Component
 
     private float NearestOpponent()
     {
+        // The search walks every object, so the opponents found are reused for a second (new ones join within it).
+        if (Time.UnscaledTime - opponentsFoundAt >= 1f)
+        {
+            opponents = GameObject.FindObjectsOfType<AIHealth>();
+            opponentsFoundAt = Time.UnscaledTime;
+        }
         float best = float.PositiveInfinity;
-        foreach (var o in GameObject.FindObjectsOfType<AIHealth>())
-            if (!o.isDead) best = MathF.Min(best, Vector3.Distance(o.Transform.Position, car!.Position));
+        foreach (var o in opponents)
+            if (Alive(o) && o.IsActiveAndEnabled && !o.isDead) best = MathF.Min(best, Vector3.Distance(o.Transform.Position, car!.Position));
         return best;
     }
 }

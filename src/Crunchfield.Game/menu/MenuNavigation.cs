@@ -135,6 +135,9 @@ public sealed class MenuNavigation : Component
 
     public void PlayerName() => Go(MenuState.PlayerName);
 
+    /// <summary>Back to the title screen (the garage's way out: Back in the garage does nothing).</summary>
+    public void TitleScreen() => Go(MenuState.Start);
+
     public void Back()
     {
         Sfx();

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 
 namespace Crunchfield.Platform.Racing;
 
@@ -92,8 +93,8 @@ public sealed class RacerStatistics : Component
 
     private static string ReadPlayerName()
     {
-        string stored = Prefs.GetString(PlayerNameKey, "");
-        return string.IsNullOrWhiteSpace(stored) ? NoName : stored;
+        string shown = DisplayText.OneLine(Prefs.GetString(PlayerNameKey, ""));
+        return shown.Length == 0 ? NoName : shown;
     }
 
     private string PickAiName()

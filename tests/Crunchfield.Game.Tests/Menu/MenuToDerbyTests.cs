@@ -14,21 +14,11 @@ namespace Crunchfield.Game.Tests.Menu;
 /// </summary>
 public sealed class MenuToDerbyTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public MenuToDerbyTests() => Directory.CreateDirectory(folder);
+    private string folder => temp.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     private static IEnumerable<SceneDefinition> Scenes()
     {

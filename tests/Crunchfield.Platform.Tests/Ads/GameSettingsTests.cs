@@ -7,9 +7,9 @@ namespace Crunchfield.Platform.Tests.Ads;
 public sealed class GameSettingsTests
 {
     [Fact]
-    public void AMissingFileIsWrittenWithTheDefaults()
+    public void A_missing_file_is_written_with_the_defaults()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
 
         var settings = GameSettings.Load(folder.Path);
 
@@ -22,9 +22,9 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void TheFileDecidesAndOutOfRangeNumbersAreBroughtBack()
+    public void The_file_decides_and_out_of_range_numbers_are_brought_back()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), """
             {
               // a tester's edits
@@ -51,9 +51,9 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void ABrokenFileIsLeftAloneAndTheDefaultsAreUsed()
+    public void A_broken_file_is_left_alone_and_the_defaults_are_used()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         const string broken = "{ \"rewardedAdUnitId\": \"half-writ";
         File.WriteAllText(folder.File("settings.json"), broken);
 
@@ -70,7 +70,7 @@ public sealed class GameSettingsTests
     public void A_settings_file_that_is_no_regular_file_of_sane_size_gives_the_defaults_at_once(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string path = folder.File("settings.json");
         switch (kind)
         {
@@ -93,9 +93,9 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void TheRunningGameReadsItsOwnDataFolder()
+    public void The_running_game_reads_its_own_data_folder()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), "{ \"forceAdShowFailure\": true }");
 
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))

@@ -32,7 +32,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void A_saved_store_shows_nothing_until_a_save_fails_and_then_says_so_once()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using var host = new HeadlessHost(options: new EngineOptions { Prefs = PreferenceStore.Open(folder.Path) });
         var notice = SaveNotice.Ensure();
         host.StepSeconds(1f);

@@ -45,7 +45,7 @@ public sealed class DerbyResults
         var rows = new RaceResultRow[racers];
         for (int i = 0; i < racers; i++)
         {
-            var texts = Row(table.Transform, "Row" + (i + 1), i + 1, "0", "", "", UiTheme.TextPrimary, UiTheme.BodySize);
+            var texts = Row(table.Transform, "Row" + (i + 1), i + 1, DerbyRanking.Undecided, "", "", UiTheme.TextPrimary, UiTheme.BodySize);
             rows[i] = new RaceResultRow { position = texts[0], name = texts[1], vehicle = texts[2] };
         }
 

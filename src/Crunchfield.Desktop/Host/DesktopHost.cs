@@ -59,6 +59,7 @@ public static class DesktopHost
         if (options.Fullscreen) Screen.Fullscreen = true;
         window.ApplyVSync();
         window.ApplyFullscreen();
+        Screen.SetResolutions(WindowState.DisplaySizes());
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var overlay = new DebugOverlay { Visible = options.ShowOverlay };
@@ -83,6 +84,7 @@ public static class DesktopHost
                 if (Raylib.WindowShouldClose()) break;
                 HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
+                window.ApplyRequestedSize();
                 window.ApplyVSync();
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 Screen.SetSize(width, height);

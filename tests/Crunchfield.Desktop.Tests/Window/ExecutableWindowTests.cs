@@ -60,8 +60,11 @@ public sealed class ExecutableWindowTests : IDisposable
             xvfb, ["-a", "-s", "-screen 0 1280x720x24"], setVariables: new Dictionary<string, string> { ["PATH"] = bin });
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
-        Assert.Contains("UI font: ", output);
-        Assert.DoesNotContain("pixel font", output);
+        // The font line is a diagnostic: it goes to the log file, not the console.
+        string log = File.ReadAllText(Path.Combine(folder, "data", "crunchfield.log"));
+        Assert.Contains("UI font: ", log);
+        Assert.DoesNotContain("UI font: ", output);
+        Assert.DoesNotContain("pixel font", log + output);
         Assert.NotNull(Picture.FromPng(shot));
     }
 

@@ -10,7 +10,7 @@ public sealed class PlayerHealthTests
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, -12f)]
-    public void AWheelWornToZeroOrBelowLosesTheMatchInTheNextFrame(int wheel, float health)
+    public void A_wheel_worn_to_zero_or_below_loses_the_match_in_the_next_frame(int wheel, float health)
     {
         using var f = new DerbyFixture();
 
@@ -25,7 +25,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void AWheelJustAboveZeroKeepsThePlayerIn()
+    public void A_wheel_just_above_zero_keeps_the_player_in()
     {
         using var f = new DerbyFixture();
 
@@ -46,7 +46,7 @@ public sealed class PlayerHealthTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void ThePlaceIsTheNumberOfCarsStillInAndPaysByPlace(int eliminatedFirst, int place, int coins, string reward)
+    public void The_place_is_the_number_of_cars_still_in_and_pays_by_place(int eliminatedFirst, int place, int coins, string reward)
     {
         using var f = new DerbyFixture();
         PlayerCurrency.Set(500);
@@ -75,7 +75,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void WinningWithEveryOpponentGoneTakesFirstPlaceAndCountsUpTo3000()
+    public void Winning_with_every_opponent_gone_takes_first_place_and_counts_up_to_3000()
     {
         using var f = new DerbyFixture();
         for (int i = 0; i < 5; i++) f.Eliminate(i);
@@ -104,7 +104,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void ALossAndAWinInTheSameFrameIsALoss()
+    public void A_loss_and_a_win_in_the_same_frame_is_a_loss()
     {
         using var f = new DerbyFixture();
         PlayerCurrency.Set(0);
@@ -187,7 +187,7 @@ public sealed class PlayerHealthTests
 
     [Theory]
     [MemberData(nameof(Colours))]
-    public void TheBarsTakeTheColourOfTheirBandAndKeepItBetweenBands(float[] healths, string[] colours)
+    public void The_bars_take_the_colour_of_their_band_and_keep_it_between_bands(float[] healths, string[] colours)
     {
         using var f = new DerbyFixture();
         f.Host.StepSeconds(3.5f);
@@ -214,7 +214,7 @@ public sealed class PlayerHealthTests
     };
 
     [Fact]
-    public void AfterALossTheWheelsAreOffTheInputIsOffAndNothingChangesTheOutcome()
+    public void After_a_loss_the_wheels_are_off_the_input_is_off_and_nothing_changes_the_outcome()
     {
         using var f = new DerbyFixture(vehicles: true);
         f.Host.StepSeconds(1f);
@@ -239,7 +239,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void InALapRaceTheHealthsAreOnlyCopied()
+    public void In_a_lap_race_the_healths_are_only_copied()
     {
         using var f = new DerbyFixture(mode: "Race");
 
@@ -255,7 +255,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void ADerbyStartIsReportedWithTheArenasPlace()
+    public void A_derby_start_is_reported_with_the_arenas_place()
     {
         using var f = new DerbyFixture();
 
@@ -266,7 +266,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void EveryMatchStartsWithFourFullWheels()
+    public void Every_match_starts_with_four_full_wheels()
     {
         using (var first = new DerbyFixture())
         {

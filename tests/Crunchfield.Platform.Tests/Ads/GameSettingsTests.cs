@@ -7,7 +7,7 @@ namespace Crunchfield.Platform.Tests.Ads;
 public sealed class GameSettingsTests
 {
     [Fact]
-    public void AMissingFileIsWrittenWithTheDefaults()
+    public void A_missing_file_is_written_with_the_defaults()
     {
         using var folder = new TempFolder();
 
@@ -22,7 +22,7 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void TheFileDecidesAndOutOfRangeNumbersAreBroughtBack()
+    public void The_file_decides_and_out_of_range_numbers_are_brought_back()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), """
@@ -51,7 +51,7 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void ABrokenFileIsLeftAloneAndTheDefaultsAreUsed()
+    public void A_broken_file_is_left_alone_and_the_defaults_are_used()
     {
         using var folder = new TempFolder();
         const string broken = "{ \"rewardedAdUnitId\": \"half-writ";
@@ -93,7 +93,7 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void TheRunningGameReadsItsOwnDataFolder()
+    public void The_running_game_reads_its_own_data_folder()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), "{ \"forceAdShowFailure\": true }");

@@ -26,7 +26,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ProgressionAndResourceEventsAreWrittenWithTheirExactTexts()
+    public void Progression_and_resource_events_are_written_with_their_exact_texts()
     {
         using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
@@ -65,7 +65,7 @@ public sealed class AnalyticsTests
     [InlineData("Stadium No 3'); DROP TABLE analytics_events; --")]
     [InlineData("Stadium No \"7\"\nsecond line")]
     [InlineData("Stadium No $p1 ? :name @x")]
-    public void TextsAreStoredVerbatim(string place)
+    public void Texts_are_stored_verbatim(string place)
     {
         using var folder = new TempFolder();
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
@@ -86,7 +86,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void EventsReportedBeforeInitialisationAreWrittenWhenItHappensInOrder()
+    public void Events_reported_before_initialisation_are_written_when_it_happens_in_order()
     {
         using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
@@ -104,7 +104,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void WithoutADataFolderEventsStayInMemory()
+    public void Without_a_data_folder_events_stay_in_memory()
     {
         using var host = new HeadlessHost();
         Sdk.Initialize();
@@ -118,7 +118,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void AFreshRunStartsWithNoEventsOfThePreviousOne()
+    public void A_fresh_run_starts_with_no_events_of_the_previous_one()
     {
         using (new HeadlessHost())
         {
@@ -131,7 +131,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ADamagedFileIsMovedAsideAndANewOneStarted()
+    public void A_damaged_file_is_moved_aside_and_a_new_one_started()
     {
         using var folder = new TempFolder();
         string db = folder.File("analytics.db");
@@ -174,7 +174,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void EventsOfSeveralRunsAccumulateAndReadBackInOrder()
+    public void Events_of_several_runs_accumulate_and_read_back_in_order()
     {
         using var folder = new TempFolder();
         for (int run = 1; run <= 2; run++)
@@ -191,7 +191,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void TheDumpLineShowsTimeKindActionAndQuotedFields()
+    public void The_dump_line_shows_time_kind_action_and_quoted_fields()
     {
         var e = new AnalyticsEvent
         {

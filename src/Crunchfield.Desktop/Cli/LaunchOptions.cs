@@ -36,6 +36,8 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     /// <summary>A tool command ("prefs", "analytics") and its arguments, instead of playing.</summary>
     public string? Command { get; init; }
 

@@ -103,6 +103,8 @@ public sealed partial class RaceController
     {
         if (!IsLapRace) return;
         float dt = Time.DeltaTime;
+        // Resumed from a pause or the settings before the start: the countdown carries on.
+        if (RaceState == RaceState.Racing && !lapRaceStarted) RaceState = RaceState.Starting;
         switch (RaceState)
         {
             case RaceState.Starting:

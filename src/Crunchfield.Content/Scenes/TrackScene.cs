@@ -184,6 +184,11 @@ public static class TrackScene
         settings.tracks = tracks;
         settings.trackIndex = index;
 
+        var keys = go.AddComponent<RaceKeys>();
+        keys.marshal = marshal;
+        keys.raceUi = ui;
+        keys.settings = settings;
+
         go.AddComponent<RaceAnalytics>().levelName = entry.levelName;
         go.AddComponent<AnalyticsLauncher>();
         go.AddComponent<ConfigureCarManager>().currentCar = player;

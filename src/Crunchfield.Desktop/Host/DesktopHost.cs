@@ -59,6 +59,7 @@ public static class DesktopHost
         if (options.Fullscreen) Screen.Fullscreen = true;
         window.ApplyVSync();
         window.ApplyFullscreen();
+        Screen.SetResolutions(WindowState.DisplaySizes());
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var overlay = new DebugOverlay { Visible = options.ShowOverlay };
@@ -69,6 +70,7 @@ public static class DesktopHost
         try
         {
             renderer = new SceneRenderer { Backdrop = Backdrop };
+            Log.Info($"GL renderer: {(renderer.RendererName.Length > 0 ? renderer.RendererName : "unknown")}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             foreach (var layer in layers)
             {
                 layer.Init();
@@ -82,6 +84,7 @@ public static class DesktopHost
                 if (Raylib.WindowShouldClose()) break;
                 HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
+                window.ApplyRequestedSize();
                 window.ApplyVSync();
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 Screen.SetSize(width, height);

@@ -15,7 +15,6 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
-    private const int ShadowResolution = 2048;
 
     private struct DrawItem
     {
@@ -95,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         cache.BeginFrame();
-        cache.Anisotropy = QualitySettings.GetQualityLevel() >= QualitySettings.HighLevel ? 8 : QualitySettings.GetQualityLevel() == QualitySettings.MediumLevel ? 4 : 1;
+        cache.Anisotropy = QualitySettings.Current.Anisotropy;
         drawCalls = triangles = culled = 0;
         int casters = 0, particleCount = 0;
 
@@ -110,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, width, height, out casters);
-            var fog = FogState.FromSettings();
+            var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
             Samples = offscreen ? samples : 0;
@@ -138,7 +137,7 @@ public sealed class SceneRenderer : IDisposable
         items.Clear();
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
             var filter = renderer.GetComponent<MeshFilter>();
             // SharedMesh, never Mesh: reading Mesh would give the object its own copy.
             var mesh = filter?.SharedMesh;
@@ -176,9 +175,15 @@ public sealed class SceneRenderer : IDisposable
     {
         casters = 0;
         if (!depth.Valid || shadowMapFailed) return false;
+        int resolution = QualitySettings.Current.ShadowMapSize;
+        if (shadowMap is not null && shadowMap.Resolution != resolution)
+        {
+            shadowMap.Dispose();
+            shadowMap = null;
+        }
         if (shadowMap is null)
         {
-            shadowMap = new ShadowMap(ShadowResolution);
+            shadowMap = new ShadowMap(resolution);
             if (!shadowMap.Valid)
             {
                 shadowMap.Dispose();
@@ -253,6 +258,12 @@ public sealed class SceneRenderer : IDisposable
             }
             var it = item;
             it.Distance = Vector3.DistanceSquared(item.Center, camPos);
+            // Wholly inside the fog it would be drawn in the fog's colour alone: not drawn at all.
+            if (fog.On && it.Distance > (fog.Range.Y + item.Radius) * (fog.Range.Y + item.Radius))
+            {
+                culled++;
+                continue;
+            }
             (item.Material.Transparent ? transparent : opaque).Add(it);
         }
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));

@@ -53,7 +53,7 @@ public sealed class RaceHud : Component
         Set(lapText, elimination ? lap.ToString(CultureInfo.InvariantCulture) : $"{lap}/{laps}");
         Set(positionText, $"{player.Position}/{race.Racers.Count}");
         Set(clockText, RaceTime.Format(race.RaceClock));
-        Set(bestLapText, player.BestLap > 0f ? RaceTime.Format(player.BestLap) : "--:--:--");
+        Set(bestLapText, "BEST LAP  " + (player.BestLap > 0f ? RaceTime.Format(player.BestLap) : "--:--:--"));
         if (race.raceType == RaceType.Checkpoints) Set(timeText, player.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture));
         else if (elimination) Set(timeText, race.EliminationTimeLeft.ToString("0.0", CultureInfo.InvariantCulture));
 

@@ -53,6 +53,8 @@ public static class PassScreen
         content.SizeDelta = new System.Numerics.Vector2(width, 0f);
         manager.freeContainerChild = Row(content.Transform, "FreeRow", 0f);
         manager.premContainerChild = Row(content.Transform, "PremiumRow", -(RowHeight + 20f));
+        // The keys move among the slots that can be claimed; there is no main control to press.
+        ctx.Keys.Register(MenuState.RoyalPass, screen.GameObject, (Selectable?)null);
         return manager;
     }
 

@@ -70,6 +70,7 @@ public static class DesktopHost
         try
         {
             renderer = new SceneRenderer { Backdrop = Backdrop };
+            Log.Info($"GL renderer: {(renderer.RendererName.Length > 0 ? renderer.RendererName : "unknown")}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             foreach (var layer in layers)
             {
                 layer.Init();

@@ -22,7 +22,17 @@ public sealed class MenuKeyboardNavigation : Component
         public GameObject[] Extra = [];
     }
 
+    /// <summary>A dialog over the menu (the daily calendar, the rate prompt): while it shows, the keys act on it alone.</summary>
+    private sealed class DialogKeys
+    {
+        public required GameObject Panel;
+        public required Selectable[] Mains;
+        public required Selectable Cancel;
+    }
+
     private readonly Dictionary<MenuState, ScreenKeys> screens = new();
+    private readonly List<DialogKeys> dialogs = new();
+    private DialogKeys? dialogShown;
     private readonly List<Selectable> scratch = new();
     private MenuState shownState = (MenuState)(-1);
     private bool promptShown;
@@ -49,11 +59,31 @@ public sealed class MenuKeyboardNavigation : Component
     public void Register(MenuState state, GameObject? panel, Selectable[] mainControls, InputField? typeInto, params GameObject[] extra) =>
         screens[state] = new ScreenKeys { Panel = panel, Mains = mainControls, TypeInto = typeInto, Extra = extra };
 
+    /// <summary>
+    /// Tells the navigation about a dialog: Enter presses the first of <paramref name="mainControls"/> that can be
+    /// pressed, Esc presses <paramref name="cancel"/>, and the arrows move among the dialog's own controls.
+    /// </summary>
+    public void RegisterDialog(GameObject panel, Selectable cancel, params Selectable[] mainControls) =>
+        dialogs.Add(new DialogKeys { Panel = panel, Mains = mainControls, Cancel = cancel });
+
     protected override void Update()
     {
         if (controller is null) return;
         var state = controller.state;
         bool prompt = controller.IsPromptOpen;
+        var dialog = prompt ? null : dialogs.LastOrDefault(d => d.Panel.ActiveInHierarchy);
+        if (dialog != dialogShown)
+        {
+            dialogShown = dialog;
+            Focused = dialog?.Mains.FirstOrDefault(m => m.IsInteractable()) ?? dialog?.Cancel;
+            // Leaving a dialog, the screen below takes the keys again as on arrival.
+            if (dialog is null) shownState = (MenuState)(-1);
+        }
+        if (dialog is not null)
+        {
+            if (!IsTyping() && state != MenuState.Loading) HandleDialogKeys(dialog);
+            return;
+        }
         if (state != shownState || prompt != promptShown) Arrive(state, prompt);
         if (Input.GetMouseButtonDown(0)) ringVisible = false;
 
@@ -123,6 +153,32 @@ public sealed class MenuKeyboardNavigation : Component
             int at = Focused is null ? -1 : ordered.IndexOf(Focused);
             int step = Input.Shift ? -1 : 1;
             Focused = ordered[((at + step) % ordered.Count + ordered.Count) % ordered.Count];
+            return;
+        }
+        var dir = left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? Vector2.UnitY : -Vector2.UnitY;
+        Focused = Nearest(Focused, dir, candidates) ?? Focused;
+    }
+
+    private void HandleDialogKeys(DialogKeys dialog)
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Press(dialog.Cancel);
+            return;
+        }
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        bool up = Input.GetKeyDown(Key.Up), down = Input.GetKeyDown(Key.Down);
+        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        if (!(left || right || up || down || enter)) return;
+        ringVisible = true;
+        scratch.Clear();
+        Collect(dialog.Panel);
+        var candidates = scratch.ToList();
+        if (Focused is null || !candidates.Contains(Focused))
+            Focused = dialog.Mains.FirstOrDefault(candidates.Contains) ?? (candidates.Contains(dialog.Cancel) ? dialog.Cancel : candidates.FirstOrDefault());
+        if (enter)
+        {
+            Press(Focused);
             return;
         }
         var dir = left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? Vector2.UnitY : -Vector2.UnitY;

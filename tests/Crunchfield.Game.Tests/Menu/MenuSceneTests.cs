@@ -107,6 +107,9 @@ public sealed class MenuSceneTests
         Prefs.SetInt("Name", 1);
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        host.Step();
+        Key(host, Crunchfield.Engine.Key.Escape); // the day's reward waits on top; Esc leaves it for later
+        Assert.Equal(MenuState.Start, Menu.state);
 
         Key(host, Crunchfield.Engine.Key.Enter); // Play is the title's main button
         Assert.Equal(MenuState.Customization, Menu.state);

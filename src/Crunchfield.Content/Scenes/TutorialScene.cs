@@ -167,7 +167,7 @@ public static class TutorialScene
         ground.Transform.Position = new Vector3(0f, 0f, Length * 0.5f - 10f);
         // Wide beyond the walls: the view from above sees no edge of the world.
         ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(160f, Length + 60f, 24, uvTile: 8f);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Asphalt") { MainTexture = ArenaTextures.Asphalt, Smoothness = 0.1f };
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Asphalt") { MainTexture = ArenaTextures.Asphalt, Smoothness = 0f };
         var floor = new GameObject("Floor", ground.Transform);
         floor.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         var box = floor.AddComponent<BoxCollider>();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crunchfield.Content.Scenes;
-using Crunchfield.Desktop.Host;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 
@@ -9,24 +8,49 @@ namespace Crunchfield.Bench;
 
 /// <summary>
 /// Whole derby matches in "Durby Mode2" on autopilot, headless: simulated seconds per wall-clock second over each
-/// match from the first frame to its result line, and how the matches went (place, length). Under a display
-/// (xvfb-run -a) also the rendered frame rate of the arena.
+/// match from the scene load to its result line, and how each match went (the result lines must not change between
+/// builds for the same seed). <c>--one-core</c> runs the matches in a child process pinned to one core;
+/// <c>--seeds N</c> sets how many matches.
 /// </summary>
 public static class DerbyMatchBench
 {
     private const float FrameDelta = 1f / 60f;
 
-    public static void Run() => Run(seeds: 8);
-
-    public static void Run(int seeds)
+    public static void Run(BenchArgs args)
     {
+        Console.WriteLine($"derby: load {RenderBench.Load()}");
+        if (!args.Flag("one-core"))
+        {
+            RunMatches(args);
+            return;
+        }
+        // Pinned before the runtime starts, so the thread pool and the GC see one core too.
+        var psi = new ProcessStartInfo("taskset") { UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add((Environment.ProcessorCount - 1).ToString(CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add(Environment.ProcessPath!);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(DerbyMatchBench).Assembly.Location);
+        psi.ArgumentList.Add("match-one");
+        if (args.Int("seeds") is { } n)
+        {
+            psi.ArgumentList.Add("--seeds");
+            psi.ArgumentList.Add(n.ToString(CultureInfo.InvariantCulture));
+        }
+        Console.WriteLine("derby: pinned to one core");
+        using var child = Process.Start(psi)!;
+        child.WaitForExit();
+    }
+
+    public static void RunMatches(BenchArgs args)
+    {
+        int seeds = args.Int("seeds") ?? 8;
         var rows = new List<(int Seed, int Place, float Seconds, double Wall)>();
         for (int seed = 1; seed <= seeds; seed++)
         {
-            using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = new HashSet<string> { "autopilot" } }, FrameDelta);
             bool echo = Log.EchoToConsole;
             Log.EchoToConsole = false;
             var watch = Stopwatch.StartNew();
+            using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = new HashSet<string> { "autopilot" } }, FrameDelta);
             host.LoadScene(DerbyArenaScene.SceneName);
             host.Step();
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
@@ -44,19 +68,11 @@ public static class DerbyMatchBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"derby: seed {seed,2}: {spectator!.ResultLine}  ({simulated:0} s simulated in {wall:0.0} s, {simulated / wall:0.0}x)"));
         }
-        if (rows.Count > 0)
-        {
-            double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
-            var wins = rows.Count(r => r.Place == 1);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s, match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}"));
-        }
-        if (DesktopHost.HasDisplay())
-            RenderBench.Measure("derby arena, 6 cars, HUD", () =>
-            {
-                foreach (var s in GameScenes.All) SceneManager.Register(s);
-                SceneManager.LoadScene(DerbyArenaScene.SceneName);
-            });
-        else Console.WriteLine("derby: no display for the rendered rate; run under xvfb-run -a");
+        if (rows.Count == 0) return;
+        double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
+        double median = RenderBench.Median(rows.Select(r => r.Seconds / r.Wall));
+        var wins = rows.Count(r => r.Place == 1);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s overall (median match {median:0.0}), match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}; load {RenderBench.Load()}"));
     }
 }

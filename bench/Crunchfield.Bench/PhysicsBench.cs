@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crunchfield.Content.Scenes;
-using Crunchfield.Desktop.Host;
 using Crunchfield.Engine;
 
 namespace Crunchfield.Bench;
@@ -9,7 +8,7 @@ namespace Crunchfield.Bench;
 /// <summary>
 /// The test arena with six AI-driven cars (the player's car on autopilot and five opponents) chasing, ramming and
 /// lapping among crates and barrels. Headless, pinned to one core: simulated seconds per wall-clock second and the
-/// cost of a physics step. Under a display (xvfb-run -a) also the rendered frame rate of the same scene.
+/// cost of a physics step.
 /// </summary>
 public static class PhysicsBench
 {
@@ -28,9 +27,6 @@ public static class PhysicsBench
         {
             Unpin(cores);
         }
-        // Drawing gets every core back: under Xvfb the GL is software and spreads over them.
-        if (DesktopHost.HasDisplay()) RenderBench.Measure("test arena, 6 AI cars", () => TestArenaScene.Build(5, autopilot: true));
-        else Console.WriteLine("physics: no display for the rendered rate; run under xvfb-run -a");
     }
 
     private static void Headless()

@@ -1,36 +1,52 @@
 namespace Crunchfield.Bench;
 
-/// <summary>Runs the named benchmarks (all when none is named): `dotnet run -c Release --project bench/Crunchfield.Bench -- prefs`.</summary>
+/// <summary>
+/// Runs the named benchmarks (all when none is named), options after the names:
+/// `dotnet run -c Release --project bench/Crunchfield.Bench -- render --quality High --rounds 5`.
+/// </summary>
 public static class Program
 {
-    private static readonly (string Name, Action Run)[] Benches =
+    private static readonly (string Name, Action<BenchArgs> Run)[] Benches =
     [
-        ("prefs", PrefsFlushBench.Run),
+        ("prefs", _ => PrefsFlushBench.Run()),
         ("render", RenderBench.Run),
-        ("physics", PhysicsBench.Run),
-        ("deform", DeformBench.Run),
+        ("physics", _ => PhysicsBench.Run()),
+        ("deform", _ => DeformBench.Run()),
         ("match", DerbyMatchBench.Run),
-        ("paint", PaintBench.Run),
+        ("startup", StartupBench.Run),
+        ("clock", ClockBench.Run),
+        ("paint", _ => PaintBench.Run()),
     ];
+
+    public static bool IsBenchName(string s) => Benches.Any(b => b.Name == s);
 
     public static int Main(string[] args)
     {
-        if (args is ["render-one", var which])
+        switch (args)
         {
-            RenderBench.RunOne(which);
-            return 0;
+            case ["render-one", .. var rest]:
+                RenderBench.RunOne(rest);
+                return 0;
+            case ["match-one", .. var rest]:
+                DerbyMatchBench.RunMatches(new BenchArgs(rest));
+                return 0;
+            case ["startup-one"]:
+                StartupBench.BareWindow();
+                return 0;
         }
-        var unknown = args.Where(a => Benches.All(b => b.Name != a)).ToArray();
+        var names = BenchArgs.Names(args).ToList();
+        var unknown = names.Where(a => !IsBenchName(a)).ToArray();
         if (unknown.Length > 0)
         {
             Console.Error.WriteLine($"unknown benchmark '{unknown[0]}'; known: {string.Join(", ", Benches.Select(b => b.Name))}");
             return 2;
         }
+        var options = new BenchArgs(args);
         foreach (var (name, run) in Benches)
         {
-            if (args.Length > 0 && !args.Contains(name)) continue;
+            if (names.Count > 0 && !names.Contains(name)) continue;
             Console.WriteLine($"== {name}");
-            run();
+            run(options);
         }
         return 0;
     }

@@ -1,170 +1,176 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Desktop.Host;
+using Crunchfield.Desktop.Rendering;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 
 namespace Crunchfield.Bench;
 
 /// <summary>
-/// Frames per second of the real window loop (engine frame, 3D pass, UI layers) with vertical sync off:
-/// an empty scene (camera and sky only), and a scene of 40 meshes of about 2 000 vertices each with the
-/// sun's shadow map, one of them dented every frame the way the damage model does. Needs a display, so
-/// run it under <c>xvfb-run -a</c>; software GL under Xvfb is far slower than a real GPU, so the ratio between
-/// scenes is the figure to watch, not the absolute rates.
+/// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu and
+/// its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
+/// with one lit shader (<see cref="ReferenceScene"/>). The four run alternating, each in its own process (one window per
+/// process, as in the game), for several rounds; the table gives medians. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 public static class RenderBench
 {
-    private const int WarmupFrames = 30;
-    private const int MeasuredFrames = 240;
+    private const int WarmupFrames = 60;
+    private const int MeasuredFrames = 180;
 
-    public static void Run()
+    public static void Run(BenchArgs args)
     {
         if (!DesktopHost.HasDisplay())
         {
             Console.WriteLine("render: no display; run under xvfb-run -a");
             return;
         }
-        // One window per process, as in the game: raylib's GL state does not survive a second window reliably.
-        double empty = InChild("empty"), menu = InChild("menu"), meshes = InChild("meshes");
-        if (empty > 0 && menu > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: menu scene runs at {menu / empty:0.00} x the empty scene's rate"));
-        if (empty > 0 && meshes > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: mesh scene runs at {meshes / empty:0.00} x the empty scene's rate"));
-    }
-
-    /// <summary>Measures one scene in this process: "empty", "menu" or "meshes". Prints "fps=N" last.</summary>
-    public static void RunOne(string which)
-    {
-        var result = which switch
+        string quality = args.Value("quality") ?? "Medium";
+        int rounds = args.Int("rounds") ?? 3;
+        Console.WriteLine($"render: quality {quality}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
+        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["derby"] = new() };
+        for (int round = 1; round <= rounds; round++)
         {
-            "empty" => Measure("empty scene (camera + sky)", BuildEmpty),
-            "menu" => Measure("menu scene with its UI", BuildMenu, [new UiLayer()]),
-            "meshes" => Measure("40 meshes x ~2k vertices, shadows, one dented per frame", BuildMeshes),
-            _ => throw new ArgumentException($"unknown render scene '{which}'", nameof(which)),
-        };
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps={result.Fps:0.###}"));
+            foreach (var scene in rows.Keys)
+            {
+                var s = InChild(["render-one", scene, quality]);
+                if (s is null) continue;
+                var r = InChild(["render-one", "reference", s.Value.Draws.ToString(CultureInfo.InvariantCulture), s.Value.Triangles.ToString(CultureInfo.InvariantCulture)]);
+                if (r is null) continue;
+                rows[scene].Add((s.Value, r.Value));
+                Console.WriteLine(F($"render: round {round} {scene,-5}: {s.Value.Fps,6:0.0} fps ({s.Value.Ms:0.00} ms; 3D {s.Value.RenderMs:0.00} ms), {s.Value.Draws} draws, {s.Value.Triangles} triangles; reference {r.Value.Fps:0.0} fps ({r.Value.Ms:0.00} ms) → {s.Value.Ms / r.Value.Ms:0.00}x"));
+            }
+        }
+        Console.WriteLine($"render: load {Load()}");
+        Console.WriteLine("| scene | fps (median) | frame ms | 3D pass ms | draws | triangles | reference fps | frame time vs reference |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var (scene, samples) in rows)
+        {
+            if (samples.Count == 0) continue;
+            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x |"));
+        }
     }
 
-    private static double InChild(string which)
+    /// <summary>Measures one thing in this process and prints its figures as key=value lines.</summary>
+    public static void RunOne(string[] args)
+    {
+        Sample? result = args switch
+        {
+            ["menu", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false),
+            ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true),
+            ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
+            _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
+        };
+        if (result is { } r)
+            Console.WriteLine(F($"sample fps={r.Fps:0.###} ms={r.Ms:0.###} render={r.RenderMs:0.###} draws={r.Draws} tris={r.Triangles}"));
+    }
+
+    /// <summary>One measurement: frame rate, mean frame time, mean 3D pass time and the median draw and triangle counts.</summary>
+    public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles);
+
+    /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
+    private static Sample? MeasureScene(string scene, string quality, bool autopilot)
+    {
+        int level = QualityLevel(quality);
+        var flags = new HashSet<string>();
+        if (autopilot) flags.Add("autopilot");
+        flags.Add("mute");
+        using var runtime = new EngineRuntime(new EngineOptions { Headless = false, Seed = 7, Flags = flags });
+        QualitySettings.VSyncCount = 0;
+        QualitySettings.SetQualityLevel(level);
+        foreach (var s in GameScenes.All) SceneManager.Register(s);
+        SceneManager.LoadScene(scene);
+        var frames = new List<double>();
+        var stats = new List<RenderStats>();
+        var timer = new FrameTimer(frames);
+        int code = DesktopHost.Run(runtime, new DesktopOptions
+        {
+            Frames = WarmupFrames + MeasuredFrames + 1,
+            Title = "Crunchfield render bench",
+            FrameDrawn = stats.Add,
+        }, [new UiLayer(), timer]);
+        if (code != 0)
+        {
+            Console.WriteLine($"render: {scene}: the window host exited with {code}");
+            return null;
+        }
+        return Summarise(frames, stats.Skip(WarmupFrames).ToList());
+    }
+
+    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats)
+    {
+        var measured = frameSeconds.Skip(WarmupFrames + 1).ToArray();
+        if (measured.Length == 0 || stats.Count == 0) return null;
+        double avg = measured.Average();
+        return new Sample(1.0 / avg, avg * 1000, stats.Average(s => s.MilliSeconds),
+            (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)));
+    }
+
+    internal static int QualityLevel(string name)
+    {
+        for (int i = 0; i < QualitySettings.Names.Count; i++)
+            if (string.Equals(QualitySettings.Names[i], name, StringComparison.OrdinalIgnoreCase)) return i;
+        throw new ArgumentException($"unknown quality level '{name}'; known: {string.Join(", ", QualitySettings.Names)}");
+    }
+
+    private static Sample? InChild(IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-        psi.ArgumentList.Add("render-one");
-        psi.ArgumentList.Add(which);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var child = Process.Start(psi)!;
-        double fps = 0;
+        Sample? sample = null;
         while (child.StandardOutput.ReadLine() is { } line)
         {
-            if (line.StartsWith("fps=", StringComparison.Ordinal)) fps = double.Parse(line[4..], CultureInfo.InvariantCulture);
+            if (line.StartsWith("sample ", StringComparison.Ordinal)) sample = Parse(line);
             else if (line.StartsWith("render:", StringComparison.Ordinal)) Console.WriteLine(line);
         }
         child.WaitForExit();
-        if (child.ExitCode != 0) Console.WriteLine($"render: {which}: the measuring process exited with {child.ExitCode}");
-        return fps;
+        if (child.ExitCode != 0) Console.WriteLine($"render: {string.Join(' ', args)}: the measuring process exited with {child.ExitCode}");
+        return sample;
     }
 
-    /// <summary>The game's own menu scene, loaded as a launch would (the load happens during the warm-up frames).</summary>
-    private static void BuildMenu()
+    private static Sample Parse(string line)
     {
-        foreach (var scene in GameScenes.All) SceneManager.Register(scene);
-        SceneManager.LoadScene(GameScenes.Menu);
+        var kv = line["sample ".Length..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+        return new Sample(kv["fps"], kv["ms"], kv["render"], (int)kv["draws"], (int)kv["tris"]);
     }
 
-    /// <summary>Measures one scene in a fresh runtime and window; <paramref name="layers"/> lets callers add the UI.</summary>
-    public static (double Fps, double AverageMs, double WorstMs) Measure(string label, Action build, IReadOnlyList<IDesktopLayer>? layers = null)
+    internal static double Median(IEnumerable<double> xs)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { Headless = false, Seed = 7 });
-        QualitySettings.VSyncCount = 0;
-        build();
-        var timer = new FrameTimer();
-        var all = new List<IDesktopLayer>(layers ?? []) { timer };
-        int code = DesktopHost.Run(runtime, new DesktopOptions { Width = 1280, Height = 720, Frames = WarmupFrames + MeasuredFrames + 1, Title = "Crunchfield render bench" }, all);
-        if (code != 0)
+        var s = xs.OrderBy(x => x).ToList();
+        if (s.Count == 0) return 0;
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    /// <summary>The one-minute load average and the core count: the machine is shared, so every result says how busy it was.</summary>
+    internal static string Load()
+    {
+        try
         {
-            Console.WriteLine($"render: {label}: the window host exited with {code}");
-            return (0, 0, 0);
+            string avg = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return $"{avg} on {Environment.ProcessorCount} cores";
         }
-        var frames = timer.FrameSeconds.Skip(WarmupFrames).ToArray();
-        if (frames.Length == 0) return (0, 0, 0);
-        double avg = frames.Average(), worst = frames.Max();
-        double fps = 1.0 / avg;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: {label}: {fps:0.0} fps, {avg * 1000:0.00} ms average, {worst * 1000:0.00} ms worst over {frames.Length} frames"));
-        return (fps, avg * 1000, worst * 1000);
-    }
-
-    private static void BuildEmpty()
-    {
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 2, -10);
-    }
-
-    private static void BuildMeshes()
-    {
-        BuildEmpty();
-        var camera = GameObject.Find("Main Camera")!;
-        camera.Transform.Position = new Vector3(0, 14, -30);
-        camera.Transform.LookAt(new Vector3(0, 0, 5));
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>().Shadows = LightShadows.Soft;
-        sun.Transform.Rotation = GameMath.Euler(45, -30, 0);
-
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(120, 120, 20);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = new Color(0.4f, 0.42f, 0.38f) };
-
-        // A UV sphere of 48 x 40 segments has 49 * 41 = 2009 vertices.
-        var shared = Primitives.Sphere(1.2f, 48, 40);
-        for (int i = 0; i < 40; i++)
+        catch (IOException)
         {
-            var go = new GameObject("Body" + i);
-            var filter = go.AddComponent<MeshFilter>();
-            filter.SharedMesh = shared;
-            go.AddComponent<MeshRenderer>().SharedMaterial = new Material("Paint" + i) { Color = Color.HSVToRGB(i / 40f, 0.7f, 0.9f), Smoothness = 0.7f };
-            go.Transform.Position = new Vector3((i % 8 - 3.5f) * 4f, 1.2f, (i / 8) * 4f);
-        }
-        var dented = GameObject.Find("Body0")!;
-        dented.AddComponent<DentEveryFrame>();
-    }
-
-    /// <summary>Rewrites one mesh's vertices every frame, as a car taking hits does.</summary>
-    private sealed class DentEveryFrame : Component
-    {
-        private Mesh? mesh;
-        private Vector3[] rest = [];
-
-        protected override void Start()
-        {
-            mesh = GetComponent<MeshFilter>()!.Mesh;
-            rest = (Vector3[])mesh!.Vertices.Clone();
-        }
-
-        protected override void Update()
-        {
-            if (mesh is null) return;
-            float t = Time.GameTime;
-            var v = mesh.Vertices;
-            for (int i = 0; i < v.Length; i++) v[i] = rest[i] * (1f + 0.05f * MathF.Sin(t * 3f + rest[i].Y * 4f));
-            mesh.RecalculateNormals();
+            return $"unknown on {Environment.ProcessorCount} cores";
         }
     }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Notes the real time between engine frames.</summary>
-    private sealed class FrameTimer : IDesktopLayer
+    private sealed class FrameTimer(List<double> frameSeconds) : IDesktopLayer
     {
         private long last;
-
-        public List<double> FrameSeconds { get; } = new();
 
         public void Init() => last = Stopwatch.GetTimestamp();
 
         public void BeforeFrame(EngineRuntime rt)
         {
             long now = Stopwatch.GetTimestamp();
-            FrameSeconds.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            frameSeconds.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
         }
 

@@ -46,9 +46,13 @@ public static class Program
         if (store.Warning is { } warning) Log.Warning(warning);
 
         // The music, the catalogue's models and the dent data of the derby cars take a moment to make:
-        // start them now, off the main thread.
-        _ = Task.Run(SoundBank.Preload);
-        _ = CatalogueArt.WarmUp();
+        // start them now, off the main thread. Without a window nothing is heard or seen, so neither sound nor
+        // pictures are made ahead; icons are drawn once the rest is ready.
+        if (!options.Headless)
+        {
+            _ = Task.Run(SoundBank.Preload);
+            _ = CatalogueArt.WarmUp().ContinueWith(_ => CatalogueArt.PaintIcons(), TaskScheduler.Default);
+        }
         _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));
 
         var flags = new HashSet<string>();

@@ -12,7 +12,7 @@ namespace Crunchfield.Content.Catalogue;
 public static class CatalogueArt
 {
     /// <summary>Showroom paint for each car's icon, in car order.</summary>
-    private static readonly Color[] CarIconPaint =
+    public static readonly Color[] CarIconPaint =
     [
         new(1f, 0.55f, 0.1f), new(0.2f, 0.5f, 0.95f), new(0.85f, 0.12f, 0.1f), new(0.2f, 0.65f, 0.35f), new(1f, 0.82f, 0.15f), new(0.55f, 0.2f, 0.75f),
     ];
@@ -23,8 +23,7 @@ public static class CatalogueArt
     private static readonly Lazy<CatalogueShelf<CarModel>> cars = new(() =>
     {
         var models = CarModels.Player;
-        var icons = new Texture2D[models.Count];
-        Parallel.For(0, models.Count, i => icons[i] = IconArt.Car(models[i], CarIconPaint[i % CarIconPaint.Length]));
+        var icons = models.Select((m, i) => IconArt.Later($"Icon {m.Name}", () => IconArt.Car(m, CarIconPaint[i % CarIconPaint.Length]))).ToArray();
         return new CatalogueShelf<CarModel>(models.Select(m => m.Name).ToArray(), CarPrices, icons, models);
     });
 
@@ -38,8 +37,7 @@ public static class CatalogueArt
     {
         var mats = RimFinishes();
         var wheel = WheelBuilder.Build("Icon Wheel", new WheelStyle { Radius = 0.34f, Width = 0.24f, Spokes = 5, SpokeWidth = 0.26f, Dish = 0.04f });
-        var icons = new Texture2D[mats.Length];
-        Parallel.For(0, mats.Length, i => icons[i] = IconArt.Rim(wheel, CarMaterials.Tyre, mats[i], $"Icon Rim {mats[i].Name}"));
+        var icons = mats.Select(m => IconArt.Later($"Icon Rim {m.Name}", () => IconArt.Rim(wheel, CarMaterials.Tyre, m, $"Icon Rim {m.Name}"))).ToArray();
         return new CatalogueShelf<Material>(mats.Select(m => m.Name).ToArray(), [0, 600, 1500, 3000, 4500, 6000, 8000], icons, mats);
     });
 
@@ -47,15 +45,14 @@ public static class CatalogueArt
     {
         var art = PaintTextures.All();
         var showcase = CarModels.Player[1];
-        var icons = new Texture2D[art.Count];
-        Parallel.For(0, art.Count, i => icons[i] = IconArt.Car(showcase, new Color(0.15f, 0.62f, 0.78f), art[i].Texture, $"Icon {art[i].Texture.Name}"));
+        var icons = art.Select(a => IconArt.Later($"Icon {a.Texture.Name}", () => IconArt.Car(showcase, new Color(0.15f, 0.62f, 0.78f), a.Texture, $"Icon {a.Texture.Name}"))).ToArray();
         return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 800, 1500, 2500, 4000, 5500, 7000], icons, art.Select(a => a.Texture).ToArray());
     });
 
     private static readonly Lazy<CatalogueShelf<PropModel>> props = new(() =>
     {
         PropModel[] models = [PropMeshes.None(), PropMeshes.Cone(), PropMeshes.Horn(), PropMeshes.SharkFin(), PropMeshes.LightBar(), PropMeshes.Crown(), PropMeshes.Duck()];
-        return new CatalogueShelf<PropModel>(models.Select(m => m.Name).ToArray(), [0, 700, 1200, 3000, 4000, 6000, 8000], models.Select(IconArt.Prop).ToArray(), models);
+        return new CatalogueShelf<PropModel>(models.Select(m => m.Name).ToArray(), [0, 700, 1200, 3000, 4000, 6000, 8000], models.Select(m => IconArt.Later(m.Mesh is null ? "Icon Prop None" : $"Icon Prop {m.Name}", () => IconArt.Prop(m))).ToArray(), models);
     });
 
     private static readonly Lazy<IReadOnlyList<Template>> propTemplates = new(() => Props.Items.Select(PropMeshes.TemplateOf).ToArray());
@@ -63,19 +60,19 @@ public static class CatalogueArt
     private static readonly Lazy<CatalogueShelf<NosEffect>> nos = new(() =>
     {
         var effects = ParticleArt.NosEffects();
-        return new CatalogueShelf<NosEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4000, 6000, 8000], effects.Select(IconArt.Nos).ToArray(), effects);
+        return new CatalogueShelf<NosEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4000, 6000, 8000], effects.Select(e => IconArt.Later($"Icon NOS {e.Name}", () => IconArt.Nos(e))).ToArray(), effects);
     });
 
     private static readonly Lazy<CatalogueShelf<CelebrationEffect>> celebrations = new(() =>
     {
         var effects = ParticleArt.CelebrationEffects();
-        return new CatalogueShelf<CelebrationEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4500, 7000], effects.Select(IconArt.Celebration).ToArray(), effects);
+        return new CatalogueShelf<CelebrationEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4500, 7000], effects.Select(e => IconArt.Later($"Icon Celebration {e.Name}", () => IconArt.Celebration(e))).ToArray(), effects);
     });
 
     private static readonly Lazy<CatalogueShelf<Texture2D>> decals = new(() =>
     {
         var art = DecalArt.All();
-        return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 500, 1500, 2500, 3500, 5000], art.Select(a => IconArt.Decal(a.Texture)).ToArray(), art.Select(a => a.Texture).ToArray());
+        return new CatalogueShelf<Texture2D>(art.Select(a => a.Name).ToArray(), [0, 500, 1500, 2500, 3500, 5000], art.Select(a => IconArt.Later($"Icon {a.Texture.Name}", () => IconArt.Decal(a.Texture))).ToArray(), art.Select(a => a.Texture).ToArray());
     });
 
     private static readonly Lazy<Material[]> aiRims = new(() =>
@@ -121,7 +118,8 @@ public static class CatalogueArt
 
     /// <summary>
     /// Builds every category (and the car models) on worker threads, so a loading screen can hide the cost; the
-    /// properties return the same objects whether or not this ran first.
+    /// properties return the same objects whether or not this ran first. Icons are drawn when first shown; a window
+    /// draws them ahead with <see cref="PaintIcons"/>.
     /// </summary>
     public static Task WarmUp() => Task.WhenAll(
         Task.Run(() => Cars),
@@ -134,6 +132,13 @@ public static class CatalogueArt
         Task.Run(() => Decals),
         Task.Run(() => CarModels.Opponents),
         Task.Run(() => CarModels.Background));
+
+    /// <summary>Draws every icon not drawn yet, side by side on worker threads (the garage then opens without a pause).</summary>
+    public static Task PaintIcons() => Task.Run(() =>
+    {
+        IEnumerable<Texture2D> all = [.. Cars.Icons, .. Paints.Icons, .. Rims.Icons, .. SteeringWheels.Icons, .. Props.Icons, .. Nos.Icons, .. Celebrations.Icons, .. Decals.Icons];
+        Parallel.ForEach(all.Where(t => !t.IsPainted), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, t => _ = t.Pixels);
+    });
 
     private static Material[] RimFinishes() =>
     [

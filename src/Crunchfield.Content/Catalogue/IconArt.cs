@@ -12,6 +12,9 @@ public static class IconArt
     /// <summary>Three-quarter view from the front left, slightly above: how the garage shows a car.</summary>
     public static readonly Vector3 ShowroomView = Vector3.Normalize(new Vector3(0.78f, -0.36f, -0.62f));
 
+    /// <summary>An icon drawn by <paramref name="draw"/> when it is first looked at.</summary>
+    public static Texture2D Later(string name, Func<Texture2D> draw) => Texture2D.Deferred(Size, Size, name, draw);
+
     public static Texture2D Car(CarModel model, Color paint, Texture2D? detail = null, string? name = null)
     {
         var c = Blank();

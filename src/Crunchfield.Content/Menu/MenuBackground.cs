@@ -16,7 +16,7 @@ public static class MenuBackground
     private static readonly Lazy<Texture2D> floorTexture = new(PaintFloor);
 
     /// <summary>What the menu needs from the showroom.</summary>
-    public sealed record Parts(OrbitCamera Camera, Transform Turntable, List<MenuVehicle> Vehicles);
+    public sealed record Parts(OrbitCamera Camera, Transform Turntable, Transform Cars, List<MenuVehicle> Vehicles);
 
     public static Parts Build()
     {
@@ -73,8 +73,9 @@ public static class MenuBackground
         orbit.minDistance = 5f;
         orbit.maxDistance = 11f;
         orbit.screenShift = 2.1f;
+        orbit.orbiting = false;
         orbit.Enabled = false;
-        return new Parts(orbit, platform.Transform, vehicles);
+        return new Parts(orbit, platform.Transform, cars.Transform, vehicles);
     }
 
     /// <summary>A ring of pillars with glowing strips, far enough out to fade into the fog.</summary>

@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
+using Crunchfield.Game.Garage;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
@@ -44,7 +45,7 @@ public static class ShowroomCars
         return list;
     }
 
-    /// <summary>A drawn copy of the car in the game's car layout (body, extras, four wheels), in its stored colour.</summary>
+    /// <summary>A drawn copy of the car in the game's car layout: body with its NOS mount, extras, four two-slot wheels, the prop mount; its painted part is the body.</summary>
     private static GameObject Assemble(CarModel model, Transform parent, int index)
     {
         var root = new GameObject($"ShowroomCar{index}", parent);
@@ -71,9 +72,11 @@ public static class ShowroomCars
             tyre.AddComponent<MeshFilter>().SharedMesh = model.Wheel;
             tyre.AddComponent<MeshRenderer>().SharedMaterials = [model.TyreMaterial, model.RimMaterial];
         }
-        var colour = root.AddComponent<ShowroomPaint>();
-        colour.carIndex = index;
-        colour.paint = paint;
+        var prop = new GameObject("ProbPosition", root.Transform);
+        prop.Transform.LocalPosition = model.PropMount;
+        var nos = new GameObject("AfterBurner", body.Transform);
+        nos.Transform.LocalPosition = model.AfterBurnerMount;
+        root.AddComponent<GettingCarPArts>().partsofCar = [bodyMesh.GetComponent<MeshRenderer>()!];
         return root;
     }
 

@@ -39,6 +39,12 @@ public static class VehicleSelectScreen
         select.Place(UiAnchor.BottomRight, 230f, 92f, -36f, 30f);
         select.OnClick.AddListener(m.SelectVehicle);
         m.selectVehicleButton = select;
+        var buy = UiBuilder.Button("BuyVehicleButton", c, "BUY", ButtonStyle.Primary, 40f);
+        buy.Place(UiAnchor.BottomRight, 230f, 92f, -36f, 30f);
+        buy.GameObject.GetComponent<Image>()!.Color = new Color(1f, 0.922f, 0.016f, 1f);
+        buy.OnClick.AddListener(m.BuyVehicle);
+        buy.GameObject.SetActive(false);
+        m.buyVehicleButton = buy;
         var hint = MenuUi.Body("DragHint", t, "Drag to look around  \u2022  scroll to zoom", TextAnchor.MiddleCenter);
         hint.Place(UiAnchor.BottomCenter, 800f, 40f, 460f, 40f);
         ctx.Keys.Register(MenuState.VehicleSelect, screen.GameObject, select);

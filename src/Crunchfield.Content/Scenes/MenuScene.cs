@@ -66,7 +66,7 @@ public static class MenuScene
 
         navigation.startPanel = TitleScreen.Build(ctx);
         navigation.playerNamePanel = ProfileScreen.Build(ctx, audio.KeyClick);
-        navigation.cutomizationPanel = GarageScreen.Build(ctx);
+        navigation.cutomizationPanel = GarageScreen.Build(ctx, showroom);
         controller.vehicleSelectPanel = VehicleSelectScreen.Build(ctx);
         VehicleSelectScreen.Stats(ctx);
         navigation.raceModeSelectPanel = RaceModeScreen.Build(ctx);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Crunchfield.Desktop.Rendering;
 using Crunchfield.Engine;
 using Raylib_cs;
@@ -33,7 +34,7 @@ public static class DesktopHost
         // GLFW reports a missing display as a series of warnings; the one line above is enough.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (QualitySettings.GetQualityLevel() >= QualitySettings.MediumLevel) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: anti-aliasing is an off-screen target the renderer switches as the settings say.
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
@@ -58,9 +59,10 @@ public static class DesktopHost
         var initialised = new List<IDesktopLayer>();
         SceneRenderer? renderer = null;
         bool screenshotWritten = false;
+        string? shownScene = null;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { Backdrop = Backdrop };
             foreach (var layer in layers)
             {
                 layer.Init();
@@ -100,6 +102,8 @@ public static class DesktopHost
                 }
 
                 Raylib.EndDrawing();
+                options.FrameDrawn?.Invoke(renderer.Stats);
+                ReportFirstFrame(ref shownScene);
 
                 double now = clock.Elapsed.TotalSeconds;
                 overlay.Sample(now - last, now);
@@ -132,6 +136,16 @@ public static class DesktopHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Notes in the log when a scene's first frame reached the screen, measured from the process start (start-up time).</summary>
+    private static void ReportFirstFrame(ref string? shownScene)
+    {
+        string name = SceneManager.ActiveSceneName;
+        if (name == shownScene) return;
+        shownScene = name;
+        double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of scene '{name}' on screen {seconds:0.000} s after the process started"));
     }
 
     /// <summary>True when an X11 or Wayland display is named in the environment.</summary>

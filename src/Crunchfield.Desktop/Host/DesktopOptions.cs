@@ -1,3 +1,5 @@
+using Crunchfield.Desktop.Rendering;
+
 namespace Crunchfield.Desktop.Host;
 
 /// <summary>How the window host runs: window size, full screen, sound, automation and the overlay.</summary>
@@ -22,4 +24,7 @@ public sealed record DesktopOptions
     public bool ShowOverlay { get; init; }
 
     public string Title { get; init; } = "Crunchfield";
+
+    /// <summary>Called after every presented frame with what the 3D pass drew (the render benchmark listens).</summary>
+    public Action<RenderStats>? FrameDrawn { get; init; }
 }

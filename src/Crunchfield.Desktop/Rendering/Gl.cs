@@ -23,6 +23,18 @@ internal static unsafe class Gl
     private const uint TextureMinFilter = 0x2801;
     private const uint TextureMagFilter = 0x2800;
     private const uint Linear = 0x2601;
+    private const uint Nearest = 0x2600;
+    private const uint RendererName = 0x1F01;
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Renderbuffer = 0x8D41;
+    private const uint Rgba8 = 0x8058;
+    private const uint DepthComponent24 = 0x81A6;
+    private const uint ColorAttachment0 = 0x8CE0;
+    private const uint DepthAttachment = 0x8D00;
+    private const uint FramebufferComplete = 0x8CD5;
+    private const uint ColorBufferBit = 0x4000;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, void> clear;
@@ -30,6 +42,15 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, void> enable;
     private static delegate* unmanaged<uint, void> disable;
     private static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static delegate* unmanaged<uint, byte*> getString;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
+    private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
+    private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private static bool loaded;
 
     /// <summary>True once the 32-bit draw call is reachable (after the window opened).</summary>
@@ -39,6 +60,11 @@ internal static unsafe class Gl
 
     /// <summary>True when depth textures can be set up for hardware shadow comparison.</summary>
     public static bool HasTexParameter => texParameteri != null;
+
+    /// <summary>True when multisampled off-screen targets can be made and resolved.</summary>
+    public static bool HasMultisampleTargets =>
+        genRenderbuffers != null && deleteRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null &&
+        framebufferRenderbuffer != null && bindFramebuffer != null && checkFramebufferStatus != null && blitFramebuffer != null;
 
     /// <summary>Reads raylib's loaded GL pointers; call after the window opened.</summary>
     public static void Load()
@@ -60,6 +86,15 @@ internal static unsafe class Gl
         enable = (delegate* unmanaged<uint, void>)Read(lib, "glad_glEnable");
         disable = (delegate* unmanaged<uint, void>)Read(lib, "glad_glDisable");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)Read(lib, "glad_glTexParameteri");
+        getString = (delegate* unmanaged<uint, byte*>)Read(lib, "glad_glGetString");
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Read(lib, "glad_glGenRenderbuffers");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Read(lib, "glad_glDeleteRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Read(lib, "glad_glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Read(lib, "glad_glRenderbufferStorageMultisample");
+        framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Read(lib, "glad_glFramebufferRenderbuffer");
+        bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Read(lib, "glad_glBindFramebuffer");
+        checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Read(lib, "glad_glCheckFramebufferStatus");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Read(lib, "glad_glBlitFramebuffer");
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices starting at index <paramref name="first"/> of the bound element buffer.</summary>
@@ -98,6 +133,59 @@ internal static unsafe class Gl
         texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
         texParameteri(Texture2D, TextureMinFilter, (int)Linear);
         texParameteri(Texture2D, TextureMagFilter, (int)Linear);
+    }
+
+    /// <summary>The GL_RENDERER text of the current context ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name), or "" when unknown.</summary>
+    public static string Renderer()
+    {
+        if (getString == null) return "";
+        byte* text = getString(RendererName);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+    }
+
+    /// <summary>
+    /// A framebuffer with <paramref name="samples"/>-sample colour and depth renderbuffers of the given size; zeros when it
+    /// cannot be made complete (the caller then draws without it).
+    /// </summary>
+    public static (uint Framebuffer, uint Color, uint Depth) CreateMultisampleTarget(int width, int height, int samples)
+    {
+        if (!HasMultisampleTargets) return default;
+        uint fbo = 0, color = 0, depth = 0;
+        fbo = Raylib_cs.Rlgl.LoadFramebuffer();
+        genRenderbuffers(1, &color);
+        genRenderbuffers(1, &depth);
+        bindRenderbuffer(Renderbuffer, color);
+        renderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
+        bindRenderbuffer(Renderbuffer, depth);
+        renderbufferStorageMultisample(Renderbuffer, samples, DepthComponent24, width, height);
+        bindRenderbuffer(Renderbuffer, 0);
+        bindFramebuffer(Framebuffer, fbo);
+        framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, color);
+        framebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, depth);
+        bool complete = checkFramebufferStatus(Framebuffer) == FramebufferComplete;
+        bindFramebuffer(Framebuffer, 0);
+        if (complete) return (fbo, color, depth);
+        DeleteMultisampleTarget((fbo, color, depth));
+        return default;
+    }
+
+    public static void DeleteMultisampleTarget((uint Framebuffer, uint Color, uint Depth) target)
+    {
+        if (target.Framebuffer != 0) Raylib_cs.Rlgl.UnloadFramebuffer(target.Framebuffer);
+        if (deleteRenderbuffers == null) return;
+        uint color = target.Color, depth = target.Depth;
+        if (color != 0) deleteRenderbuffers(1, &color);
+        if (depth != 0) deleteRenderbuffers(1, &depth);
+    }
+
+    /// <summary>Resolves the colour of <paramref name="source"/> into the window's framebuffer and leaves the window bound.</summary>
+    public static void ResolveToWindow(uint source, int width, int height)
+    {
+        if (bindFramebuffer == null || blitFramebuffer == null) return;
+        bindFramebuffer(ReadFramebuffer, source);
+        bindFramebuffer(DrawFramebuffer, 0);
+        blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+        bindFramebuffer(Framebuffer, 0);
     }
 
     private static IntPtr Read(IntPtr lib, string symbol)

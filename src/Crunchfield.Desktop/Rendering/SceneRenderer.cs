@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles;
     private readonly Material fallbackMaterial = new("Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Texture2D white;
+    private readonly MultisampleTarget multisample = new();
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
@@ -65,7 +66,21 @@ public sealed class SceneRenderer : IDisposable
         white.Fill(Color.White);
         white.Apply();
         RenderTextures.Attach(cache);
+        RendererName = Gl.Renderer();
+        SoftwareGl = GlRenderer.IsSoftware(RendererName);
     }
+
+    /// <summary>The GL renderer's name, as the driver gives it.</summary>
+    public string RendererName { get; }
+
+    /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, it would cost more than it shows.</summary>
+    public bool SoftwareGl { get; set; }
+
+    /// <summary>What the window shows where no camera draws (the off-screen target is cleared to it too).</summary>
+    public Raylib_cs.Color Backdrop { get; init; } = new(0, 0, 0, 255);
+
+    /// <summary>Samples per pixel of the last frame's 3D view (0: drawn straight into the window).</summary>
+    public int Samples { get; private set; }
 
     /// <summary>How far from the main camera shadows reach, in metres.</summary>
     public float ShadowDistance { get; set; } = 45f;
@@ -94,12 +109,22 @@ public sealed class SceneRenderer : IDisposable
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, width, height, out casters);
             var fog = FogState.FromSettings();
+            int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
+            bool offscreen = multisample.Begin(width, height, samples);
+            Samples = offscreen ? samples : 0;
+            if (offscreen)
+            {
+                Rlgl.Viewport(0, 0, width, height);
+                Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+                Rlgl.ClearScreenBuffers();
+            }
             foreach (var camera in cameras)
             {
                 Rlgl.Viewport(0, 0, width, height);
                 DrawCamera(camera, width, height, sun, shadowsOn ? shadows : LightShadows.None, fog);
                 particleCount += particles.LastParticleCount;
             }
+            if (offscreen) multisample.Resolve();
         }
         RestoreRaylibState(width, height);
         Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, casters, particleCount, uploads, updates,
@@ -345,6 +370,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         RenderTextures.Detach(cache);
+        multisample.Dispose();
         shadowMap?.Dispose();
         particles.Dispose();
         sky.Dispose();

@@ -12,6 +12,7 @@ public static class QualitySettings
         public int Level = HighLevel;
         public ShadowQuality Shadows = ShadowQuality.All;
         public int VSyncCount = 1;
+        public int AntiAliasing = 4;
         public int Version;
     }
 
@@ -65,6 +66,23 @@ public static class QualitySettings
             s.Version++;
         }
     }
+
+    /// <summary>Samples per pixel asked for the 3D view at the level that anti-aliases (0 or 1 = none; 2, 4 or 8).</summary>
+    public static int AntiAliasing
+    {
+        get => S.Value.AntiAliasing;
+        set
+        {
+            var s = S.Value;
+            int v = value <= 1 ? 0 : value <= 2 ? 2 : value <= 4 ? 4 : 8;
+            if (s.AntiAliasing == v) return;
+            s.AntiAliasing = v;
+            s.Version++;
+        }
+    }
+
+    /// <summary>The samples per pixel the current level draws with: <see cref="AntiAliasing"/> at "High", none below. A software GL draws none either way.</summary>
+    public static int EffectiveAntiAliasing => S.Value.Level >= HighLevel ? S.Value.AntiAliasing : 0;
 
     /// <summary>Changes whenever any setting changes, so the host re-applies only then.</summary>
     public static int Version => S.Value.Version;

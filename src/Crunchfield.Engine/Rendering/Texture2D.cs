@@ -12,8 +12,30 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
+
+    private Texture2D(int width, int height, string name, Func<Texture2D> make)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        maker = make;
+    }
+
+    private readonly object paintGate = new();
+    private Func<Texture2D>? maker;
+    private byte[]? pixels;
+
+    /// <summary>
+    /// A texture of known size whose pixels <paramref name="make"/> draws on first use (on whichever thread reads them
+    /// first, once): what nobody looks at is never drawn. <paramref name="make"/> must give a texture of the same size.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, string name, Func<Texture2D> make) => new(width, height, name, make);
+
+    /// <summary>False while a deferred texture's pixels are still to be drawn.</summary>
+    public bool IsPainted => Volatile.Read(ref pixels) is not null;
 
     public string Name { get; set; }
 
@@ -22,7 +44,7 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes per pixel, rows bottom to top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref pixels) ?? Paint();
 
     /// <summary>Smooth (bilinear, mipmapped) sampling when true; blocky when false.</summary>
     public bool Smooth { get; set; } = true;
@@ -75,6 +97,20 @@ public sealed class Texture2D
         var t = new Texture2D(Width, Height, name ?? Name) { Smooth = Smooth, Repeat = Repeat };
         Pixels.CopyTo(t.Pixels, 0);
         return t;
+    }
+
+    private byte[] Paint()
+    {
+        lock (paintGate)
+        {
+            if (pixels is not null) return pixels;
+            var made = maker!();
+            if (made.Width != Width || made.Height != Height)
+                throw new InvalidOperationException($"Texture '{Name}' was promised at {Width}x{Height} but drawn at {made.Width}x{made.Height}.");
+            maker = null;
+            Volatile.Write(ref pixels, made.Pixels);
+            return pixels;
+        }
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

@@ -41,11 +41,15 @@ public sealed class GettingCarPArts : Component
         }
     }
 
-    /// <summary>Every paintable texture loads its saved painting.</summary>
-    public void LoadPaintings()
+    /// <summary>Every paintable texture loads its saved painting; a part without one is tinted <paramref name="stored"/>.</summary>
+    public void LoadPaintings(Color stored)
     {
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
-        foreach (var paint in paintAbleTexture) paint?.Load();
+        for (int i = 0; i < partsofCar.Length; i++)
+        {
+            if (paintAbleTexture[i] is { } paint) paint.Load();
+            else if (partsofCar[i].SharedMaterial is { } material) material.Color = stored with { A = 1f };
+        }
     }
 
     /// <summary>Every paintable texture is rebuilt and saved.</summary>

@@ -1,5 +1,6 @@
 using Crunchfield.Engine;
 using Crunchfield.Game.Core;
+using Crunchfield.Game.Garage;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
 
@@ -21,6 +22,12 @@ public sealed class MenuLinks : Component
         if (SaveUserData.instance is { } save)
             for (int i = 0; i < controller.vehicles.Count; i++)
                 controller.vehicles[i].unlocked |= save.checkCarAvailability(i) == 1;
+        if (SaveUserData.instance is { } keeper)
+        {
+            // The Cars screen sells the garage's cars: the same ownership keys, in one store commit.
+            var items = new GarageItems(keeper);
+            controller.vehiclePurchase = id => items.TryBuy(Stats.Car, id, select: false);
+        }
         controller.Refreshed += Refresh;
         controller.VehicleChosen += Choose;
     }
@@ -41,7 +48,6 @@ public sealed class MenuLinks : Component
 
     private static void Choose(int index)
     {
-        SaveUserData.instance?.setSelectedCar(index);
-        GameManager.instance?.setCurrentCar(index);
+        if (SaveUserData.instance is { } save) new GarageItems(save).Select(Stats.Car, index);
     }
 }

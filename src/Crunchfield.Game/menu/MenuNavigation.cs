@@ -393,7 +393,9 @@ public sealed class MenuNavigation : Component
 
     private void SetOrbit(bool on)
     {
-        if (turntableCamera is not null) turntableCamera.Enabled = on;
+        if (turntableCamera is null) return;
+        turntableCamera.Enabled = on;
+        turntableCamera.orbiting = on;
     }
 
     private void Go(MenuState state)

@@ -80,6 +80,17 @@ public sealed class MenuController : Component
     public Button? accept;
     public Button? cancel;
     public Button? selectVehicleButton;
+    /// <summary>Offers the car on the turntable for its price; shown only for a car that is not unlocked.</summary>
+    public Button? buyVehicleButton;
+
+    /// <summary>The item type of the analytics event sent when a car is bought here.</summary>
+    public const string VehicleBuyItemType = "Vehicle Buy";
+
+    /// <summary>
+    /// Takes a car's price and unlocks it for the game, all in one store commit; true when it was bought. Without
+    /// one, the price is deducted here and the car is unlocked for this menu only.
+    /// </summary>
+    public Func<int, bool>? vehiclePurchase;
 
     public Image? loadingBar;
     /// <summary>Shows the load's percentage, when present.</summary>
@@ -185,6 +196,35 @@ public sealed class MenuController : Component
         Prefs.SetInt(SelectedVehicleKey, vehicleIndex);
         VehicleChosen?.Invoke(vehicleIndex);
         state = MenuState.Start;
+        UpdateUI();
+    }
+
+    /// <summary>Offers the car on the turntable for its price, or says the coins do not cover it. Nothing is taken yet.</summary>
+    public void BuyVehicle()
+    {
+        ButtonSFX();
+        if (CurrentVehicle is not { unlocked: false } car) return;
+        string price = car.price.ToString("N0", CultureInfo.InvariantCulture);
+        if (PlayerCurrency.Balance >= car.price)
+            ShowPrompt("BUY " + car.name.ToUpperInvariant(), $"Buy the {car.name} for {price} coins?", ConfirmBuyVehicle, withCancel: true);
+        else
+            ShowPrompt("NOT ENOUGH CURRENCY", $"You need {price} coins to buy the {car.name}. Win derby matches to earn more.");
+    }
+
+    /// <summary>The prompt's accept after <see cref="BuyVehicle"/>: takes the price once, unlocks the car and reports the spend.</summary>
+    public void ConfirmBuyVehicle()
+    {
+        ClosePromptPanel();
+        if (CurrentVehicle is not { unlocked: false } car) return;
+        bool bought = vehiclePurchase?.Invoke(vehicleIndex) ?? PlayerCurrency.TryDeduct(car.price);
+        if (!bought)
+        {
+            // The balance changed while the prompt was open.
+            ShowPrompt("NOT ENOUGH CURRENCY", "You do not have enough currency to buy this car.");
+            return;
+        }
+        car.unlocked = true;
+        Analytics.Analytics.SendResource(Analytics.ResourceFlow.Sink, PlayerCurrency.Key, car.price, VehicleBuyItemType, "Coins");
         UpdateUI();
     }
 
@@ -342,6 +382,8 @@ public sealed class MenuController : Component
         if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString("N0", CultureInfo.InvariantCulture);
         if (vehicleLocked is not null) vehicleLocked.Enabled = !car.unlocked;
         if (selectVehicleButton is not null) selectVehicleButton.Interactable = car.unlocked;
+        buyVehicleButton?.GameObject.SetActive(!car.unlocked);
+        selectVehicleButton?.GameObject.SetActive(car.unlocked || buyVehicleButton is null);
         Fill(speedBar, car.speed);
         Fill(accelerationBar, car.acceleration);
         Fill(handlingBar, car.handling);

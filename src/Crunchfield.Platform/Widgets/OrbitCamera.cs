@@ -31,6 +31,15 @@ public sealed class OrbitCamera : Component
     public float minDistance = 4f;
     public float maxDistance = 11f;
 
+    /// <summary>Whether the player may turn and zoom the camera by hand.</summary>
+    public bool orbiting = true;
+
+    /// <summary>Whether the camera circles the target by itself (while it is not being dragged).</summary>
+    public bool autoOrbit;
+
+    /// <summary>Degrees per second of the automatic circling.</summary>
+    public float autoOrbitSpeed = 8f;
+
     /// <summary>Degrees per window pixel of mouse drag.</summary>
     public float dragSpeed = 0.25f;
 
@@ -46,6 +55,10 @@ public sealed class OrbitCamera : Component
     private bool placed;
     private bool dragging;
     private Vector2 lastMouse;
+
+    /// <summary>True once the camera shows the wanted view (within a hair).</summary>
+    public bool IsSettled =>
+        MathF.Abs(GameMath.DeltaAngle(shownYaw, yaw)) < 0.05f && MathF.Abs(pitch - shownPitch) < 0.05f && MathF.Abs(distance - shownDistance) < 0.01f;
 
     protected override void Awake() => Snap();
 
@@ -73,6 +86,11 @@ public sealed class OrbitCamera : Component
     protected override void LateUpdate()
     {
         ReadPointer();
+        if (autoOrbit && !dragging)
+        {
+            yaw += autoOrbitSpeed * Time.UnscaledDeltaTime;
+            shownYaw += autoOrbitSpeed * Time.UnscaledDeltaTime;
+        }
         if (!placed) Snap();
         float k = 1f - MathF.Exp(-smoothing * Time.UnscaledDeltaTime);
         shownYaw += GameMath.DeltaAngle(shownYaw, yaw) * k;
@@ -86,7 +104,7 @@ public sealed class OrbitCamera : Component
         var mouse = Input.MousePosition;
         var events = EventSystem.Current;
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
-            dragging = events is null || !events.IsPointerOverGameObject();
+            dragging = orbiting && (events is null || !events.IsPointerOverGameObject());
         if (!Input.GetMouseButton(0) && !Input.GetMouseButton(1)) dragging = false;
         if (dragging)
         {
@@ -96,7 +114,7 @@ public sealed class OrbitCamera : Component
         }
         lastMouse = mouse;
         float wheel = Input.MouseScrollDelta.Y;
-        if (wheel != 0f && (events is null || !events.IsPointerOverGameObject()))
+        if (wheel != 0f && orbiting && (events is null || !events.IsPointerOverGameObject()))
             distance = Math.Clamp(distance - wheel * zoomSpeed, minDistance, maxDistance);
     }
 

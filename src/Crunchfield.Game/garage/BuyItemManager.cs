@@ -1,0 +1,131 @@
+using System.Globalization;
+using Crunchfield.Engine;
+using Crunchfield.Engine.Tweens;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Garage;
+
+/// <summary>
+/// The modal panel that confirms a coin purchase in the garage: the kind of item and its price, and a confirm
+/// button that works only when the coins cover the price. Confirming takes the item in one store transaction
+/// (owned, selected for customisation items, the price deducted once), then refreshes the garage and the menu.
+/// </summary>
+public sealed class BuyItemManager : Component
+{
+    public static BuyItemManager? instance;
+
+    public SaveUserData? userData;
+    public MenuCarManager? carManager;
+    public GameObject? buyPanelMain;
+    public GameObject? buyPanel;
+    public Image? itemIcon;
+    public Text? showDetailsText;
+    public Text? infoText;
+    public Button? yesButton;
+    public string buyText = "你真的想要购买 ";
+    public Stats currentState;
+    public int currentItemId;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        userData = SaveUserData.instance;
+        carManager = MenuCarManager.instance;
+    }
+
+    /// <summary>The word the question ends with for each kind.</summary>
+    public static string CategoryWord(Stats state) => state switch
+    {
+        Stats.Car => "CAR",
+        Stats.Decal => "DECAL",
+        Stats.Rim => "RIM",
+        Stats.CarPaint => "CAR PAINT",
+        Stats.EndParticle => "CELEB PARTICLE",
+        Stats.NosParticle => "NOS",
+        Stats.SteeringWheel => "STEERING WHEEL",
+        Stats.Prop => "PROP",
+        _ => "",
+    };
+
+    public void openBuyItemPanel(Stats state, int itemId, bool canBuy)
+    {
+        currentState = state;
+        currentItemId = itemId;
+        buyPanelMain?.SetActive(true);
+        buyPanel?.SetActive(true);
+        if (buyPanel is not null)
+        {
+            buyPanel.Transform.KillTweens();
+            buyPanel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            buyPanel.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.Linear);
+        }
+        if (yesButton is not null)
+        {
+            yesButton.Interactable = canBuy;
+            if (canBuy)
+            {
+                yesButton.OnClick.RemoveAllListeners();
+                yesButton.OnClick.AddListener(buyItem);
+            }
+        }
+        showText();
+    }
+
+    public void showText()
+    {
+        if (carManager?.Items is not { } items || !Enum.IsDefined(currentState)) return;
+        if (showDetailsText is not null) showDetailsText.text = buyText + CategoryWord(currentState);
+        if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString(CultureInfo.InvariantCulture);
+        if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, currentItemId);
+    }
+
+    /// <summary>Takes the item on display. The coins are checked again here: a balance that fell meanwhile buys nothing.</summary>
+    public void buyItem()
+    {
+        if (carManager?.Items is not { } items)
+        {
+            closeBuyPanel();
+            return;
+        }
+        int id = currentItemId;
+        if (currentState == Stats.Car)
+        {
+            if (items.TryBuy(Stats.Car, id))
+            {
+                if (itemIcon is not null) itemIcon.Sprite = items.Icon(Stats.Car, id);
+                carManager.BuyCAR(id);
+                MenuController.instance?.UpdateUI();
+            }
+            closeBuyPanel();
+            return;
+        }
+        int was = items.Availability(currentState, id);
+        if (items.TryBuy(currentState, id))
+        {
+            if (carManager.CarouselOf(currentState) is { } carousel) carManager.TakenOption(carousel, id, was);
+            if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, id);
+            carManager.optionPriceText?.GameObject.SetActive(false);
+            MenuController.instance?.UpdateUI();
+        }
+        closeBuyPanel();
+    }
+
+    public void closeBuyPanel()
+    {
+        buyPanel?.SetActive(false);
+        buyPanelMain?.SetActive(false);
+    }
+
+    /// <summary>Called by the reward pass with its side coin counter; the panel shows the player currency instead.</summary>
+    public void setUserCoins(int val)
+    {
+    }
+}

@@ -149,7 +149,7 @@ public static class DeformBench
                     float d2 = Vector3.DistanceSquared(p, local);
                     if (d2 > 2f) continue;
                     float k = MathF.Max(0.1f, d2);
-                    var next = p + Vector3.Transform(c.Normal * s / k, toLocal) + GameRandom.OnUnitSphere * 0.002f;
+                    var next = p + Vector3.Transform(c.Normal * s / k, toLocal) + CosmeticRandom.OnUnitSphere * 0.002f;
                     foreach (int i in g.vertIndices) verts[i] = next;
                     moved += g.vertIndices.Count;
                 }

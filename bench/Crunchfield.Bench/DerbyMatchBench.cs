@@ -44,7 +44,7 @@ public static class DerbyMatchBench
     public static void RunMatches(BenchArgs args)
     {
         int seeds = args.Int("seeds") ?? 8;
-        var rows = new List<(int Seed, int Place, float Seconds, double Wall)>();
+        var rows = new List<(int Seed, int Place, float Seconds, double Wall, double BytesPerFrame)>();
         for (int seed = 1; seed <= seeds; seed++)
         {
             bool echo = Log.EchoToConsole;
@@ -55,7 +55,12 @@ public static class DerbyMatchBench
             host.Step();
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
             float start = Time.UnscaledTime;
+            // Bytes per frame on the game's thread once the arena has been up a second (its build left out).
+            host.StepSeconds(1f);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            int framesBefore = Time.FrameCount;
             bool ended = host.RunUntil(() => spectator?.ResultLine is not null, 900f);
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)Math.Max(1, Time.FrameCount - framesBefore);
             double wall = watch.Elapsed.TotalSeconds;
             float simulated = Time.UnscaledTime - start;
             Log.EchoToConsole = echo;
@@ -64,9 +69,9 @@ public static class DerbyMatchBench
                 Console.WriteLine($"derby: seed {seed} did not end within 900 simulated seconds");
                 continue;
             }
-            rows.Add((seed, PlayerHealth.instance?.pos ?? 0, simulated, wall));
+            rows.Add((seed, PlayerHealth.instance?.pos ?? 0, simulated, wall, bytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine}  ({simulated:0} s simulated in {wall:0.0} s, {simulated / wall:0.0}x)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine}  ({simulated:0} s simulated in {wall:0.0} s, {simulated / wall:0.0}x, {bytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
@@ -74,5 +79,7 @@ public static class DerbyMatchBench
         var wins = rows.Count(r => r.Place == 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s overall (median match {median:0.0}), match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}; load {RenderBench.Load()}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"derby: {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average (worst match {rows.Max(r => r.BytesPerFrame):0})"));
     }
 }

@@ -2,7 +2,8 @@ namespace Crunchfield.Bench;
 
 /// <summary>
 /// Runs the named benchmarks (all when none is named), options after the names:
-/// `dotnet run -c Release --project bench/Crunchfield.Bench -- render --quality High --rounds 5`.
+/// `dotnet run -c Release --project bench/Crunchfield.Bench -- render --quality High --rounds 5`;
+/// `-- derby-balance N` runs the derby's balance lab instead.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,8 @@ public static class Program
     {
         switch (args)
         {
+            case ["derby-balance", .. var rest]:
+                return DerbyBalanceBench.Run(rest);
             case ["render-one", .. var rest]:
                 RenderBench.RunOne(rest);
                 return 0;

@@ -10,12 +10,16 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Game.Damage;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Desktop;
 
 /// <summary>The executable: parses the command line, sets up the data folder and store, then plays headless or in a window.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a copy started on a data folder that another running copy holds.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -41,6 +45,13 @@ public static class Program
     {
         // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
         string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, options.DataDir);
+        // Held for the whole session, before the log or the store is touched: a second copy must change nothing.
+        using var folderLock = DataFolderLock.Acquire(dataFolder);
+        if (folderLock.InUseElsewhere)
+        {
+            Console.Error.WriteLine($"crunchfield: the game is already running with the data folder {dataFolder}");
+            return AlreadyRunningExitCode;
+        }
         Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
@@ -57,6 +68,7 @@ public static class Program
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");
+        if (options.Arena is { } arena) flags.Add(Game.Derby.DerbyStadium.ArenaFlagPrefix + arena.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Mute) flags.Add("mute");
         using var runtime = new EngineRuntime(new EngineOptions
         {
@@ -74,6 +86,8 @@ public static class Program
             return 2;
         }
         SceneManager.LoadScene(start);
+        // The player reads it on the first screen when nothing will be saved, and whenever saving starts failing.
+        SaveNotice.Ensure();
         var script = options.ScriptPath is { } path ? ScriptRunner.Attach(runtime, path) : null;
         int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options);
         return code != 0 ? code : script?.ExitCode ?? 0;

@@ -5,7 +5,7 @@ using Crunchfield.Engine;
 namespace Crunchfield.Platform;
 
 /// <summary>
-/// The game's own settings file, <c>settings.json</c> in the data folder: the ad unit identifiers and the knobs of the
+/// The game's own settings file, <c>settings.json</c> in the data folder: the ad unit identifiers, the pages the rate prompt opens, and the knobs of the
 /// ad stand-in (how long it takes, and failures a tester can force). A missing file is written with the defaults so a
 /// tester can find and edit it; a file that cannot be parsed is left alone and the defaults are used for this run.
 /// Keys this build does not know are kept when the file is rewritten.
@@ -36,6 +36,12 @@ public sealed class GameSettings
     public string IosBannerAdUnitId { get; set; } = "crunchfield-phone-banner";
 
     public string IosInterstitialAdUnitId { get; set; } = "crunchfield-phone-interstitial";
+
+    /// <summary>The page the rate prompt opens; only http and https addresses are opened.</summary>
+    public string RateUrl { get; set; } = "https://crunchfield.example/rate";
+
+    /// <summary>The page of the studio's other games, opened by "more games".</summary>
+    public string MoreGamesUrl { get; set; } = "https://crunchfield.example/games";
 
     /// <summary>Every rewarded-video load fails (for testing the no-fill path).</summary>
     public bool ForceAdLoadFailure { get; set; }
@@ -92,7 +98,8 @@ public sealed class GameSettings
         }
         try
         {
-            var read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            if (ReadBounded(path) is not { } text) return new GameSettings();
+            var read = JsonSerializer.Deserialize<GameSettings>(text, Json) ?? new GameSettings();
             read.Sanitise();
             return read;
         }
@@ -102,6 +109,32 @@ public sealed class GameSettings
             Log.Warning($"{path} cannot be read ({e.Message}); the default settings are used for this run");
             return new GameSettings();
         }
+    }
+
+    /// <summary>The largest settings file read; the real one is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The file's text, or null (with a warning) when it is not a regular file of a sane size. A FIFO would block the
+    /// start-up forever and a device such as /dev/zero never ends; both report a length of 0, as an empty file does.
+    /// </summary>
+    private static string? ReadBounded(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Length == 0 || info.Length > MaxFileBytes || info.Attributes.HasFlag(FileAttributes.Directory))
+        {
+            Log.Warning($"{path} is not a settings file of 1 to {MaxFileBytes} bytes ({info.Length} bytes); the default settings are used for this run");
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxFileBytes + 1];
+        int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (length > MaxFileBytes)
+        {
+            Log.Warning($"{path} is larger than {MaxFileBytes} bytes; the default settings are used for this run");
+            return null;
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
     }
 
     /// <summary>Writes the settings to <c>settings.json</c> in <paramref name="dataFolder"/> (temp file, then rename); false when it cannot.</summary>
@@ -140,6 +173,8 @@ public sealed class GameSettings
         InterstitialAdUnitId ??= "";
         IosBannerAdUnitId ??= "";
         IosInterstitialAdUnitId ??= "";
+        RateUrl ??= "";
+        MoreGamesUrl ??= "";
         AdInitSeconds = Seconds(AdInitSeconds, 0f, 30f, 0.5f);
         AdLoadSeconds = Seconds(AdLoadSeconds, 0f, 30f, 1.5f);
         AdVideoSeconds = Seconds(AdVideoSeconds, 1f, 60f, 5f);

@@ -18,7 +18,7 @@ public static class CatalogueArt
     ];
 
     /// <summary>Coin price per car id, known without building the cars.</summary>
-    public static readonly int[] CarPrices = [0, 5000, 12000, 20000, 35000, 50000];
+    public static readonly int[] CarPrices = [0, 3000, 5500, 8000, 14000, 20000];
 
     private static readonly Lazy<CatalogueShelf<CarModel>> cars = new(() =>
     {
@@ -66,7 +66,7 @@ public static class CatalogueArt
     private static readonly Lazy<CatalogueShelf<CelebrationEffect>> celebrations = new(() =>
     {
         var effects = ParticleArt.CelebrationEffects();
-        return new CatalogueShelf<CelebrationEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4500, 7000], effects.Select(e => IconArt.Later($"Icon Celebration {e.Name}", () => IconArt.Celebration(e))).ToArray(), effects);
+        return new CatalogueShelf<CelebrationEffect>(effects.Select(e => e.Name).ToArray(), [0, 1000, 2500, 4500, 6000, 7500], effects.Select(e => IconArt.Later($"Icon Celebration {e.Name}", () => IconArt.Celebration(e))).ToArray(), effects);
     });
 
     private static readonly Lazy<CatalogueShelf<Texture2D>> decals = new(() =>

@@ -143,11 +143,21 @@ public static class IconArt
                     c.Circle(at, 0.042f, new Color(1f, 0.82f, 0.25f));
                 }
                 break;
-            default:
+            case 4:
                 c.Circle(new Vector2(0.34f, 0.42f), 0.2f, new Color(1f, 0.35f, 0.4f, 0.85f));
                 c.Circle(new Vector2(0.28f, 0.68f), 0.14f, new Color(1f, 0.45f, 0.5f, 0.75f));
                 c.Circle(new Vector2(0.66f, 0.44f), 0.2f, new Color(0.35f, 0.55f, 1f, 0.85f));
                 c.Circle(new Vector2(0.72f, 0.7f), 0.14f, new Color(0.45f, 0.65f, 1f, 0.75f));
+                break;
+            default:
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = 0.17f + i * 0.22f;
+                    float tall = i is 1 or 2 ? 0.62f : 0.48f;
+                    c.Polygon([new(x - 0.08f, 0.2f), new(x + 0.08f, 0.2f), new(x, 0.2f + tall)], new Color(1f, 0.5f, 0.12f));
+                    c.Circle(new Vector2(x, 0.22f), 0.08f, new Color(1f, 0.5f, 0.12f));
+                    c.Polygon([new(x - 0.04f, 0.2f), new(x + 0.04f, 0.2f), new(x, 0.2f + tall * 0.6f)], new Color(1f, 0.88f, 0.4f));
+                }
                 break;
         }
         c.Outline(new Color(0, 0, 0, 0.4f), 0.01f);

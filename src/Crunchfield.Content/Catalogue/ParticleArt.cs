@@ -82,6 +82,7 @@ public static class ParticleArt
         new(2, "Star Fountain", Celebration("Star Fountain", StarFountain)),
         new(3, "Gold Rain", Celebration("Gold Rain", GoldRain)),
         new(4, "Smoke Show", Celebration("Smoke Show", SmokeShow)),
+        new(5, "Flame Jets", Celebration("Flame Jets", FlameJets)),
     ];
 
     private static Template Nos(string name, Color core, float size, float speed, float life, bool smoke = false, bool sparks = false, float stretch = 0.4f) =>
@@ -290,6 +291,31 @@ public static class ParticleArt
             ps.RotationSpeed = 60f;
             ps.ShapeAngle = 18f;
             ps.Texture = Smoke;
+        }
+    }
+
+    /// <summary>Four columns of fire roaring up around the car.</summary>
+    private static void FlameJets(Transform up)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var ps = OneShot(up, $"Jet {i}", 2.5f);
+            ps.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -1.8f : 1.8f, i < 2 ? -2.2f : 2.2f, 0f);
+            ps.EmissionRate = 90f;
+            ps.Lifetime = 0.9f;
+            ps.LifetimeVariation = 0.25f;
+            ps.StartSpeed = 7f;
+            ps.SpeedVariation = 0.2f;
+            ps.StartSize = 0.7f;
+            ps.SizeVariation = 0.25f;
+            ps.EndSizeMultiplier = 0.3f;
+            ps.StartColor = new Color(1f, 0.55f, 0.15f);
+            ps.EndColor = new Color(1f, 0.2f, 0.05f, 0f);
+            ps.ShapeAngle = 5f;
+            ps.ShapeRadius = 0.2f;
+            ps.Additive = true;
+            ps.VelocityStretch = 0.3f;
+            ps.Texture = Flame;
         }
     }
 

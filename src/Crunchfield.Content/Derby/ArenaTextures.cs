@@ -3,7 +3,7 @@ using Crunchfield.Engine;
 
 namespace Crunchfield.Content.Derby;
 
-/// <summary>The derby bowl's surfaces, painted in code and made once per run: mud, concrete, crowd, hazard stripes.</summary>
+/// <summary>The derby arenas' surfaces, painted in code and made once per run: mud, asphalt, quarry dust, the neon floor, concrete, containers, crowd, hazard stripes.</summary>
 public static class ArenaTextures
 {
     private static readonly Lazy<Texture2D> mud = new(() => Paint("Arena Mud", 256, 256, (u, v) =>
@@ -58,7 +58,73 @@ public static class ArenaTextures
         return (edge ? c * 0.7f : c) with { A = 1f };
     }));
 
+
+    private static readonly Lazy<Texture2D> wetMud = new(() => Paint("Arena Wet Mud", 256, 256, (u, v) =>
+    {
+        float broad = Noise.Fractal(u, v, 3, 4, 61);
+        float grain = Noise.Fractal(u, v, 40, 2, 62);
+        float ruts = MathF.Abs(MathF.Sin((u + Noise.Fractal(u, v, 2, 2, 63) * 0.3f) * MathF.Tau * 5f));
+        var dark = new Color(0.2f, 0.15f, 0.1f);
+        var brown = new Color(0.36f, 0.27f, 0.18f);
+        var c = Color.Lerp(brown, dark, GameMath.Clamp01(broad * 1.4f - 0.2f)) * (0.8f + grain * 0.3f - (1f - ruts) * 0.12f);
+        return c with { A = 1f };
+    }, repeat: true));
+
+    private static readonly Lazy<Texture2D> asphalt = new(() => Paint("Dock Asphalt", 256, 256, (u, v) =>
+    {
+        float grain = Noise.Fractal(u, v, 48, 2, 71);
+        float stain = Noise.Fractal(u, v, 3, 3, 72);
+        var c = new Color(0.3f, 0.31f, 0.33f) * (0.82f + grain * 0.25f - GameMath.Clamp01(stain - 0.6f) * 0.5f);
+        // Faded yellow bay lines every quarter of the tile.
+        if (MathF.Abs(u * 4f - MathF.Round(u * 4f)) < 0.02f && Noise.Value(u * 30f, v * 30f, 73) > 0.3f) c = new Color(0.75f, 0.62f, 0.2f) * (0.7f + grain * 0.2f);
+        return c with { A = 1f };
+    }, repeat: true));
+
+    private static readonly Lazy<Texture2D> quarryDust = new(() => Paint("Quarry Dust", 256, 256, (u, v) =>
+    {
+        float broad = Noise.Fractal(u, v, 4, 4, 81);
+        float grain = Noise.Fractal(u, v, 36, 2, 82);
+        float pebbles = Noise.Cellular(u, v, 24, 83);
+        var pale = new Color(0.74f, 0.68f, 0.58f);
+        var ochre = new Color(0.62f, 0.5f, 0.36f);
+        var c = Color.Lerp(pale, ochre, broad) * (0.82f + grain * 0.22f - (pebbles < 0.12f ? 0.18f : 0f));
+        return c with { A = 1f };
+    }, repeat: true));
+
+    private static readonly Lazy<Texture2D> neonFloor = new(() => Paint("Neon Floor", 128, 128, (u, v) =>
+    {
+        float grain = Noise.Fractal(u, v, 32, 2, 91);
+        var c = new Color(0.09f, 0.09f, 0.13f) * (0.8f + grain * 0.4f);
+        // A glowing grid, cyan one way and magenta the other.
+        float gu = MathF.Abs(u * 2f - MathF.Round(u * 2f)), gv = MathF.Abs(v * 2f - MathF.Round(v * 2f));
+        if (gu < 0.015f) c = Color.Lerp(c, new Color(0.2f, 0.85f, 1f), 0.85f);
+        if (gv < 0.015f) c = Color.Lerp(c, new Color(1f, 0.25f, 0.8f), 0.85f);
+        return c with { A = 1f };
+    }, repeat: true));
+
+    private static readonly Lazy<Texture2D> container = new(() => Paint("Container Steel", 128, 64, (u, v) =>
+    {
+        // Corrugated steel in four paint colours, one per quarter of the texture's width, with rust streaks.
+        Color[] paints = [new(0.7f, 0.2f, 0.12f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.8f, 0.55f, 0.12f)];
+        var paint = paints[Math.Clamp((int)(u * 4f), 0, 3)];
+        float ribs = 0.85f + 0.15f * MathF.Sin(u * MathF.Tau * 48f);
+        float rust = GameMath.Clamp01(Noise.Fractal(u * 6f, v, 4, 3, 95) - 0.55f) * 2f;
+        var c = Color.Lerp(paint * ribs, new Color(0.4f, 0.22f, 0.1f), rust * 0.6f);
+        if (v < 0.06f || v > 0.94f) c *= 0.6f;
+        return c with { A = 1f };
+    }, repeat: true));
+
     public static Texture2D Mud => mud.Value;
+
+    public static Texture2D WetMud => wetMud.Value;
+
+    public static Texture2D Asphalt => asphalt.Value;
+
+    public static Texture2D QuarryDust => quarryDust.Value;
+
+    public static Texture2D NeonFloor => neonFloor.Value;
+
+    public static Texture2D Container => container.Value;
 
     public static Texture2D Concrete => concrete.Value;
 

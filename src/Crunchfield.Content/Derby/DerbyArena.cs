@@ -6,114 +6,130 @@ using Crunchfield.Game.Derby;
 namespace Crunchfield.Content.Derby;
 
 /// <summary>
-/// The derby bowl: an oval of mud inside a tyre-lined concrete wall, stands packed with spectators, four floodlight
-/// towers, two ramps, a burning pit (a trigger that takes a whole wheel), steel bumpers that bite on contact, loose
-/// barrels and crates that hurt opponents, the pick-up spawn points "0" … "7", the respawn point "01", the AI's
-/// waypoint loop and the starting grid.
+/// A derby arena built from its <see cref="ArenaStyle"/>: the floor inside a tyre-lined concrete wall, stands packed
+/// with spectators, floodlight towers, ramps, spiked bumpers that bite on contact, solid obstacles, loose barrels and
+/// crates that hurt opponents, in the bowls a burning pit (a trigger that takes a whole wheel) in a bay behind the
+/// wall, the pick-up spawn points "0" … "7", the respawn point "01", the AI's waypoint loop and the starting grid.
 /// </summary>
 public sealed class DerbyArena
 {
-    /// <summary>Half-length (x) and half-width (z) of the oval inside the wall, metres.</summary>
-    public const float RadiusX = 44f;
-    public const float RadiusZ = 31f;
-
-    /// <summary>The pit sits in a bay behind the east end of the wall: only a car driven or shoved into the bay falls in.</summary>
-    public static readonly Vector3 PitCentre = new(RadiusX + 6.6f, 0f, 0f);
-    public const float PitSize = 6f;
-
-    /// <summary>Half the width of the bay's mouth in the wall, and its depth behind the wall.</summary>
+    /// <summary>The pit's bay opens this far either side of the east end of an oval's wall.</summary>
     public const float BayHalfWidth = 3.1f;
     public const float BayDepth = 11f;
+    public const float PitSize = 6f;
+    public const float PitDepth = 3f;
 
     /// <summary>The wall (and the stands above it) leave this angle either side of the east end open for the bay.</summary>
     private const float BayAngle = 5.7f * GameMath.Deg2Rad;
-    public const float PitDepth = 3f;
 
+    /// <summary>How far ahead of a starting car the ground must be clear, metres.</summary>
+    public const float ClearAhead = 16f;
+
+    public required ArenaStyle Style { get; init; }
     public required Transform Root { get; init; }
     public required Transform[] SpawnPoints { get; init; }
     public required Transform RespawnPoint { get; init; }
     public required Transform Waypoints { get; init; }
-    /// <summary>Where the six cars start (the player first), each facing the middle.</summary>
+    /// <summary>Where the cars start (the player first), each facing open ground.</summary>
     public required (Vector3 Position, Quaternion Rotation)[] Grid { get; init; }
 
     // Contact damage (scene data).
     public const int BumperDamage = 6;
     public const float PropDamageAmount = 2f;
 
-    public static DerbyArena Build()
-    {
-        var root = new GameObject("Arena").Transform;
-        Ground(root);
-        Pit(root);
-        Wall(root);
-        Stands(root);
-        Floodlights(root);
-        Ramp(root, new Vector3(-20f, 0f, 4f), 90f);
-        Ramp(root, new Vector3(6f, 0f, -16f), -70f);
-        Bumper(root, "Bumper Centre", Vector3.Zero, 2.4f);
-        Bumper(root, "Bumper West", new Vector3(-30f, 0f, -14f), 1.3f);
-        Bumper(root, "Bumper East", new Vector3(19f, 0f, -3f), 1.3f);
-        Props(root);
+    private ArenaOutline Outline => Style.Outline;
 
+    private Vector3 PitCentre => new(Outline.RadiusX + 6.6f, 0f, 0f);
+
+    public static DerbyArena Build(ArenaStyle style, int cars)
+    {
+        var root = new GameObject("Arena " + style.Name).Transform;
         var points = new GameObject("SpawnPoints", root).Transform;
-        Vector3[] at =
-        [
-            new(-12f, 0f, -8f), new(12f, 0f, 8f), new(-14f, 0f, 16f), new(16f, 0f, -15f),
-            new(-33f, 0f, 4f), new(26f, 0f, 19f), new(0f, 0f, 22f), new(-4f, 0f, -24f),
-        ];
-        var spawns = new Transform[at.Length];
-        for (int i = 0; i < at.Length; i++)
+        var spawns = new Transform[style.PickUpPoints.Length];
+        for (int i = 0; i < spawns.Length; i++)
         {
             var p = new GameObject(i.ToString(), points);
-            p.Transform.Position = at[i] + new Vector3(0f, 1.1f, 0f);
+            p.Transform.Position = style.PickUpPoints[i] + new Vector3(0f, 1.1f, 0f);
             p.Transform.Rotation = GameMath.Euler(0f, i * 45f, 0f);
             spawns[i] = p.Transform;
         }
 
+        var outline = style.Outline;
+        var respawnAt = outline.At(0.5f, -outline.RadiusX * 0.18f, 0.8f);
         var respawn = new GameObject("01", root);
-        respawn.Transform.Position = new Vector3(-36f, 0.8f, -6f);
-        respawn.Transform.Rotation = GameMath.LookRotation(Vector3.Normalize(new Vector3(36f, 0f, 6f)), Vector3.UnitY);
+        respawn.Transform.Position = respawnAt;
+        respawn.Transform.Rotation = GameMath.LookRotation(OpenHeading(style, respawnAt), Vector3.UnitY);
 
         var loop = new GameObject("Waypoints", root);
         for (int i = 0; i < 12; i++)
         {
-            float a = i / 12f * MathF.Tau;
             var w = new GameObject("Waypoint" + i, loop.Transform);
-            w.Transform.Position = new Vector3(MathF.Cos(a) * RadiusX * 0.62f, 0.5f, MathF.Sin(a) * RadiusZ * 0.58f);
+            w.Transform.Position = outline.At(i / 12f) * 0.6f + new Vector3(0f, 0.5f, 0f);
         }
 
-        var grid = new (Vector3, Quaternion)[6];
-        for (int i = 0; i < 6; i++)
+        var grid = new (Vector3, Quaternion)[cars];
+        for (int i = 0; i < cars; i++)
         {
-            float a = -MathF.PI / 2f + i / 6f * MathF.Tau;
-            var p = new Vector3(MathF.Cos(a) * RadiusX * 0.7f, 0.45f, MathF.Sin(a) * RadiusZ * 0.7f);
-            grid[i] = (p, GameMath.LookRotation(Vector3.Normalize(-p with { Y = 0f }), Vector3.UnitY));
+            var p = outline.At(0.75f + i / (float)cars) * 0.7f + new Vector3(0f, 0.45f, 0f);
+            grid[i] = (p, GameMath.LookRotation(OpenHeading(style, p), Vector3.UnitY));
         }
 
-        return new DerbyArena { Root = root, SpawnPoints = spawns, RespawnPoint = respawn.Transform, Waypoints = loop.Transform, Grid = grid };
+        var arena = new DerbyArena { Style = style, Root = root, SpawnPoints = spawns, RespawnPoint = respawn.Transform, Waypoints = loop.Transform, Grid = grid };
+        arena.Ground();
+        if (style.Pit) arena.Pit();
+        arena.Wall();
+        arena.Stands();
+        arena.Floodlights();
+        foreach (var (at, yaw) in style.Ramps) Ramp(root, at, yaw);
+        for (int i = 0; i < style.Bumpers.Length; i++) Bumper(root, "Bumper" + i, style.Bumpers[i].At, style.Bumpers[i].Radius);
+        arena.Blocks();
+        arena.Props();
+        return arena;
     }
 
-    /// <summary>A point on the oval at angle <paramref name="a"/>, pushed <paramref name="offset"/> metres outwards.</summary>
-    public static Vector3 OnOval(float a, float offset = 0f, float y = 0f)
+    /// <summary>
+    /// The heading a car at <paramref name="from"/> starts with: towards the middle, or turned as little as needed so
+    /// that no ramp, bumper or block lies within <see cref="ClearAhead"/> metres of its nose.
+    /// </summary>
+    public static Vector3 OpenHeading(ArenaStyle style, Vector3 from)
     {
-        var p = new Vector3(MathF.Cos(a) * RadiusX, 0f, MathF.Sin(a) * RadiusZ);
-        var n = Vector3.Normalize(new Vector3(MathF.Cos(a) * RadiusZ, 0f, MathF.Sin(a) * RadiusX));
-        return p + n * offset + new Vector3(0f, y, 0f);
+        var inward = Vector3.Normalize(new Vector3(-from.X, 0f, -from.Z));
+        foreach (float turn in new[] { 0f, 25f, -25f, 45f, -45f, 65f, -65f, 85f, -85f })
+        {
+            var dir = Vector3.Transform(inward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * GameMath.Deg2Rad));
+            if (IsClear(style, from, dir)) return dir;
+        }
+        return inward;
     }
+
+    private static bool IsClear(ArenaStyle style, Vector3 from, Vector3 dir)
+    {
+        for (float d = 1f; d <= ClearAhead; d += 1f)
+        {
+            var p = from + dir * d;
+            if (!style.Outline.Contains(p, 2f)) return false;
+            foreach (var (at, _) in style.Ramps) if (Flat(p - at).Length() < 6.5f) return false;
+            foreach (var (at, r) in style.Bumpers) if (Flat(p - at).Length() < r + 3f) return false;
+            foreach (var (at, size, _) in style.Blocks) if (Flat(p - at).Length() < MathF.Max(size.X, size.Z) * 0.5f + 2.5f) return false;
+        }
+        return true;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     // ---- the ground and the pit ----
 
-    private static void Ground(Transform root)
+    private void Ground()
     {
-        var ground = new GameObject("Ground", root);
+        var ground = new GameObject("Ground", Root);
         var mb = new MeshBuilder();
-        // The mud floor, in strips around the pit's hole, with the texture every 6 m.
-        float minX = -RadiusX - 4f, maxX = RadiusX + BayDepth + 1f, minZ = -RadiusZ - 4f, maxZ = RadiusZ + 4f;
-        float px0 = PitCentre.X - PitSize / 2f, px1 = PitCentre.X + PitSize / 2f, pz0 = PitCentre.Z - PitSize / 2f, pz1 = PitCentre.Z + PitSize / 2f;
-        (float X0, float Z0, float X1, float Z1)[] slabs =
-        [
-            (minX, minZ, px0, maxZ), (px1, minZ, maxX, maxZ), (px0, minZ, px1, pz0), (px0, pz1, px1, maxZ),
-        ];
+        // The floor, in slabs around the pit's hole when there is one, with the texture every 6 m.
+        float minX = -Outline.RadiusX - 4f, maxX = Outline.RadiusX + (Style.Pit ? BayDepth + 1f : 4f), minZ = -Outline.RadiusZ - 4f, maxZ = Outline.RadiusZ + 4f;
+        var pit = PitCentre;
+        float px0 = pit.X - PitSize / 2f, px1 = pit.X + PitSize / 2f, pz0 = pit.Z - PitSize / 2f, pz1 = pit.Z + PitSize / 2f;
+        (float X0, float Z0, float X1, float Z1)[] slabs = Style.Pit
+            ? [(minX, minZ, px0, maxZ), (px1, minZ, maxX, maxZ), (px0, minZ, px1, pz0), (px0, pz1, px1, maxZ)]
+            : [(minX, minZ, maxX, maxZ)];
         foreach (var (x0, z0, x1, z1) in slabs)
         {
             var centre = new Vector3((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f);
@@ -122,26 +138,41 @@ public sealed class DerbyArena
             slab.Transform.Position = centre;
             var box = slab.AddComponent<BoxCollider>();
             box.Size = size;
-            box.Friction = 0.8f;
-            mb.AddGrid(0, Math.Max(1, (int)(size.X / 4f)), Math.Max(1, (int)(size.Z / 4f)), (i, j) =>
+            box.Friction = Style.GroundFriction;
+            int cx = Math.Max(1, (int)(size.X / 4f)), cz = Math.Max(1, (int)(size.Z / 4f));
+            mb.AddGrid(0, cx, cz, (i, j) =>
             {
-                float x = x0 + (x1 - x0) * i / Math.Max(1, (int)(size.X / 4f));
-                float z = z0 + (z1 - z0) * j / Math.Max(1, (int)(size.Z / 4f));
+                float x = x0 + (x1 - x0) * i / cx;
+                float z = z0 + (z1 - z0) * j / cz;
                 return (new Vector3(x, 0f, z), new Vector2(x / 6f, z / 6f));
             });
         }
-        Draw(ground, mb.ToMesh("Arena Floor"), new Material("Mud") { MainTexture = ArenaTextures.Mud, Smoothness = 0.12f });
+        Draw(ground, mb.ToMesh("Arena Floor"), new Material("Floor") { MainTexture = Style.Ground(), Color = Style.GroundTint, Smoothness = Style.Night ? 0.4f : 0.12f });
+
+        if (Style.Puddles > 0)
+        {
+            // Standing water: flat dark glossy patches just above the mud.
+            var water = new MeshBuilder();
+            var rng = new Random(Style.Number * 97);
+            for (int i = 0; i < Style.Puddles; i++)
+            {
+                var at = new Vector3(((float)rng.NextDouble() * 2f - 1f) * Outline.RadiusX * 0.7f, 0.015f, ((float)rng.NextDouble() * 2f - 1f) * Outline.RadiusZ * 0.7f);
+                water.AddCylinder(0, at, at + new Vector3(0f, 0.01f, 0f), 1.6f + (float)rng.NextDouble() * 2.6f, 18);
+            }
+            var puddles = new GameObject("Puddles", ground.Transform);
+            Draw(puddles, water.ToMesh("Puddles"), new Material("Muddy Water") { Color = new Color(0.16f, 0.13f, 0.1f, 0.85f), Smoothness = 0.95f, Transparent = true });
+        }
 
         // Beyond the wall: a dark apron under the stands.
-        var apron = new GameObject("Apron", root);
+        var apron = new GameObject("Apron", Root);
         var ab = new MeshBuilder();
-        ab.AddBox(0, new Vector3(0f, -0.52f, 0f), new Vector3(RadiusX * 2f + 90f, 1f, RadiusZ * 2f + 90f), 0.1f);
-        Draw(apron, ab.ToMesh("Apron"), new Material("Apron") { MainTexture = ArenaTextures.Concrete, Color = new Color(0.35f, 0.35f, 0.36f), Smoothness = 0.1f });
+        ab.AddBox(0, new Vector3(0f, -0.52f, 0f), new Vector3(Outline.RadiusX * 2f + 90f, 1f, Outline.RadiusZ * 2f + 90f), 0.1f);
+        Draw(apron, ab.ToMesh("Apron"), new Material("Apron") { MainTexture = ArenaTextures.Concrete, Color = new Color(0.35f, 0.35f, 0.36f) * Style.StandTint with { A = 1f }, Smoothness = 0.1f });
     }
 
-    private static void Pit(Transform root)
+    private void Pit()
     {
-        var pit = new GameObject("Pit", root);
+        var pit = new GameObject("Pit", Root);
         pit.Transform.Position = PitCentre;
         var mb = new MeshBuilder();
         float h = PitSize / 2f;
@@ -154,23 +185,23 @@ public sealed class DerbyArena
             (new(0f, -PitDepth / 2f, h + 0.5f), new(PitSize, PitDepth, 1f)),
             (new(0f, -PitDepth - 0.5f, 0f), new(PitSize + 2f, 1f, PitSize + 2f)),
         ];
-        foreach (var (c, s) in sides)
+        foreach (var (c, size) in sides)
         {
             var wall = new GameObject("PitWall", pit.Transform);
             wall.Transform.LocalPosition = c;
-            wall.AddComponent<BoxCollider>().Size = s;
-            mb.AddBox(0, c, s, 0.5f);
+            wall.AddComponent<BoxCollider>().Size = size;
+            mb.AddBox(0, c, size, 0.5f);
         }
         Draw(pit, mb.ToMesh("Pit"), new Material("Scorched Concrete") { MainTexture = ArenaTextures.Concrete, Color = new Color(0.25f, 0.2f, 0.18f) });
 
-        // Hazard stripes round the rim, flush with the mud.
+        // Hazard stripes round the rim, flush with the floor.
         var rim = new MeshBuilder();
-        foreach (var (c, s) in new (Vector3, Vector3)[]
+        foreach (var (c, size) in new (Vector3, Vector3)[]
         {
             (new(0f, 0.01f, -h - 0.6f), new(PitSize + 2.4f, 0.02f, 1.2f)), (new(0f, 0.01f, h + 0.6f), new(PitSize + 2.4f, 0.02f, 1.2f)),
             (new(-h - 0.6f, 0.01f, 0f), new(1.2f, 0.02f, PitSize)), (new(h + 0.6f, 0.01f, 0f), new(1.2f, 0.02f, PitSize)),
         })
-            rim.AddBox(0, c, s, 1f);
+            rim.AddBox(0, c, size, 1f);
         var stripes = new GameObject("PitRim", pit.Transform);
         Draw(stripes, rim.ToMesh("Pit Rim"), new Material("Hazard") { MainTexture = ArenaTextures.Hazard, Smoothness = 0.3f });
 
@@ -191,25 +222,34 @@ public sealed class DerbyArena
 
     // ---- the wall, the stands, the lights ----
 
-    private static void Wall(Transform root)
+    /// <summary>True when the wall at fraction <paramref name="s"/> is left open for the pit's bay.</summary>
+    private bool InBay(float s)
     {
-        const int segments = 64;
-        var wall = new GameObject("Wall", root);
+        if (!Style.Pit || !Outline.IsOval) return false;
+        float d = MathF.Abs(MathF.IEEERemainder(s * MathF.Tau, MathF.Tau));
+        return d <= BayAngle + 1e-4f;
+    }
+
+    private void Wall()
+    {
+        int segments = Outline.IsOval ? 64 : Math.Max(64, (int)(Perimeter() / 3.5f));
+        var wall = new GameObject("Wall", Root);
         var concrete = new MeshBuilder();
         var tyres = new MeshBuilder();
+        var neon = new MeshBuilder();
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i / (float)segments * MathF.Tau, a1 = (i + 1) / (float)segments * MathF.Tau;
-            if (InBay(a0) && InBay(a1)) continue;
-            var p0 = OnOval(a0, 1.2f);
-            var p1 = OnOval(a1, 1.2f);
+            float s0 = i / (float)segments, s1 = (i + 1) / (float)segments;
+            if (InBay(s0) && InBay(s1)) continue;
+            var p0 = Outline.At(s0, 1.2f);
+            var p1 = Outline.At(s1, 1.2f);
             var mid = (p0 + p1) / 2f;
             var along = p1 - p0;
             float length = along.Length() + 0.35f;
             float yaw = MathF.Atan2(along.X, along.Z) * GameMath.Rad2Deg;
             var rotation = GameMath.Euler(0f, yaw, 0f);
 
-            var n = Outward(a0 + MathF.PI / segments);
+            var n = Outline.Outward((s0 + s1) / 2f);
             var piece = new GameObject("WallSegment" + i, wall.Transform);
             piece.Transform.Position = mid + n * 0.55f + new Vector3(0f, 1.4f, 0f);
             piece.Transform.Rotation = rotation;
@@ -221,103 +261,109 @@ public sealed class DerbyArena
 
             concrete.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(mid + n * 0.6f);
             concrete.AddBox(0, new Vector3(0f, 1.35f, 0f), new Vector3(1f, 2.7f, length), 0f);
+            neon.Transform = concrete.Transform;
+            neon.AddBox(0, new Vector3(-0.52f, 2.45f, 0f), new Vector3(0.06f, 0.14f, length), 0f);
 
             // Two stacked tyres every panel, along the inside of the wall.
-            for (int t = 0; t < 2; t++)
+            int stacks = Math.Max(2, (int)(length / 1.1f));
+            for (int t = 0; t < stacks; t++)
             {
-                var at = mid - n * 0.15f + along * (t * 0.5f - 0.25f) / along.Length() * length;
+                var at = mid - n * 0.15f + along * ((t + 0.5f) / stacks - 0.5f) / along.Length() * length;
                 tyres.Transform = Matrix4x4.Identity;
                 tyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
                 tyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
             }
         }
-        // The bay: two side walls and a back wall round the pit.
-        float mouthX = OnOval(BayAngle).X - 0.6f, backX = RadiusX + BayDepth;
-        (Vector3 Centre, Vector3 Size)[] bay =
-        [
-            (new((mouthX + backX) / 2f, 1.4f, BayHalfWidth + 0.5f), new(backX - mouthX, 2.8f, 1f)),
-            (new((mouthX + backX) / 2f, 1.4f, -BayHalfWidth - 0.5f), new(backX - mouthX, 2.8f, 1f)),
-            (new(backX + 0.5f, 1.4f, 0f), new(1f, 2.8f, BayHalfWidth * 2f + 2f)),
-        ];
-        // Two steel posts narrow the mouth: a car goes in only when it aims for it, or is shoved.
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var post = new GameObject("BayPost", wall.Transform);
-            post.Transform.Position = new Vector3(mouthX + 0.2f, 0.9f, side * 2.55f);
-            post.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.8f, 1.1f);
-            tyres.AddCylinder(0, new Vector3(mouthX + 0.2f, 0f, side * 2.55f), new Vector3(mouthX + 0.2f, 1.8f, side * 2.55f), 0.55f, 14);
-        }
         concrete.Transform = Matrix4x4.Identity;
-        foreach (var (c, size) in bay)
+        if (Style.Pit && Outline.IsOval)
         {
-            var piece = new GameObject("BayWall", wall.Transform);
-            piece.Transform.Position = c;
-            piece.AddComponent<BoxCollider>().Size = size;
-            concrete.AddBox(0, c - new Vector3(0f, 1.4f - 1.35f, 0f), size with { Y = 2.7f }, 0f);
+            // The bay: two side walls and a back wall round the pit.
+            float mouthX = Outline.At(BayAngle / MathF.Tau).X - 0.6f, backX = Outline.RadiusX + BayDepth;
+            (Vector3 Centre, Vector3 Size)[] bay =
+            [
+                (new((mouthX + backX) / 2f, 1.4f, BayHalfWidth + 0.5f), new(backX - mouthX, 2.8f, 1f)),
+                (new((mouthX + backX) / 2f, 1.4f, -BayHalfWidth - 0.5f), new(backX - mouthX, 2.8f, 1f)),
+                (new(backX + 0.5f, 1.4f, 0f), new(1f, 2.8f, BayHalfWidth * 2f + 2f)),
+            ];
+            // Two steel posts narrow the mouth: a car goes in only when it aims for it, or is shoved.
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var post = new GameObject("BayPost", wall.Transform);
+                post.Transform.Position = new Vector3(mouthX + 0.2f, 0.9f, side * 2.55f);
+                post.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.8f, 1.1f);
+                tyres.AddCylinder(0, new Vector3(mouthX + 0.2f, 0f, side * 2.55f), new Vector3(mouthX + 0.2f, 1.8f, side * 2.55f), 0.55f, 14);
+            }
+            foreach (var (c, size) in bay)
+            {
+                var piece = new GameObject("BayWall", wall.Transform);
+                piece.Transform.Position = c;
+                piece.AddComponent<BoxCollider>().Size = size;
+                concrete.AddBox(0, c - new Vector3(0f, 1.4f - 1.35f, 0f), size with { Y = 2.7f }, 0f);
+            }
         }
-        Draw(wall, concrete.ToMesh("Wall", 20f), new Material("Wall Concrete") { MainTexture = ArenaTextures.Concrete, Smoothness = 0.15f });
+        Draw(wall, concrete.ToMesh("Wall", 20f), new Material("Wall Concrete") { MainTexture = ArenaTextures.Concrete, Color = Style.WallTint, Smoothness = 0.15f });
         var tyreStack = new GameObject("Tyres", wall.Transform);
         Draw(tyreStack, tyres.ToMesh("Tyre Stacks"), CarMaterials.Tyre);
+        if (Style.WallGlow is { } glow)
+        {
+            var strip = new GameObject("Neon Strip", wall.Transform);
+            Draw(strip, neon.ToMesh("Neon Strip"), new Material("Neon") { Color = glow, Emission = glow, Unlit = true });
+        }
     }
 
-    private static bool InBay(float a)
+    private float Perimeter()
     {
-        float d = MathF.Abs(MathF.IEEERemainder(a, MathF.Tau));
-        return d <= BayAngle + 1e-4f;
+        float total = 0f;
+        var last = Outline.At(0f);
+        for (int i = 1; i <= 400; i++)
+        {
+            var p = Outline.At(i / 400f);
+            total += Vector3.Distance(p, last);
+            last = p;
+        }
+        return total;
     }
 
-    private static Vector3 Outward(float a) => Vector3.Normalize(new Vector3(MathF.Cos(a) * RadiusZ, 0f, MathF.Sin(a) * RadiusX));
-
-    private static void Stands(Transform root)
+    private void Stands()
     {
         const int segments = 96;
         const int tiers = 7;
-        var stands = new GameObject("Stands", root);
+        var stands = new GameObject("Stands", Root);
         var mb = new MeshBuilder();
+        float around = MathF.Max(12f, MathF.Round(Perimeter() / 24f));
         for (int k = 0; k < tiers; k++)
         {
             float inner = 2.2f + k * 1.7f, outer = inner + 1.7f;
             float low = 2.4f + k * 1.05f, high = low + 1.05f;
             // The riser (crowd seen from the arena), then the step.
-            mb.AddGrid(1, segments, 1, (i, j) =>
-            {
-                float a = i / (float)segments * MathF.Tau;
-                return (OnOval(a, inner, j == 0 ? low : high), new Vector2(i / (float)segments * 12f, j));
-            }, flip: true);
-            mb.AddGrid(0, segments, 1, (i, j) =>
-            {
-                float a = i / (float)segments * MathF.Tau;
-                return (OnOval(a, j == 0 ? inner : outer, high), new Vector2(i / (float)segments * 60f, j * 0.3f));
-            }, flip: true);
+            mb.AddGrid(1, segments, 1, (i, j) => (Outline.At(i / (float)segments, inner, j == 0 ? low : high), new Vector2(i / (float)segments * around, j)), flip: true);
+            mb.AddGrid(0, segments, 1, (i, j) => (Outline.At(i / (float)segments, j == 0 ? inner : outer, high), new Vector2(i / (float)segments * 60f, j * 0.3f)), flip: true);
         }
         // The back wall and the roof edge.
         float back = 2.2f + tiers * 1.7f, top = 2.4f + tiers * 1.05f;
-        mb.AddGrid(0, segments, 1, (i, j) =>
-        {
-            float a = i / (float)segments * MathF.Tau;
-            return (OnOval(a, back, j == 0 ? top : top + 3.5f), new Vector2(i / (float)segments * 60f, j));
-        }, flip: true);
+        mb.AddGrid(0, segments, 1, (i, j) => (Outline.At(i / (float)segments, back, j == 0 ? top : top + 3.5f), new Vector2(i / (float)segments * 60f, j)), flip: true);
         var mesh = mb.ToMesh("Stands", 30f);
         var go = new GameObject("Tiers", stands.Transform);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterials =
         [
-            new Material("Stand Concrete") { MainTexture = ArenaTextures.Concrete, Color = new Color(0.55f, 0.56f, 0.6f), Smoothness = 0.1f },
-            new Material("Crowd") { MainTexture = ArenaTextures.Crowd, Smoothness = 0.05f },
+            new Material("Stand Concrete") { MainTexture = ArenaTextures.Concrete, Color = Style.StandTint, Smoothness = 0.1f },
+            new Material("Crowd") { MainTexture = ArenaTextures.Crowd, Color = Style.Night ? new Color(0.8f, 0.78f, 0.95f) : Color.White, Smoothness = 0.05f },
         ];
         renderer.CastShadows = false;
     }
 
-    private static void Floodlights(Transform root)
+    private void Floodlights()
     {
-        var lights = new GameObject("Floodlights", root);
+        if (Style.Floodlights <= 0) return;
+        var lights = new GameObject("Floodlights", Root);
         var poles = new MeshBuilder();
         var lamps = new MeshBuilder();
-        foreach (float deg in new[] { 35f, 145f, 215f, 325f })
+        for (int f = 0; f < Style.Floodlights; f++)
         {
-            float a = deg * GameMath.Deg2Rad;
-            var foot = OnOval(a, 17f);
+            float s = (f + 0.5f) / Style.Floodlights;
+            var foot = Outline.At(s, 17f);
             const float height = 26f;
             poles.AddCylinder(0, foot, foot + new Vector3(0f, height, 0f), 0.45f, 12);
             var toward = Vector3.Normalize(-foot with { Y = 0f });
@@ -334,7 +380,7 @@ public sealed class DerbyArena
         }
         Draw(lights, poles.ToMesh("Floodlight Towers", 30f), CarMaterials.Frame);
         var lampObject = new GameObject("Lamps", lights.Transform);
-        Draw(lampObject, lamps.ToMesh("Lamps"), new Material("Lamp") { Color = new Color(1f, 0.98f, 0.9f), Emission = new Color(1f, 0.97f, 0.85f), Unlit = true });
+        Draw(lampObject, lamps.ToMesh("Lamps"), new Material("Lamp") { Color = Style.LampColor, Emission = Style.LampColor, Unlit = true });
     }
 
     // ---- obstacles ----
@@ -384,9 +430,30 @@ public sealed class DerbyArena
         Draw(spikeObject, spikes.ToMesh(name + " Spikes"), CarMaterials.Chrome);
     }
 
-    private static void Props(Transform root)
+    /// <summary>Solid things the cars must drive round: scrap heaps, shipping containers, boulders.</summary>
+    private void Blocks()
     {
-        var props = new GameObject("Props", root);
+        if (Style.Blocks.Length == 0) return;
+        var blocks = new GameObject("Obstacles", Root);
+        var material = Style.BlockMaterial();
+        for (int i = 0; i < Style.Blocks.Length; i++)
+        {
+            var (at, size, yaw) = Style.Blocks[i];
+            var go = new GameObject("Obstacle" + i, blocks.Transform);
+            go.Transform.Position = at + new Vector3(0f, size.Y / 2f, 0f);
+            go.Transform.Rotation = GameMath.Euler(0f, yaw, 0f);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Friction = 0.4f;
+            var mb = new MeshBuilder();
+            mb.AddBox(0, Vector3.Zero, size, 0.35f);
+            Draw(go, mb.ToMesh("Obstacle", 4f), material);
+        }
+    }
+
+    private void Props()
+    {
+        var props = new GameObject("Props", Root);
         var barrelMesh = new MeshBuilder();
         barrelMesh.AddCylinder(0, new Vector3(0f, -0.45f, 0f), new Vector3(0f, 0.45f, 0f), 0.32f, 14);
         barrelMesh.AddTorus(0, new Vector3(0f, 0.2f, 0f), Vector3.UnitY, 0.33f, 0.025f, 14, 4);
@@ -399,12 +466,10 @@ public sealed class DerbyArena
         var crate = crateMesh.ToMesh("Crate", 10f);
         var woodMaterial = new Material("Crate Wood") { MainTexture = ArenaTextures.Wood, Smoothness = 0.1f };
 
-        Vector3[] barrels = [new(-38f, 0f, -10f), new(-37.2f, 0f, -10.5f), new(-37.6f, 0f, -9.3f), new(33f, 0f, 16f), new(32.4f, 0f, 17f),
-            new(-6f, 0f, 27f), new(-6.8f, 0f, 27.4f), new(8f, 0f, -27f), new(8.8f, 0f, -26.5f), new(22f, 0f, 24f)];
+        var barrels = Style.Barrels;
         for (int i = 0; i < barrels.Length; i++)
             Loose(props.Transform, "Barrel" + i, barrels[i] + new Vector3(0f, 0.46f, 0f), barrel, i % 3 == 0 ? blue : red, new Vector3(0.64f, 0.9f, 0.64f), 35f);
-        Vector3[] crates = [new(-24f, 0f, 20f), new(-24.2f, 1.12f, 20.1f), new(-22.9f, 0f, 20.3f), new(24f, 0f, -22f), new(25.1f, 0f, -21.6f),
-            new(-16f, 0f, -26f), new(38f, 0f, -12f), new(-41f, 0f, 8f)];
+        var crates = Style.Crates;
         for (int i = 0; i < crates.Length; i++)
             Loose(props.Transform, "Crate" + i, crates[i] + new Vector3(0f, 0.56f, 0f), crate, woodMaterial, new Vector3(1.1f, 1.1f, 1.1f), 60f);
     }

@@ -10,7 +10,8 @@ namespace Crunchfield.Content.Derby;
 /// <summary>
 /// The match screen over the arena: the player's four wheel bars (tagged "h1" … "h4"), the number of
 /// opponents left, the NOS button with its charge bar and the shock-wave button (both hidden until
-/// picked up), the pause button, the info line for eliminations and the full-screen fade.
+/// picked up), the pause button, the match clock, the 3-2-1 countdown, the info line for eliminations and the
+/// full-screen fade.
 /// </summary>
 public sealed class DerbyHud
 {
@@ -26,6 +27,10 @@ public sealed class DerbyHud
     public required Button RespawnButton { get; init; }
     public required Text InfoText { get; init; }
     public required Image FadeImage { get; init; }
+    /// <summary>The big 3-2-1-GO in the middle of the screen.</summary>
+    public required Text CountdownText { get; init; }
+    /// <summary>The match clock under the opponents count.</summary>
+    public required Text ClockText { get; init; }
     /// <summary>The layer the opponents' health bars are placed in (under everything else).</summary>
     public required RectTransform HealthBarLayer { get; init; }
 
@@ -79,6 +84,15 @@ public sealed class DerbyHud
         leftCaption.Band(UiAnchor.TopCenter, 40f, -8f);
         var count = UiBuilder.Label("OpponentsLeft", left.Transform, "5", 64f, TextAnchor.MiddleCenter, UiTheme.Accent, bold: true);
         count.Stretch(0f, 6f, 0f, 40f);
+
+        var clock = UiBuilder.Label("MatchClock", canvas.Transform, "0:00", 40f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        clock.ShadowColor = UiTheme.TextShadow;
+        clock.Place(UiAnchor.TopCenter, 240f, 50f, 0f, -156f);
+
+        var countdown = UiBuilder.Title("Countdown", canvas.Transform, "", 220f);
+        countdown.ShadowColor = UiTheme.TextShadow;
+        countdown.Place(UiAnchor.Center, 900f, 300f, 0f, 80f);
+        countdown.GameObject.SetActive(false);
 
         var pause = UiBuilder.IconButton("PauseButton", canvas.Transform, PauseIcon(), 96f);
         pause.Place(UiAnchor.TopRight, 96f, 96f, -36f, -36f);
@@ -135,6 +149,8 @@ public sealed class DerbyHud
             RespawnButton = respawn,
             InfoText = info,
             FadeImage = fade,
+            CountdownText = countdown,
+            ClockText = clock,
             HealthBarLayer = barsLayer,
         };
     }

@@ -111,6 +111,7 @@ public sealed class DerbyResults
         pos.Place(UiAnchor.MiddleLeft, 100f, 70f, 0f, 0f);
         var driver = UiBuilder.Label("Name", row.Transform, b, size, TextAnchor.MiddleLeft, colour, bold: index == 0);
         driver.Place(UiAnchor.MiddleLeft, 380f, 70f, 120f, 0f);
+        driver.Overflow = TextOverflow.Ellipsis;
         var car = UiBuilder.Label("Vehicle", row.Transform, c, size * 0.85f, TextAnchor.MiddleLeft, index > 0 ? UiTheme.TextSecondary : colour, bold: index == 0);
         car.Place(UiAnchor.MiddleLeft, 260f, 70f, 510f, 0f);
         foreach (var t in new[] { pos, driver, car })

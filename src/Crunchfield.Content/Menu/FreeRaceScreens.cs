@@ -20,8 +20,10 @@ public static class FreeRaceScreens
         {
             var track = m.tracks[i];
             int index = i;
+            string bestKey = MenuController.BestTimePrefix + track.sceneName;
+            string best = Prefs.HasKey(bestKey) ? "   best lap " + Prefs.GetString(bestKey) : "";
             var card = MenuUi.PictureCard(i.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Transform, track.image,
-                track.name.ToUpperInvariant(), track.trackLength, w, h, pic);
+                track.name.ToUpperInvariant(), track.trackLength + best, w, h, pic);
             card.Place(UiAnchor.Center, w, h, -700f + (i % 5) * 350f, 150f - (i / 5) * 360f - 40f);
             var picture = card.Transform.Find("Picture")!.GameObject.GetComponent<Image>()!;
             var shade = UiBuilder.Image("Lock", picture.Transform, MenuArt.LockShade, Color.White);
@@ -88,9 +90,10 @@ public static class FreeRaceScreens
         label.trackName = name;
         label.raceType = type;
 
-        ctx.Selector.LapCount = Row(c, "LapsRow", "LAPS", "1", 0);
-        ctx.Selector.AICount = Row(c, "OpponentsRow", "OPPONENTS", "4", 1);
-        ctx.Selector.AIDifficulty = Row(c, "DifficultyRow", "DIFFICULTY", "Easy", 2);
+        var selector = ctx.Selector;
+        selector.LapCount = Row(c, "LapsRow", "LAPS", "1", 0, selector.decreaseLap, selector.increaseLap);
+        selector.AICount = Row(c, "OpponentsRow", "OPPONENTS", "4", 1, selector.decreaseAICount, selector.increaseAICount);
+        selector.AIDifficulty = Row(c, "DifficultyRow", "DIFFICULTY", "Easy", 2, selector.decreaseDifficulty, selector.increaseDifficulty);
 
         var start = UiBuilder.Button("StartRaceButton", c, "START RACE", ButtonStyle.Primary, 44f);
         start.Place(UiAnchor.BottomCenter, 520f, 104f, 0f, 40f);
@@ -102,14 +105,21 @@ public static class FreeRaceScreens
         return screen.GameObject;
     }
 
-    private static Text Row(Transform card, string name, string label, string value, int index)
+    /// <summary>A set-up row: its caption, the value, and "-" / "+" steppers named "Down" and "Up".</summary>
+    private static Text Row(Transform card, string name, string label, string value, int index, Action down, Action up)
     {
         var row = UiBuilder.Panel(name, card, UiTheme.PanelLight, UiTheme.SmallRadius);
         row.Place(UiAnchor.TopCenter, 860f, 112f, 0f, -180f - index * 132f);
         var caption = UiBuilder.Label("Label", row.Transform, label, 30f, TextAnchor.MiddleLeft, UiTheme.TextSecondary, bold: true);
         caption.Stretch(36f, 0f, 400f, 0f);
-        var text = UiBuilder.Label("Value", row.Transform, value, 48f, TextAnchor.MiddleRight, UiTheme.TextPrimary, bold: true);
-        text.Stretch(400f, 0f, 40f, 0f);
+        var text = UiBuilder.Label("Value", row.Transform, value, 48f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        text.Stretch(420f, 0f, 130f, 0f);
+        var minus = UiBuilder.Button("Down", row.Transform, "-", ButtonStyle.Secondary, 48f);
+        minus.Place(UiAnchor.MiddleLeft, 90f, 86f, 330f, 0f);
+        minus.OnClick.AddListener(() => down());
+        var plus = UiBuilder.Button("Up", row.Transform, "+", ButtonStyle.Secondary, 48f);
+        plus.Place(UiAnchor.MiddleRight, 90f, 86f, -30f, 0f);
+        plus.OnClick.AddListener(() => up());
         return text;
     }
 }

@@ -118,6 +118,10 @@ public static class GarageScreen
         customise.Place(UiAnchor.BottomCenter, 512f, UiTheme.ButtonHeight, 0f, 44f);
         garage.carButton = customise.GameObject;
 
+        var home = UiBuilder.Button("GarageHomeButton", root.Transform, "\u2190  MAIN MENU", ButtonStyle.Secondary, 30f);
+        home.Place(UiAnchor.BottomLeft, 330f, 84f, 70f, 50f);
+        home.OnClick.AddListener(ctx.Navigation.TitleScreen);
+
         var prev = MenuUi.IconButton("PrevCarButton", root.Transform, MenuArt.ChevronLeft, 110f);
         prev.Place(UiAnchor.Center, 110f, 110f, -40f, -40f);
         prev.OnClick.AddListener(garage.showPreCar);

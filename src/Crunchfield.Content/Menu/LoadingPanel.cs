@@ -44,10 +44,7 @@ public static class LoadingPanel
 
         var start = UiBuilder.Button("StartSceneButton", t, "START", ButtonStyle.Primary, 44f);
         start.Place(UiAnchor.Center, 420f, 104f, 0f, -150f);
-        start.OnClick.AddListener(() =>
-        {
-            if (m.async is { } op) op.AllowSceneActivation = true;
-        });
+        start.OnClick.AddListener(ctx.Selector.startScene);
         start.GameObject.SetActive(false);
 
         m.loadingPanel = screen.GameObject;

@@ -166,19 +166,13 @@ public static class MenuArt
 
     // ---- lap tracks ------------------------------------------------------------------------------------------
 
-    private static readonly (Color Ground, Color Ground2, int Seed)[] TrackGrounds =
-    [
-        (Color.Hex("#4E7A3A"), Color.Hex("#3D6330"), 5), (Color.Hex("#C9A86A"), Color.Hex("#AE8C52"), 6),
-        (Color.Hex("#DDE6EE"), Color.Hex("#BFCCD8"), 7), (Color.Hex("#3F4A3A"), Color.Hex("#2F392C"), 8),
-        (Color.Hex("#8C5A3A"), Color.Hex("#6F452B"), 9), (Color.Hex("#56745A"), Color.Hex("#43604A"), 10),
-        (Color.Hex("#3A3F4A"), Color.Hex("#2C3039"), 11), (Color.Hex("#B88A4A"), Color.Hex("#9A7038"), 12),
-        (Color.Hex("#5F8A4A"), Color.Hex("#4A7038"), 13), (Color.Hex("#2B3350"), Color.Hex("#1F2640"), 14),
-    ];
-
     private static Sprite PaintLapTrack(int index)
     {
         const int w = 320, h = 200;
-        var (g1, g2, seed) = TrackGrounds[index % TrackGrounds.Length];
+        int seed = 5 + index;
+        // The real circuit's ground colours, so the card looks like the place.
+        var theme = Race.TrackCatalogue.All[index % Race.TrackCatalogue.All.Count].Theme;
+        Color g1 = theme.Ground, g2 = theme.GroundDetail * 0.85f;
         var c = new PixelCanvas(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -186,18 +180,8 @@ public static class MenuArt
                 float u = (x + 0.5f) / w, v = (y + 0.5f) / w;
                 c.Set(x, y, Color.Lerp(g1, g2, Noise.Fractal(u, v * 1.6f, 6, 4, seed)) with { A = 1f });
             }
-        var centre = new Vector2(0.5f, c.Aspect * 0.5f);
         var rng = new Random(seed * 31);
-        int lobes = 2 + index % 3;
-        float phase = (float)rng.NextDouble() * MathF.Tau;
-        float wobble = 0.18f + (float)rng.NextDouble() * 0.12f;
-        var path = new List<Vector2>();
-        for (int i = 0; i <= 96; i++)
-        {
-            float a = i / 96f * MathF.Tau;
-            float r = 1f + wobble * MathF.Sin(lobes * a + phase);
-            path.Add(centre + new Vector2(MathF.Cos(a) * 0.33f * r, MathF.Sin(a) * c.Aspect * 0.33f * r));
-        }
+        var path = TrackOutline(index, c.Aspect);
         for (int i = 1; i < path.Count; i++) c.Line(path[i - 1], path[i], 0.062f, Color.Hex("#E5484D"));
         for (int i = 1; i < path.Count; i += 2) c.Line(path[i - 1], path[i], 0.062f, Color.White);
         for (int i = 1; i < path.Count; i++) c.Line(path[i - 1], path[i], 0.05f, Color.Hex("#33363C"));
@@ -215,6 +199,23 @@ public static class MenuArt
         }
         Vignette(c, 0.35f);
         return ToSprite(c, $"Track{index + 1}");
+    }
+
+    /// <summary>The centre line of lap-race track <paramref name="index"/> seen from above, fitted to a card of this aspect, start first.</summary>
+    private static List<Vector2> TrackOutline(int index, float aspect)
+    {
+        var points = Race.TrackCatalogue.All[index % Race.TrackCatalogue.All.Count].Path.Points;
+        float minX = points.Min(p => p.X), maxX = points.Max(p => p.X), minZ = points.Min(p => p.Z), maxZ = points.Max(p => p.Z);
+        float scale = MathF.Min(0.8f / (maxX - minX), aspect * 0.76f / (maxZ - minZ));
+        var centre = new Vector2((minX + maxX) * 0.5f, (minZ + maxZ) * 0.5f);
+        var outline = new List<Vector2>();
+        for (int i = 0; i <= points.Count; i += 2)
+        {
+            var p = points[Math.Min(i, points.Count) % points.Count];
+            outline.Add(new Vector2(0.5f + (p.X - centre.X) * scale, aspect * 0.5f - (p.Z - centre.Y) * scale));
+        }
+        outline.Add(outline[0]);
+        return outline;
     }
 
     // ---- avatars ---------------------------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Crunchfield.Content.Race;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Content.Menu;
@@ -10,18 +11,11 @@ public static class MenuTracks
 {
     public const int FirstArena = 10;
 
-    private static readonly (string Name, string Length)[] LapTracks =
-    [
-        ("Greenfield Loop", "2.1 km"), ("Dustbowl Run", "2.8 km"), ("Frostline", "3.0 km"), ("Pine Hollow", "2.4 km"),
-        ("Red Canyon", "3.3 km"), ("Riverside", "2.6 km"), ("Iron Docks", "2.9 km"), ("Sunset Flats", "3.5 km"),
-        ("Meadow Sprint", "1.9 km"), ("Midnight Circuit", "3.8 km"),
-    ];
-
     /// <summary>Name, size, opponents, difficulty, price, reward of each arena.</summary>
     private static readonly (string Name, string Size, int Opponents, OpponentDifficulty Difficulty, int Price, int Reward)[] Arenas =
     [
         ("Scrapyard Bowl", "Small bowl", 5, OpponentDifficulty.Easy, 0, 3000),
-        ("Mud Pit", "Muddy pit", 5, OpponentDifficulty.Easy, 0, 3000),
+        ("Mud Pit", "Muddy pit", 4, OpponentDifficulty.Easy, 0, 3000),
         ("Dockside Yard", "Wide yard", 5, OpponentDifficulty.Medium, 0, 3000),
         ("Quarry Floor", "Large floor", 5, OpponentDifficulty.Medium, 5000, 3000),
         ("Neon Dome", "Night dome", 5, OpponentDifficulty.Hard, 10000, 3000),
@@ -31,12 +25,14 @@ public static class MenuTracks
     public static List<MenuTrack> Create()
     {
         var list = new List<MenuTrack>();
-        for (int i = 0; i < LapTracks.Length; i++)
+        var lapTracks = TrackCatalogue.All;
+        for (int i = 0; i < lapTracks.Count; i++)
         {
             list.Add(new MenuTrack
             {
-                name = LapTracks[i].Name,
-                trackLength = LapTracks[i].Length,
+                name = lapTracks[i].Name,
+                // The card gives the built circuit's own length.
+                trackLength = (lapTracks[i].Path.Length / 1000f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km",
                 levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 sceneName = $"Track # {i + 1}",
                 image = MenuArt.LapTracks[i],
@@ -51,23 +47,33 @@ public static class MenuTracks
         }
         for (int i = 0; i < Arenas.Length; i++)
         {
-            var a = Arenas[i];
-            list.Add(new MenuTrack
-            {
-                name = a.Name,
-                trackLength = a.Size,
-                levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                sceneName = $"Derby Arena {i + 1}",
-                image = MenuArt.Arenas[i],
-                raceType = RaceType.Elimination,
-                aiDifficulty = a.Difficulty,
-                laps = 1,
-                aiCount = a.Opponents,
-                price = a.Price,
-                reward = a.Reward,
-                unlocked = a.Price == 0,
-            });
+            var arena = Arena(i + 1);
+            arena.image = MenuArt.Arenas[i];
+            list.Add(arena);
         }
         return list;
     }
+
+    /// <summary>The entry of arena <paramref name="number"/> (1 to 5) without its picture, for an arena started on its own.</summary>
+    public static MenuTrack Arena(int number)
+    {
+        int i = Math.Clamp(number, 1, Arenas.Length) - 1;
+        var a = Arenas[i];
+        return new MenuTrack
+        {
+            name = a.Name,
+            trackLength = a.Size,
+            levelName = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            sceneName = $"Derby Arena {i + 1}",
+            raceType = RaceType.Elimination,
+            aiDifficulty = a.Difficulty,
+            laps = 1,
+            aiCount = a.Opponents,
+            price = a.Price,
+            reward = a.Reward,
+            unlocked = a.Price == 0,
+        };
+    }
+
+    public static int ArenaCount => Arenas.Length;
 }

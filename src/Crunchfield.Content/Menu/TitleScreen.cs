@@ -28,7 +28,7 @@ public static class TitleScreen
         caption.Place(UiAnchor.TopLeft, 330f, 34f, 148f, -22f);
         var name = UiBuilder.Label("PlayerNameText", card.Transform, PlayerNameDefault, 40f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
         name.Place(UiAnchor.BottomLeft, 330f, 64f, 148f, 20f);
-        name.Overflow = TextOverflow.Shrink;
+        name.Overflow = TextOverflow.Ellipsis;
         name.Wrap = false;
         ctx.Profile.Name = name;
         var edit = UiBuilder.Button("ProfileButton", card.Transform, "EDIT", ButtonStyle.Secondary, 28f);

@@ -36,18 +36,11 @@ public static class TournamentScreen
             var fee = MenuUi.CoinAmount("EntryFee", card.Transform, 40f, 34f, UiTheme.Gold);
             fee.text = cup.Fee.ToString("N0", CultureInfo.InvariantCulture);
             fee.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomLeft, new System.Numerics.Vector2(300f, 50f), new System.Numerics.Vector2(28f, 24f));
-            string cupName = cup.Name;
-            card.OnClick.AddListener(() =>
-            {
-                m.ButtonSFX();
-                m.ShowPrompt("SEASON NOT STARTED", $"The {ToTitle(cupName)} opens with the new racing season. Until then, earn your entry fee in the derby.");
-            });
+            Action start = i switch { 0 => ctx.Selector.Tournament1, 1 => ctx.Selector.Tournament2, 2 => ctx.Selector.Tournament3, _ => ctx.Selector.Tournament4 };
+            card.OnClick.AddListener(() => start());
             first ??= card;
         }
         ctx.Keys.Register(MenuState.TournamentSelect, screen.GameObject, first);
         return screen.GameObject;
     }
-
-    private static string ToTitle(string upper) =>
-        CultureInfo.InvariantCulture.TextInfo.ToTitleCase(upper.ToLowerInvariant());
 }

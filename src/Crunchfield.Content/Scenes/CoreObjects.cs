@@ -8,7 +8,7 @@ namespace Crunchfield.Content.Scenes;
 
 /// <summary>
 /// The long-lived objects every scene relies on: the player-state keeper with the catalogue, the game
-/// manager, the experience manager, the ad adapter, the tween helper and the analytics start-up. The menu always builds
+/// manager, the experience manager, the ad adapter, the tween helper, the time keeper and the analytics start-up. The menu always builds
 /// them (a later copy destroys itself); a play scene started on its own (`--scene`) builds the missing ones.
 /// </summary>
 public static class CoreObjects
@@ -21,6 +21,7 @@ public static class CoreObjects
         new GameObject("ExpGoldManager").AddComponent<ExpGoldManager>();
         new GameObject("AdNetworkController").AddComponent<AdNetworkController>();
         new GameObject("TweenManager").AddComponent<TweenManager>();
+        new GameObject("TimeManager").AddComponent<TimeManager>();
         // Scene-bound: initialising a second time does nothing, so each scene that needs it may carry one.
         new GameObject("Analytics").AddComponent<AnalyticsStartup>();
     }
@@ -28,7 +29,8 @@ public static class CoreObjects
     /// <summary>Creates the long-lived objects when a scene is started without passing through the menu.</summary>
     public static void EnsureCreated()
     {
-        if (SaveUserData.instance is null || GameManager.instance is null || ExpGoldManager.instance is null || AdNetworkController.Instance is null)
+        if (SaveUserData.instance is null || GameManager.instance is null || ExpGoldManager.instance is null || AdNetworkController.Instance is null
+            || TimeManager.instance is null)
             Create();
     }
 }

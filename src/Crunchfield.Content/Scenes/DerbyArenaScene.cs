@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Derby;
+using Crunchfield.Content.Menu;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
@@ -19,27 +20,30 @@ using Crunchfield.Game.UI;
 namespace Crunchfield.Content.Scenes;
 
 /// <summary>
-/// Build index 3, "Durby Mode2": the derby arena. The player's car (the one chosen in the garage) and five
-/// opponents fight in the bowl until one is left; the scene carries everything a match needs, so it also plays
-/// when started on its own.
+/// Build index 3, "Durby Mode2": the derby arena chosen in the menu (or, started on its own, the one `--arena N`
+/// names, else the first). The player's car (the one chosen in the garage) and the entry's opponents, driving as
+/// its difficulty says, fight until one is left; the scene carries everything a match needs.
 /// </summary>
 public static class DerbyArenaScene
 {
     public const string SceneName = "Durby Mode2";
     public const int BuildIndex = 3;
-    public const int Racers = 6;
 
-    // Damage (scene data), tuned so a match lasts two to five minutes.
+    // Damage (scene data), tuned in the balance lab so a match lasts two to five minutes.
     /// <summary>What an opponent loses per ram by another car.</summary>
-    public const float OpponentRamDamage = 2.2f;
+    public const float OpponentRamDamage = 1.3f;
+    /// <summary>
+    /// The player's wheel hit zones, times the wheel's size: a ram anywhere near a corner of the car strikes that
+    /// wheel, so the wheel bars wear as the car is hit.
+    /// </summary>
+    public const float WheelZoneScale = 2f;
     /// <summary>What an opponent loses to the player's shock wave.</summary>
     public const float OpponentWaveDamage = 30f;
-    /// <summary>What one of the player's wheels loses when an opponent strikes it.</summary>
-    public const int WheelHitDamage = 10;
 
     private static readonly Color[] OpponentPaint =
     [
         Color.Hex("#C7352B"), Color.Hex("#2F6FD6"), Color.Hex("#E0A526"), Color.Hex("#3FA34D"), Color.Hex("#8D4FC2"),
+        Color.Hex("#E36A1E"), Color.Hex("#1FA3A3"),
     ];
 
     public static SceneDefinition Definition { get; } = new(SceneName, BuildIndex, Build);
@@ -52,15 +56,19 @@ public static class DerbyArenaScene
         Prefs.SetString(PlayerHealth.ModeKey, "Derby");
         bool autopilot = Autopilot.Requested;
 
-        Environment();
-        var arena = DerbyArena.Build();
+        var entry = Entry();
+        var style = ArenaStyle.ForLevel(entry.levelName);
+        var tuning = OpponentTuning.For(entry.aiDifficulty);
+        int racers = Math.Clamp(entry.aiCount, 1, OpponentPaint.Length) + 1;
+        Environment(style);
+        var arena = DerbyArena.Build(style, racers);
 
         int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
         CarDamagePanel.Build(hud.Canvas.Transform, player);
         var opponents = new List<AIHealth>();
-        for (int i = 0; i < Racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud));
+        for (int i = 0; i < racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud, tuning));
 
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camera.Transform.Position = arena.Grid[0].Position + new Vector3(0f, 3f, -7f);
@@ -70,29 +78,39 @@ public static class DerbyArenaScene
         chase.Target = player.Transform;
         chase.TopHeight = 80f;
 
-        var results = DerbyResults.Build(Racers);
+        var results = DerbyResults.Build(racers);
         var controls = MobileControlsPanel.Build(null, 15);
         // NOS comes from pick-ups in the derby: the pedal panel's own NOS pad is not offered.
         controls.NosButton?.GameObject.SetActive(false);
 
-        Managers(arena, hud, results, controls, player, opponents, carIndex);
+        Managers(arena, hud, results, controls, player, opponents, carIndex, racers, tuning);
     }
 
-    private static void Environment()
+    /// <summary>The arena entry the menu started, or for a scene started on its own the one `--arena N` names.</summary>
+    private static MenuTrack Entry()
     {
-        RenderSettings.SkyTopColor = Color.Hex("#1B2A4A");
-        RenderSettings.SkyHorizonColor = Color.Hex("#E8946A");
-        RenderSettings.SkyGroundColor = Color.Hex("#2A2420");
-        RenderSettings.AmbientLight = new Color(0.46f, 0.44f, 0.48f);
+        if (MenuController.SelectedTrack is { } chosen) return chosen;
+        var entry = MenuTracks.Arena(DerbyStadium.RequestedArena() ?? 1);
+        // The arena names its place in analytics as if the menu had started it.
+        MenuController.SelectedTrack = entry;
+        return entry;
+    }
+
+    private static void Environment(ArenaStyle style)
+    {
+        RenderSettings.SkyTopColor = style.SkyTop;
+        RenderSettings.SkyHorizonColor = style.SkyHorizon;
+        RenderSettings.SkyGroundColor = style.SkyGround;
+        RenderSettings.AmbientLight = style.Ambient;
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.Hex("#9A7F78");
-        RenderSettings.FogStartDistance = 90f;
-        RenderSettings.FogEndDistance = 320f;
+        RenderSettings.FogColor = style.FogColor;
+        RenderSettings.FogStartDistance = style.FogStart;
+        RenderSettings.FogEndDistance = style.FogEnd;
         var sun = new GameObject("Floodlight Sun") { Tag = "Light" };
-        sun.Transform.Rotation = GameMath.Euler(48f, -35f, 0f);
+        sun.Transform.Rotation = GameMath.Euler(style.SunAngles.X, style.SunAngles.Y, 0f);
         var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.93f, 0.82f);
-        light.Intensity = 1.15f;
+        light.Color = style.SunColor;
+        light.Intensity = style.SunIntensity;
         light.Shadows = LightShadows.Soft;
     }
 
@@ -102,6 +120,8 @@ public static class DerbyArenaScene
     {
         var car = VehicleFactory.Build(model, null, player: true, autopilot: autopilot, position: at.Position, rotation: at.Rotation);
         car.Tag = VehicleTags.Player;
+        foreach (var name in VehicleFactory.WheelColliderNames)
+            if (car.Transform.Find(name)?.GetComponent<SphereCollider>() is { } zone) zone.Radius *= WheelZoneScale;
         // NOS comes from pick-ups and the charge bar, not from holding the key.
         car.GetComponent<VehicleController>()!.NosFromInput = false;
         OwnBodyMaterial(car);
@@ -142,10 +162,16 @@ public static class DerbyArenaScene
         return car;
     }
 
-    private static AIHealth Opponent(int i, (Vector3 Position, Quaternion Rotation) at, DerbyHud hud)
+    private static AIHealth Opponent(int i, (Vector3 Position, Quaternion Rotation) at, DerbyHud hud, OpponentTuning tuning)
     {
         var model = CarModels.Opponents[i % CarModels.Opponents.Count];
         var car = VehicleFactory.Build(model, null, player: false, position: at.Position, rotation: at.Rotation);
+        var controller = car.GetComponent<VehicleController>()!;
+        controller.Handling = model.Handling with
+        {
+            EngineForce = model.Handling.EngineForce * tuning.Power,
+            MaxSpeed = model.Handling.MaxSpeed * tuning.Power,
+        };
         car.Name = "Opponent" + (i + 1);
         car.Tag = VehicleTags.Opponent;
         // Trigger volumes see an opponent by its body's tag; its wheels' hit zones are not the player's wheels.
@@ -168,13 +194,13 @@ public static class DerbyArenaScene
         health.sheild = ShieldBubble(car.Transform, model);
         health.fill = hud.AddHealthBar(car.Name, car.Transform, health);
         health.healthbar = health.fill.Transform.Parent?.GetComponent<Image>();
-        car.AddComponent<AIstate>();
-        car.AddComponent<PlayerDamege>().damage = WheelHitDamage;
+        car.AddComponent<AIstate>().breakOff = tuning.BreakOff;
+        car.AddComponent<PlayerDamege>().damage = tuning.WheelHitDamage;
         var crash = car.AddComponent<ImpactSound>();
         crash.source = Sound(car, "Crash", null, 0.6f);
         crash.lightClip = SoundBank.CrashLight;
         crash.heavyClip = SoundBank.CrashHeavy;
-        if (car.GetComponent<AIDriver>() is { } driver) driver.Skill = 0.7f + 0.05f * i;
+        if (car.GetComponent<AIDriver>() is { } driver) driver.Skill = Math.Clamp(tuning.Skill + 0.03f * (i % 3 - 1), 0f, 1f);
         return health;
     }
 
@@ -217,12 +243,12 @@ public static class DerbyArenaScene
     // ---- the match's managers and buttons ----
 
     private static void Managers(DerbyArena arena, DerbyHud hud, DerbyResults results, MobileControlsPanel controls,
-        GameObject player, List<AIHealth> opponents, int carIndex)
+        GameObject player, List<AIHealth> opponents, int carIndex, int racers, OpponentTuning tuning)
     {
         var go = new GameObject("DerbyManagers");
         go.AddComponent<ArenaCarChoice>().car = carIndex;
         var race = go.AddComponent<RaceController>();
-        race.TotalRacers = Racers;
+        race.TotalRacers = racers;
         go.AddComponent<DerbyManager>().raceController = race;
 
         var sounds = go.AddComponent<RaceSoundManager>();
@@ -332,6 +358,15 @@ public static class DerbyArenaScene
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;
         director.raceUi = ui;
+        var hunt = go.AddComponent<OpponentHunt>();
+        hunt.opponents = new List<AIHealth>(opponents);
+        hunt.playerFocus = tuning.PlayerFocus;
+        hunt.shieldSeeking = tuning.ShieldSeeking;
+        var countdown = go.AddComponent<DerbyCountdown>();
+        countdown.label = hud.CountdownText;
+        countdown.clock = hud.ClockText;
+        countdown.cars.Add(player.GetComponent<VehicleController>()!);
+        foreach (var o in opponents) countdown.cars.Add(o.GetComponent<VehicleController>()!);
         go.AddComponent<AnalyticsLauncher>();
     }
 

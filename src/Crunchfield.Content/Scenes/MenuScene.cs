@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Menu;
+using Crunchfield.Content.Pass;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
@@ -75,6 +76,8 @@ public static class MenuScene
         navigation.raceTypeSelectPanel = FreeRaceScreens.RaceTypes(ctx);
         navigation.raceConfigurationPanel = FreeRaceScreens.Configuration(ctx);
         navigation.tournamentSelectPanel = TournamentScreen.Build(ctx);
+        var pass = PassScreen.Build(ctx);
+        MenuExtras.Build(ctx, navigation.startPanel, pass);
         SettingsScreen.Build(ctx, audio.Switches);
         ArenaScreen.Arrows(ctx);
         MenuTopBar.Build(ctx);

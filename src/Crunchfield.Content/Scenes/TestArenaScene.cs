@@ -94,7 +94,7 @@ public static class TestArenaScene
     {
         var ground = new GameObject("Ground");
         float size = HalfSize * 2f + 40f;
-        ground.AddComponent<MeshFilter>().SharedMesh = Plane(size, 24, 0.12f);
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(size, size, 24, uvTile: 1f / 0.12f);
         var dirt = new Material("Dirt") { MainTexture = DirtTexture(), Smoothness = 0.05f };
         ground.AddComponent<MeshRenderer>().SharedMaterials = [dirt];
         // The floor itself is a thick box: nothing falls through it however hard it lands.
@@ -117,7 +117,7 @@ public static class TestArenaScene
             wall.Transform.Position = Vector3.Transform(new Vector3(0f, 1f, HalfSize + 0.75f), rotation);
             wall.Transform.Rotation = rotation;
             var size = new Vector3(HalfSize * 2f + 3f, 2f, 1.5f);
-            wall.AddComponent<MeshFilter>().SharedMesh = BoxMesh(size, 0.5f);
+            wall.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(size, "Barrier", uvTile: 2f);
             wall.AddComponent<MeshRenderer>().SharedMaterials = [concrete];
             var box = wall.AddComponent<BoxCollider>();
             box.Size = size;
@@ -144,8 +144,8 @@ public static class TestArenaScene
         var crate = new Material("Crate") { MainTexture = CrateTexture(), Smoothness = 0.1f };
         var barrel = new Material("Barrel") { Color = new Color(0.85f, 0.22f, 0.12f), Smoothness = 0.45f };
         var props = new GameObject("Props");
-        var crateMesh = BoxMesh(Vector3.One, 1f);
-        var barrelMesh = Cylinder(0.36f, 1.05f, 14);
+        var crateMesh = Primitives.Box(Vector3.One, "Crate");
+        var barrelMesh = Primitives.Cylinder(0.36f, 1.05f, 14, "Barrel");
 
         // Two crate pyramids and rings of barrels to plough through.
         foreach (var (center, yaw) in new[] { (new Vector3(18f, 0f, -6f), 20f), (new Vector3(-20f, 0f, 8f), -35f) })
@@ -195,56 +195,6 @@ public static class TestArenaScene
 
     // ---- meshes ------------------------------------------------------------------------------------
 
-    /// <summary>A flat square centred on the origin, facing up, UVs at <paramref name="uvPerMetre"/>.</summary>
-    private static Mesh Plane(float size, int cells, float uvPerMetre)
-    {
-        var verts = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        for (int j = 0; j <= cells; j++)
-            for (int i = 0; i <= cells; i++)
-            {
-                var p = new Vector3((i / (float)cells - 0.5f) * size, 0f, (j / (float)cells - 0.5f) * size);
-                verts.Add(p);
-                uv.Add(new Vector2(p.X, p.Z) * uvPerMetre);
-            }
-        for (int j = 0; j < cells; j++)
-            for (int i = 0; i < cells; i++)
-            {
-                int a = j * (cells + 1) + i, b = a + 1, c = a + cells + 1, d = c + 1;
-                tris.AddRange([a, c, b, b, c, d]);
-            }
-        return Finish("Plane", verts, uv, tris);
-    }
-
-    /// <summary>A box centred on the origin with its own corners per face (hard edges), UVs in metres × <paramref name="uvPerMetre"/>.</summary>
-    private static Mesh BoxMesh(Vector3 size, float uvPerMetre)
-    {
-        var verts = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        var h = size * 0.5f;
-        (Vector3 N, Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-        ];
-        foreach (var (n, u, v) in faces)
-        {
-            int start = verts.Count;
-            float su = MathF.Abs(Vector3.Dot(u, size)), sv = MathF.Abs(Vector3.Dot(v, size));
-            foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
-            {
-                verts.Add((n + u * a + v * b) * h);
-                uv.Add(uvPerMetre >= 1f ? new Vector2((a + 1f) * 0.5f, (b + 1f) * 0.5f) : new Vector2((a + 1f) * 0.5f * su, (b + 1f) * 0.5f * sv) * uvPerMetre);
-            }
-            // Wound so the face's normal points out (the engine's triangle normal is (b − a) × (c − a)).
-            tris.AddRange([start, start + 1, start + 2, start + 2, start + 1, start + 3]);
-        }
-        return Finish("Box", verts, uv, tris);
-    }
-
     /// <summary>A ramp: rises along +Z from the ground to <c>size.Y</c>, <c>size.X</c> wide, centred on its foot-print.</summary>
     private static Mesh Wedge(Vector3 size)
     {
@@ -274,47 +224,6 @@ public static class TestArenaScene
         Tri(a, c, e);      // left side
         Tri(b, f, d);      // right side
         return Finish("Ramp", verts, uv, tris);
-    }
-
-    /// <summary>An upright barrel of <paramref name="radius"/> and <paramref name="height"/>, centred on the origin.</summary>
-    private static Mesh Cylinder(float radius, float height, int sides)
-    {
-        var verts = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tris = new List<int>();
-        float h = height * 0.5f;
-        for (int i = 0; i <= sides; i++)
-        {
-            float t = i / (float)sides, a = t * MathF.Tau;
-            var ring = new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-            verts.Add(ring + new Vector3(0, -h, 0));
-            verts.Add(ring + new Vector3(0, h, 0));
-            uv.Add(new Vector2(t, 0));
-            uv.Add(new Vector2(t, 1));
-        }
-        for (int i = 0; i < sides; i++)
-        {
-            int s = 2 * i;
-            tris.AddRange([s, s + 2, s + 1, s + 2, s + 3, s + 1]);
-        }
-        foreach (float y in new[] { -h, h })
-        {
-            int center = verts.Count;
-            verts.Add(new Vector3(0, y, 0));
-            uv.Add(new Vector2(0.5f, 0.5f));
-            for (int i = 0; i <= sides; i++)
-            {
-                float a = MathF.Tau * i / sides;
-                verts.Add(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius));
-                uv.Add(new Vector2(0.5f + MathF.Sin(a) * 0.5f, 0.5f + MathF.Cos(a) * 0.5f));
-            }
-            for (int i = 0; i < sides; i++)
-            {
-                if (y > 0) tris.AddRange([center, center + 1 + i, center + 2 + i]);
-                else tris.AddRange([center, center + 2 + i, center + 1 + i]);
-            }
-        }
-        return Finish("Barrel", verts, uv, tris);
     }
 
     private static Mesh Finish(string name, List<Vector3> verts, List<Vector2> uv, List<int> tris)

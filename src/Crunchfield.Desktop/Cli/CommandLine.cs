@@ -22,6 +22,7 @@ public static class CommandLine
           --mute               no sound
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
+          --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
           --help               show this help
         """;
 
@@ -41,7 +42,7 @@ public static class CommandLine
                 {
                     if (args[j] == "--data-dir")
                     {
-                        if (j + 1 >= args.Count) return (null, "--data-dir needs a folder");
+                        if (j + 1 >= args.Count || IsOption(args[j + 1])) return (null, "--data-dir needs a folder");
                         dataDir = args[++j];
                     }
                     else rest.Add(args[j]);
@@ -49,9 +50,10 @@ public static class CommandLine
                 return (o with { Command = a, CommandArgs = rest, DataDir = dataDir }, null);
             }
 
+            // An option where a value should be (`--data-dir --headless`) is a missing value, not a folder named so.
             string? Value()
             {
-                if (i + 1 >= args.Count) return null;
+                if (i + 1 >= args.Count || IsOption(args[i + 1])) return null;
                 return args[++i];
             }
 
@@ -63,11 +65,15 @@ public static class CommandLine
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--frames":
-                    if (!TryInt(Value(), 1, out int frames)) return (null, "--frames needs a whole number of frames, at least 1");
+                    if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");
                     o = o with { Frames = frames };
                     break;
+                case "--arena":
+                    if (!TryInt(Value(), 1, out int arena) || arena > 5) return (null, "--arena needs an arena number from 1 to 5");
+                    o = o with { Arena = arena };
+                    break;
                 case "--seed":
-                    if (!TryInt(Value(), int.MinValue, out int seed)) return (null, "--seed needs a whole number");
+                    if (!TryInt(Value(), int.MinValue, out int seed)) return (null, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");
                     o = o with { Seed = seed };
                     break;
                 case "--scene":
@@ -91,7 +97,7 @@ public static class CommandLine
                     o = o with { ScriptPath = script };
                     break;
                 case "--size":
-                    if (!TrySize(Value(), out int w, out int h)) return (null, "--size needs WIDTHxHEIGHT, for example 1280x720 (at least 320x240)");
+                    if (!TrySize(Value(), out int w, out int h)) return (null, $"--size needs WIDTHxHEIGHT from 320x240 to {MaxSide}x{MaxSide}, for example 1280x720");
                     o = o with { Width = w, Height = h };
                     break;
                 default:
@@ -102,13 +108,18 @@ public static class CommandLine
         return (o, null);
     }
 
-    private static bool TryInt(string? s, int min, out int value) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+    /// <summary>The largest window side asked for on the command line; the window itself is kept within the display.</summary>
+    public const int MaxSide = 16384;
+
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static bool TryInt(string? s, int min, out int value, int max = int.MaxValue) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static bool TrySize(string? s, out int w, out int h)
     {
         w = h = 0;
         var parts = s?.Split('x', 'X');
-        return parts is { Length: 2 } && TryInt(parts[0], 320, out w) && TryInt(parts[1], 240, out h);
+        return parts is { Length: 2 } && TryInt(parts[0], 320, out w, MaxSide) && TryInt(parts[1], 240, out h, MaxSide);
     }
 }

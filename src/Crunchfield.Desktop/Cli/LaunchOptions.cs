@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>The derby arena a "Durby Mode2" started on its own builds (1 to 5); null for the first.</summary>
+    public int? Arena { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>A tool command ("prefs", "analytics") and its arguments, instead of playing.</summary>

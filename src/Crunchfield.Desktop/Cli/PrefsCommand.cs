@@ -6,10 +6,13 @@ namespace Crunchfield.Desktop.Cli;
 
 /// <summary>
 /// <c>crunchfield prefs ...</c>: reads and edits the saved preferences from a shell, through the same store the game
-/// uses (so a damaged file is recovered the same way). Exit codes: 0 done, 1 missing key or not saved, 2 bad usage.
+/// uses (so a damaged file is recovered the same way). Exit codes: 0 done, 1 missing key or not saved, 2 bad usage, 4 a change refused while the game runs on the folder.
 /// </summary>
 public static class PrefsCommand
 {
+    /// <summary>Exit code of a change refused because the game runs on the same data folder.</summary>
+    public const int GameRunningExitCode = 4;
+
     public const string Usage = "usage: crunchfield prefs dump | get KEY | set KEY int|float|string VALUE | delete KEY";
 
     /// <param name="args">What follows <c>prefs</c> on the command line.</param>
@@ -34,7 +37,15 @@ public static class PrefsCommand
             }
         }
 
-        using PreferenceStore store = PreferenceStore.Open(DataFolder.Resolve(GameIdentity.DataFolderName, dataDirOverride));
+        string folder = DataFolder.Resolve(GameIdentity.DataFolderName, dataDirOverride);
+        using DataFolderLock folderLock = DataFolderLock.Acquire(folder);
+        // The running game holds every value in memory and writes it back whole, so a change now would be lost.
+        if (folderLock.InUseElsewhere && subcommand is "set" or "delete")
+        {
+            error.WriteLine($"prefs: nothing was changed: the game is running with the data folder {folder}; quit it first");
+            return GameRunningExitCode;
+        }
+        using PreferenceStore store = folderLock.InUseElsewhere ? PreferenceStore.OpenSnapshot(folder) : PreferenceStore.Open(folder);
         if (store.Warning is not null) error.WriteLine($"prefs: warning: {store.Warning}");
 
         switch (subcommand)

@@ -37,12 +37,18 @@ public static class DesktopHost
         // No multisampled window: anti-aliasing is an off-screen target the renderer switches as the settings say.
         if (QualitySettings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        // The display's size is only known once a window is open: a huge request opens small, then grows to fit.
+        int askedWidth = Math.Max(320, options.Width), askedHeight = Math.Max(240, options.Height);
+        bool huge = askedWidth > WindowFit.SafeOpeningSide || askedHeight > WindowFit.SafeOpeningSide;
+        Raylib.InitWindow(huge ? 1280 : askedWidth, huge ? 720 : askedHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = WindowFit.Fit(askedWidth, askedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(fitted.Width, fitted.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);

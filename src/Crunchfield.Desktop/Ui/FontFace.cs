@@ -6,6 +6,9 @@ public enum FontFace
     Regular,
     Bold,
 
+    /// <summary>The sans face's characters beyond the Latin set (Greek, Cyrillic, Arabic, Hebrew …), loaded as they appear.</summary>
+    Extra,
+
     /// <summary>The CJK-capable fallback, for strings with characters the sans face lacks.</summary>
     Cjk,
 

@@ -7,9 +7,10 @@ namespace Crunchfield.Desktop.Ui;
 
 /// <summary>
 /// The UI's fonts, rasterised by raylib at the pixel sizes actually drawn (rounded into a few buckets) so text stays
-/// sharp at any window size. Latin text uses the sans face; a string with characters outside its set uses the CJK
-/// fallback, which is reloaded with the new characters the first time they appear. It also measures text for layout,
-/// with the same fonts, so lines wrap where they are drawn.
+/// sharp at any window size. Latin text uses the sans face; other characters go to the first face whose character map
+/// has them (the sans face's wider set, then the CJK fallback), loaded with the new characters the first time they
+/// appear; a character no face has is drawn as the fallback glyph rather than left blank. It also measures text for
+/// layout, with the same fonts, so lines wrap where they are drawn.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly string? cjkPath;
     private readonly Dictionary<(FontFace, int), LoadedFont> fonts = new();
     private readonly SortedSet<int> cjkCodepoints = new();
+    private readonly SortedSet<int> extraCodepoints = new();
+    private readonly FontCoverage? regularCoverage;
+    private readonly FontCoverage? cjkCoverage;
     // Reused by Runs, which runs for every line drawn or measured each frame.
     private readonly System.Text.StringBuilder runText = new();
     private long useCounter;
@@ -29,9 +33,15 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public FontLibrary()
     {
         (regularPath, boldPath, cjkPath) = FontLocator.Locate();
-        if (regularPath is null) Log.Warning("No TrueType font found through fontconfig; the UI uses raylib's built-in font.");
-        else if (cjkPath is null) Log.Info("No CJK font found through fontconfig; Chinese and Japanese text will show placeholders.");
+        if (regularPath is null) Log.Warning("No TrueType font found (through fontconfig or in the font folders); the UI uses raylib's built-in pixel font.");
+        else
+        {
+            Log.Info($"UI font: {regularPath}" + (cjkPath is null ? "; no CJK font found, so Chinese and Japanese text shows placeholders" : $", CJK fallback {cjkPath}"));
+            regularCoverage = FontCoverage.Read(regularPath);
+            if (cjkPath is not null) cjkCoverage = FontCoverage.Read(cjkPath);
+        }
         cjkCodepoints.Add(' ');
+        extraCodepoints.Add(' ');
     }
 
     public string? RegularPath => regularPath;
@@ -57,9 +67,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         FontFace? current = null;
         foreach (var rune in text.EnumerateRunes())
         {
-            bool inLatin = LatinLookup.Contains(rune.Value) || rune.Value < 32;
             // Spaces stay with the run they are in, so a CJK phrase with spaces is one run.
-            var face = inLatin || cjkPath is null ? latin : FontFace.Cjk;
+            var face = FaceFor(rune.Value, latin);
             if (rune.Value == ' ' && current is { } c) face = c;
             if (current is { } cur && cur != face)
             {
@@ -76,10 +85,23 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return runs;
     }
 
+    /// <summary>
+    /// The Latin faces for their set; beyond it the first face that has the character; and when none has it, the
+    /// Latin face, whose atlas lacks it, so raylib draws its fallback glyph ("?") instead of an empty box or nothing.
+    /// </summary>
+    private FontFace FaceFor(int codepoint, FontFace latin)
+    {
+        if (codepoint < 32 || LatinLookup.Contains(codepoint)) return latin;
+        if (regularCoverage?.Has(codepoint) ?? false) return FontFace.Extra;
+        if (cjkPath is not null && (cjkCoverage?.Has(codepoint) ?? true)) return FontFace.Cjk;
+        return latin;
+    }
+
     /// <summary>A font of <paramref name="face"/> able to draw <paramref name="run"/> at <paramref name="pixelSize"/>.</summary>
     public Font Get(FontFace face, string run, float pixelSize)
     {
-        if (face == FontFace.Cjk) EnsureCjk(run);
+        if (face == FontFace.Cjk) EnsureLoaded(FontFace.Cjk, cjkCodepoints, run);
+        if (face == FontFace.Extra) EnsureLoaded(FontFace.Extra, extraCodepoints, run);
         return Get(face, pixelSize);
     }
 
@@ -137,7 +159,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
         if (fonts.Count >= MaxCachedFonts) EvictOldest();
         string path = face switch { FontFace.Bold => boldPath!, FontFace.Cjk => cjkPath!, _ => regularPath! };
-        int[] set = face == FontFace.Cjk ? cjkCodepoints.ToArray() : LatinSet;
+        int[] set = face switch { FontFace.Cjk => cjkCodepoints.ToArray(), FontFace.Extra => extraCodepoints.ToArray(), _ => LatinSet };
         // Some accented capitals are taller than the nominal size; raylib warns about each one, which is only noise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = Raylib.LoadFontEx(path, bucket, set, set.Length);
@@ -162,14 +184,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return (int)MathF.Round(MathF.Exp(MathF.Round(MathF.Log(p) / step) * step));
     }
 
-    private void EnsureCjk(string text)
+    private void EnsureLoaded(FontFace face, SortedSet<int> codepoints, string text)
     {
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && cjkCodepoints.Add(rune.Value)) added = true;
+            if (rune.Value >= 32 && codepoints.Add(rune.Value)) added = true;
         if (!added) return;
-        // New characters: the fallback atlases are rebuilt with them on next use.
-        foreach (var key in fonts.Keys.Where(k => k.Item1 == FontFace.Cjk).ToArray())
+        // New characters: the face's atlases are rebuilt with them on next use.
+        foreach (var key in fonts.Keys.Where(k => k.Item1 == face).ToArray())
         {
             if (fonts[key].Owned) Raylib.UnloadFont(fonts[key].Font);
             fonts.Remove(key);

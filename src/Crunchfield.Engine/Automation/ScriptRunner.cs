@@ -20,6 +20,8 @@ public sealed class ScriptRunner : IFrameStartSystem
     private int index;
     private float stepStarted = float.NaN;
     private bool quitting;
+    private string? shotAwaited;
+    private bool? shotWritten;
 
     public ScriptRunner(string text, TextWriter? output = null)
     {
@@ -134,8 +136,7 @@ public sealed class ScriptRunner : IFrameStartSystem
                 return (Outcome.DoneThisFrame, null);
             }
             case ScriptVerb.Screenshot:
-                ScreenCapture.Request(cmd.Target);
-                return (Outcome.DoneThisFrame, null);
+                return Screenshot(cmd.Target, elapsed);
             case ScriptVerb.ExpectScene:
             {
                 string active = SceneManager.ActiveSceneName;
@@ -234,6 +235,44 @@ public sealed class ScriptRunner : IFrameStartSystem
     {
         runtime = rt;
         rt.Quitting += OnQuitting;
+        ScreenCapture.Completed += OnCaptured;
+    }
+
+    /// <summary>
+    /// In a window the line waits for the file and fails when it was not written; without a window there is nothing
+    /// to capture, so the request is logged and skipped, as headless runs of a window script expect.
+    /// </summary>
+    private (Outcome, string?) Screenshot(string target, float elapsed)
+    {
+        if (Application.IsHeadless)
+        {
+            ScreenCapture.Request(target);
+            return (Outcome.DoneThisFrame, null);
+        }
+        if (shotAwaited is null)
+        {
+            try
+            {
+                shotAwaited = Path.GetFullPath(target);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return (Outcome.Failed, $"not a file path ({e.Message})");
+            }
+            shotWritten = null;
+            ScreenCapture.Request(target);
+            return (Outcome.Waiting, null);
+        }
+        if (shotWritten is not { } written)
+            return elapsed < Patience ? (Outcome.Waiting, null) : (Outcome.Failed, $"no frame was captured into {shotAwaited}");
+        string path = shotAwaited;
+        shotAwaited = null;
+        return written ? (Outcome.DoneThisFrame, null) : (Outcome.Failed, $"the screenshot could not be written to {path}");
+    }
+
+    private void OnCaptured(string path, bool written)
+    {
+        if (path == shotAwaited) shotWritten = written;
     }
 
     private void OnQuitting()
@@ -258,10 +297,36 @@ public sealed class ScriptRunner : IFrameStartSystem
         Finished = true;
         ExitCode = 1;
         // Line 0 is the script as a whole (a file that cannot be read).
-        Failure = line > 0 ? $"script line {line}: {source}: {why}" : $"script {source}: {why}";
+        Failure = line > 0 ? $"script line {line}: {Printable(source)}: {Printable(why, 400)}" : $"script {Printable(source)}: {Printable(why, 400)}";
         output.WriteLine(Failure);
         output.Flush();
         Quit();
+    }
+
+    /// <summary>
+    /// Text from the script fit for one line on a terminal: control characters escaped (\n, \t, \xNN), and cut with an
+    /// ellipsis past <paramref name="max"/> characters, so a binary file given as a script cannot flood or garble it.
+    /// </summary>
+    internal static string Printable(string text, int max = 80)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 8);
+        foreach (char c in text)
+        {
+            if (sb.Length >= max)
+            {
+                sb.Append('…');
+                break;
+            }
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\x{(int)c:X2}",
+                _ => c.ToString(),
+            });
+        }
+        return sb.ToString();
     }
 
     private void Quit()

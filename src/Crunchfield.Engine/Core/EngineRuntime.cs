@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
         Clock = new Clock();
         RandomSource = new Random(Options.Seed);
         GameRandom.InitState(Options.Seed);
+        CosmeticSource = new Random(CosmeticRandom.SeedFor(Options.Seed));
         Prefs = Options.Prefs ?? PreferenceStore.OpenInMemory();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneDirector(this);
@@ -46,6 +47,8 @@ public sealed class EngineRuntime : IDisposable
     internal Clock Clock { get; }
 
     internal Random RandomSource { get; set; }
+
+    internal Random CosmeticSource { get; set; }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -111,14 +111,24 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, includeInactive, list);
+        GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>The same components, into <paramref name="results"/> (cleared first): a caller that asks every frame reuses one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Collect(this, includeInactive, results);
 
         static void Collect(GameObject g, bool inactive, List<T> into)
         {
             if (!inactive && !g.ActiveInHierarchy) return;
-            into.AddRange(g.GetComponents<T>());
-            foreach (var c in g.Transform.Children) Collect(c.GameObject, inactive, into);
+            var own = g.components;
+            for (int i = 0; i < own.Count; i++)
+                if (!own[i].IsDestroyed && own[i] is T found) into.Add(found);
+            var t = g.Transform;
+            for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, inactive, into);
         }
     }
 
@@ -139,7 +149,7 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string nameOrPath) => EngineRuntime.Require().Lifecycle.Find(nameOrPath);
 
     /// <summary>The first active object carrying <paramref name="tag"/>.</summary>
-    public static GameObject? FindWithTag(string tag) => EngineRuntime.Require().Lifecycle.FindAllWithTag(tag).FirstOrDefault();
+    public static GameObject? FindWithTag(string tag) => EngineRuntime.Require().Lifecycle.FirstWithTag(tag);
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 

@@ -305,6 +305,14 @@ internal sealed class Lifecycle
         return null;
     }
 
+    /// <summary>The first findable object with <paramref name="tag"/>, by a plain walk: a per-frame search allocates nothing.</summary>
+    public GameObject? FirstWithTag(string tag)
+    {
+        foreach (var go in objects)
+            if (go.Tag == tag && Findable(go, false)) return go;
+        return null;
+    }
+
     public IEnumerable<GameObject> FindAllWithTag(string tag)
     {
         foreach (var go in objects)
@@ -316,8 +324,10 @@ internal sealed class Lifecycle
         foreach (var go in objects)
         {
             if (!Findable(go, includeInactive)) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) yield return t;
+            var components = go.Components;
+            // By index: an interface enumerator per object would allocate for every object of the scene.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i].Enabled)) yield return t;
         }
     }
 

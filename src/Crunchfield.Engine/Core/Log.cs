@@ -9,6 +9,7 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<LogEntry> Captured = new();
     private static StreamWriter? file;
+    private static string? filePath;
 
     /// <summary>When false, lines are captured and written to the file but not to the console.</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -25,21 +26,50 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Never throws: a log file that fails (a full disk, a removed drive) is dropped and the console carries on.</summary>
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, Time.FrameCount);
+        string? dropped = null;
         lock (Gate)
         {
             // The capture is bounded so a soak run that logs every frame cannot grow without end.
             if (Captured.Count >= 100_000) Captured.RemoveRange(0, 50_000);
             Captured.Add(entry);
             string line = Format(entry);
-            if (EchoToConsole)
+            if (EchoToConsole) WriteConsole(level, line);
+            if (file is not null)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                try
+                {
+                    file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    dropped = $"The log file {filePath} cannot be written ({e.Message}); the log goes to the console only.";
+                    DetachFileLocked();
+                }
             }
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+        // Said once, on the console and in the capture; with the file gone this cannot fail again.
+        if (dropped is not null)
+        {
+            bool echo = EchoToConsole;
+            if (!echo) WriteConsole(LogLevel.Warning, Format(new LogEntry(LogLevel.Warning, dropped, entry.Frame)));
+            Write(LogLevel.Warning, dropped);
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A closed console (the terminal went away) must not take the game with it.
         }
     }
 
@@ -63,10 +93,11 @@ public static class Log
             try
             {
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                filePath = path;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"[warning] log file {path} cannot be written: {e.Message}");
+                WriteConsole(LogLevel.Warning, $"[warning] log file {path} cannot be written: {e.Message}");
             }
         }
     }
@@ -78,8 +109,17 @@ public static class Log
 
     private static void DetachFileLocked()
     {
-        file?.Dispose();
+        var closing = file;
         file = null;
+        filePath = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Closing flushes what is buffered; on a full disk that fails too, and the lines are lost either way.
+        }
     }
 
     private static string Format(LogEntry e) => e.Level switch

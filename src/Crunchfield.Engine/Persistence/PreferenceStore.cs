@@ -22,6 +22,7 @@ public sealed class PreferenceStore : IDisposable
     private PrefsDatabase? database;
     private bool clearAll;
     private bool flushFailing;
+    private bool truncatedForSpace;
     private bool disposed;
     private bool lateWriteLogged;
 
@@ -38,6 +39,15 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>A one-line text for the player when the store fell back to memory or recovered a bad file; else null.</summary>
     public string? Warning { get; }
+
+    /// <summary>
+    /// While flushes fail (a full disk, a file made read-only mid-game), the one-line text for the player; null while
+    /// saving works. The changes stay pending and every flush retries them.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>How many spells of failing flushes have begun; a screen that warns once per spell compares it.</summary>
+    public int SaveProblemCount { get; private set; }
 
     /// <summary>The full path of <c>prefs.db</c>, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -64,8 +74,15 @@ public sealed class PreferenceStore : IDisposable
             return Unsaved($"the data folder {dataFolder} cannot be created ({OneLine(e)})", null);
         }
 
+        // A file the player made read-only is theirs to keep as it is: play on in memory from what it holds.
+        if (IsReadOnlyFile(path)) return Unsaved($"the save file {path} is read-only", path);
+
         if (TryOpenDatabase(path, out PrefsDatabase? opened, out var loaded, out Exception? failure))
-            return new PreferenceStore(opened, path, loaded, null);
+        {
+            if (!opened!.IsReadOnly) return new PreferenceStore(opened, path, loaded, null);
+            opened.Dispose();
+            return Unsaved($"the save file {path} cannot be written (read-only)", path);
+        }
 
         // A folder or disk problem leaves the file alone: moving a good save aside would hide the player's progress.
         if (!IsBadFile(failure)) return Unsaved($"the save file {path} cannot be opened ({OneLine(failure)})", path);
@@ -82,6 +99,27 @@ public sealed class PreferenceStore : IDisposable
             return Unsaved($"a fresh save file {path} cannot be created ({OneLine(failure)})", null);
         return new PreferenceStore(opened, path, loaded,
             $"Your saved progress could not be read, so a fresh save was started; the old file was kept as {Path.GetFileName(aside)}.");
+    }
+
+    /// <summary>
+    /// The values of <c>prefs.db</c> in <paramref name="dataFolder"/> without writing anything there (not even a fresh
+    /// file or a recovery), for reading while another process owns the folder. Changes stay in memory.
+    /// </summary>
+    public static PreferenceStore OpenSnapshot(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        PreferenceStore store = OpenInMemory();
+        string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        if (!File.Exists(path)) return store;
+        try
+        {
+            foreach ((string key, StoredValue value) in PrefsDatabase.ReadSnapshot(path)) store.values[key] = value;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"The preferences in {path} cannot be read ({OneLine(e)}).");
+        }
+        return store;
     }
 
     /// <summary>
@@ -195,19 +233,31 @@ public sealed class PreferenceStore : IDisposable
                 target.Write(clearAll, dirty, values);
                 dirty.Clear();
                 clearAll = false;
+                truncatedForSpace = false;
                 if (flushFailing)
                 {
                     flushFailing = false;
+                    SaveProblem = null;
                     Log.Info($"Preferences are saved to {FilePath} again.");
                 }
             }
             catch (Exception e) when (IsWriteFailure(e))
             {
+                // A WAL only gives its space back when it is checkpointed; on a full disk that may be what makes room.
+                if (IsDiskFull(e) && !truncatedForSpace && database is not null)
+                {
+                    truncatedForSpace = true;
+                    database.TryTruncateJournal();
+                }
                 // Logged once per failing spell, not every frame; the data stays pending for the next try.
                 if (!flushFailing)
                 {
                     flushFailing = true;
-                    Log.Error($"Saving preferences to {FilePath} failed ({OneLine(e)}); the changes are kept and saving is retried every frame.");
+                    SaveProblem = IsDiskFull(e)
+                        ? "Progress will not be saved: the disk is full. Saving is retried as soon as there is room."
+                        : $"Progress will not be saved: saving failed ({OneLine(e)}). Saving is retried.";
+                    SaveProblemCount++;
+                    Log.Error($"{SaveProblem} (saving preferences to {FilePath} failed: {OneLine(e)}; the changes are kept and retried every frame)");
                 }
             }
         }
@@ -297,6 +347,26 @@ public sealed class PreferenceStore : IDisposable
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>SQLITE_FULL, or the operating system's "no space left on device" / "disk full".</summary>
+    private static bool IsDiskFull(Exception e) =>
+        (e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) == SqliteFull)
+        || (e is IOException io && (io.HResult == 28 || (io.HResult & 0xFFFF) is 39 or 112));
+
+    private const int SqliteFull = 13;
+
+    /// <summary>A file without any write permission for us, as the player marks a save they want kept unchanged.</summary>
+    private static bool IsReadOnlyFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) && File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private static bool IsWriteFailure(Exception e) =>
         e is SqliteException or BadStoreFileException or IOException or UnauthorizedAccessException or InvalidOperationException;

@@ -72,6 +72,22 @@ internal sealed class PrefsDatabase : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>True when SQLite could only open the file for reading (its permissions, or read-only media).</summary>
+    public bool IsReadOnly => raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+
+    /// <summary>Checkpoints the WAL into the file and truncates it, giving its space back; failures are left to the next flush.</summary>
+    public void TryTruncateJournal()
+    {
+        try
+        {
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Nothing more to give back; the flush that follows reports the full disk.
+        }
+    }
+
     /// <summary>
     /// Opens (or creates) the file at <paramref name="path"/> and loads its rows. Throws
     /// <see cref="BadStoreFileException"/> or a <see cref="SqliteException"/> with a corrupt / not-a-database code
@@ -112,10 +128,32 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads the values of a file without writing anything; used when the file cannot be opened for writing.</summary>
+    /// <summary>
+    /// Reads the values of a file without writing anything; used when the file cannot be opened for writing. On
+    /// read-only media a WAL file without its -shm index cannot be opened at all, so it is then read as immutable.
+    /// </summary>
     public static Dictionary<string, StoredValue> ReadSnapshot(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        InspectHeader(path);
+        try
+        {
+            return ReadSnapshot(path, ConnectionString(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen or SqliteReadOnly)
+        {
+            if (new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+                Log.Warning($"The preferences file {path} is read without its -wal file; the latest changes may be missing.");
+            string uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            return ReadSnapshot(path, ConnectionString(uri, SqliteOpenMode.ReadOnly));
+        }
+    }
+
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+
+    private static Dictionary<string, StoredValue> ReadSnapshot(string path, string connectionString)
+    {
+        using var connection = new SqliteConnection(connectionString);
         connection.Open();
         if (CheckSchema(connection)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         return Load(connection, path);

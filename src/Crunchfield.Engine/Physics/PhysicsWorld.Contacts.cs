@@ -54,12 +54,15 @@ public sealed partial class PhysicsWorld
     private void DispatchCollisions()
     {
         if (begunInOrder.Count == 0) return;
-        // In the order the simulation found them, so a run replays the same way every time.
+        // By body ids, not in the order the library stores its contacts: that order follows hash codes that are seeded
+        // afresh in every process, and a handler that draws a random number would make each run differ from there on.
         var batch = begunInOrder.ToArray();
         begunInOrder.Clear();
         begun.Clear();
+        Array.Sort(batch, ByBodies);
         foreach (var p in batch)
         {
+            p.PutInStableOrder();
             if (p.ContactsA.Count == 0) continue;
             var first = p.ContactsA[0];
             var velA = PointVelocity(p.A, first.Point);
@@ -82,6 +85,9 @@ public sealed partial class PhysicsWorld
             Send(p.B, p.CollidersB, forB);
         }
     }
+
+    private static readonly Comparison<PendingCollision> ByBodies = (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
     private static Vector3 PointVelocity(PhysicsBody b, Vector3 point) =>
         b.IsStatic ? Vector3.Zero : b.VelocityBefore + Vector3.Cross(b.AngularVelocityBefore, point - b.ComBefore);
@@ -134,6 +140,27 @@ public sealed partial class PhysicsWorld
         public List<Collider> CollidersA { get; } = new();
         public List<Collider> CollidersB { get; } = new();
 
+        /// <summary>Each contact's collider pair and manifold slot, in step with <see cref="ContactsA"/>.</summary>
+        private readonly List<(int This, int Other, int Slot)> keys = new();
+
+        /// <summary>Contacts by collider ids and slot, colliders by id: the same order in every process.</summary>
+        public void PutInStableOrder()
+        {
+            if (ContactsA.Count > 1)
+            {
+                var order = new int[ContactsA.Count];
+                for (int i = 0; i < order.Length; i++) order[i] = i;
+                Array.Sort(order, (x, y) => keys[x].CompareTo(keys[y]));
+                var sorted = order.Select(i => ContactsA[i]).ToArray();
+                ContactsA.Clear();
+                ContactsA.AddRange(sorted);
+            }
+            CollidersA.Sort(ByPhysicsId);
+            CollidersB.Sort(ByPhysicsId);
+        }
+
+        private static readonly Comparison<Collider> ByPhysicsId = (x, y) => x.PhysicsId.CompareTo(y.PhysicsId);
+
         public void Add(ref ContactData cd, Collider c1, Collider c2)
         {
             bool firstIsA = c1.Body == A;
@@ -154,6 +181,7 @@ public sealed partial class PhysicsWorld
                 float separation = Vector3.Dot(p2 - p1, n);
                 var towardsA = firstIsA ? -n : n;
                 ContactsA.Add(new ContactPoint((p1 + p2) * 0.5f, towardsA, thisC, otherC, separation));
+                keys.Add((thisC.PhysicsId, otherC.PhysicsId, i));
             }
         }
 

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld
         foreach (var key in staleTriggerBodies) triggerBodies.Remove(key);
     }
 
+    private static readonly Comparison<TriggerEvent> ByColliders = (x, y) =>
+        x.Trigger.PhysicsId != y.Trigger.PhysicsId ? x.Trigger.PhysicsId.CompareTo(y.Trigger.PhysicsId) : x.Other.PhysicsId.CompareTo(y.Other.PhysicsId);
+
     private static bool Resting(Collider c) => c.Body is { } b && (b.IsStatic || !b.J.IsActive);
 
     private void DispatchTriggers()
@@ -59,6 +62,8 @@ public sealed partial class PhysicsWorld
         if (triggerEvents.Count == 0) return;
         var batch = triggerEvents.ToArray();
         triggerEvents.Clear();
+        // By collider ids: the contact filter sees pairs in the library's hash order, which differs from process to process.
+        Array.Sort(batch, ByColliders);
         foreach (var e in batch)
         {
             if (e.NewColliderPair)

@@ -208,8 +208,19 @@ public sealed class ParticleSystem : Component
         if (dt > 0f) Advance(dt);
     }
 
-    private IEnumerable<ParticleSystem> Targets(bool withChildren) =>
-        withChildren ? GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
+    // Filled afresh by each call: play and stop run every frame on some effects, and must not allocate.
+    private readonly List<ParticleSystem> targets = new();
+
+    private List<ParticleSystem> Targets(bool withChildren)
+    {
+        if (withChildren) GetComponentsInChildren(targets, includeInactive: true);
+        else
+        {
+            targets.Clear();
+            targets.Add(this);
+        }
+        return targets;
+    }
 
     private void PlaySelf()
     {
@@ -312,12 +323,12 @@ public sealed class ParticleSystem : Component
         Vector3 localPos, localDir;
         if (Shape == ParticleShape.Sphere)
         {
-            localPos = GameRandom.InsideUnitSphere * ShapeRadius;
-            localDir = localPos.LengthSquared() > 1e-8f ? Vector3.Normalize(localPos) : GameRandom.OnUnitSphere;
+            localPos = CosmeticRandom.InsideUnitSphere * ShapeRadius;
+            localDir = localPos.LengthSquared() > 1e-8f ? Vector3.Normalize(localPos) : CosmeticRandom.OnUnitSphere;
         }
         else
         {
-            var disc = GameRandom.InsideUnitCircle;
+            var disc = CosmeticRandom.InsideUnitCircle;
             float spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * MathF.PI / 180f);
             localPos = new Vector3(disc.X * ShapeRadius, disc.Y * ShapeRadius, 0f);
             localDir = Vector3.Normalize(new Vector3(disc.X * spread, disc.Y * spread, 1f));
@@ -335,13 +346,13 @@ public sealed class ParticleSystem : Component
             Lifetime = life,
             StartSize = MathF.Max(0f, StartSize * Vary(SizeVariation)),
             StartColor = StartColor,
-            Rotation = GameRandom.Range(0f, 2f * MathF.PI),
-            AngularVelocity = RotationSpeed == 0f ? 0f : GameRandom.Range(-RotationSpeed, RotationSpeed) * MathF.PI / 180f,
+            Rotation = CosmeticRandom.Range(0f, 2f * MathF.PI),
+            AngularVelocity = RotationSpeed == 0f ? 0f : CosmeticRandom.Range(-RotationSpeed, RotationSpeed) * MathF.PI / 180f,
         };
         ParticleSimulation.Refresh(ref p, EndColor, EndSizeMultiplier);
         simulation.Add(p, MaxParticles);
     }
 
     // Fractions above 1 would let a value flip sign (a jet firing backwards), so they are capped at 1.
-    private static float Vary(float fraction) => fraction <= 0f ? 1f : 1f + GameRandom.Range(-MathF.Min(fraction, 1f), MathF.Min(fraction, 1f));
+    private static float Vary(float fraction) => fraction <= 0f ? 1f : 1f + CosmeticRandom.Range(-MathF.Min(fraction, 1f), MathF.Min(fraction, 1f));
 }

@@ -8,8 +8,11 @@ namespace Crunchfield.Engine;
 /// </summary>
 public static class Primitives
 {
-    /// <summary>A box of <paramref name="size"/> centred on the origin; each face has its own vertices (hard edges) and a full 0..1 UV square.</summary>
-    public static Mesh Box(Vector3 size, string name = "Box")
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on the origin; each face has its own vertices (hard edges) and a full
+    /// 0..1 UV square, or UVs that repeat once per <paramref name="uvTile"/> metres (a long wall keeps its texture's scale).
+    /// </summary>
+    public static Mesh Box(Vector3 size, string name = "Box", float uvTile = 0f)
     {
         var b = new Builder();
         var h = size * 0.5f;
@@ -20,7 +23,8 @@ public static class Primitives
             var c = n * h;
             var du = u * h;
             var dv = v * h;
-            b.Quad(c - du + dv, c + du + dv, c + du - dv, c - du - dv, n, 0);
+            var span = uvTile > 0f ? new Vector2(2f * du.Length(), 2f * dv.Length()) / uvTile : Vector2.One;
+            b.QuadSmooth((c - du + dv, n, new Vector2(0, span.Y)), (c + du + dv, n, span), (c + du - dv, n, new Vector2(span.X, 0)), (c - du - dv, n, Vector2.Zero), 0);
         }
         return b.Build(name);
     }

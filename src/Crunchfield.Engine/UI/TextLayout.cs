@@ -51,6 +51,7 @@ public sealed class TextLayout
     public static TextLayout Lay(string value, Rect rect, float fontSize, TextAnchor alignment, bool wrap, TextOverflow overflow, bool bold, float lineSpacing = 1f, float minFontSize = 10f)
     {
         fontSize = MathF.Max(1f, fontSize);
+        wrap &= overflow != TextOverflow.Ellipsis;
         var lines = Break(value, rect.Width, fontSize, wrap, bold);
         if (overflow == TextOverflow.Shrink)
         {
@@ -62,6 +63,11 @@ public sealed class TextLayout
                 lines = Break(value, rect.Width, size, wrap, bold);
             }
             fontSize = size;
+        }
+        if (overflow == TextOverflow.Ellipsis && lines.Count > 0)
+        {
+            bool cut = lines.Count > 1;
+            lines = [Ellipsize(lines[0], rect.Width, fontSize, bold, cut)];
         }
         float lineHeight = fontSize * LineHeightFactor * lineSpacing;
         if (overflow == TextOverflow.Truncate)
@@ -81,6 +87,26 @@ public sealed class TextLayout
             placed.Add(new TextLine(lines[i], x, top - i * lineHeight, w));
         }
         return new TextLayout(fontSize, lineHeight, placed);
+    }
+
+    /// <summary>
+    /// The longest start of <paramref name="line"/> (whole text elements, so no emoji or accent is split) that fits
+    /// <paramref name="width"/> with "…" after it; the line itself when it fits and nothing followed it.
+    /// </summary>
+    private static string Ellipsize(string line, float width, float fontSize, bool bold, bool cut)
+    {
+        if (!cut && Measurer.MeasureWidth(line, fontSize, bold) <= width) return line;
+        int[] starts = System.Globalization.StringInfo.ParseCombiningCharacters(line);
+        int lo = 0, hi = starts.Length;
+        // Binary search on the number of text elements kept.
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            string candidate = line[..(mid < starts.Length ? starts[mid] : line.Length)].TrimEnd() + "…";
+            if (Measurer.MeasureWidth(candidate, fontSize, bold) <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        return line[..(lo < starts.Length ? starts[lo] : line.Length)].TrimEnd() + "…";
     }
 
     /// <summary>The text without rich-text tags such as &lt;b&gt; or &lt;color=#fff&gt;.</summary>

@@ -11,4 +11,7 @@ public enum TextOverflow
 
     /// <summary>Makes the font smaller, down to the minimum size, until the text fits.</summary>
     Shrink,
+
+    /// <summary>One line only, cut with "…" where it would leave the rectangle (names and other stored texts).</summary>
+    Ellipsis,
 }

@@ -17,16 +17,27 @@ public sealed class UiCallback
     /// <summary>Calls every listener; one that throws is logged and the rest still run.</summary>
     public void Invoke()
     {
-        foreach (var l in listeners.ToArray())
+        // A snapshot, as a listener may add or remove listeners; rented, so a held button's calls allocate nothing.
+        int count = listeners.Count;
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                l();
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e) when (EngineRuntime.Current is not { Options.RethrowExceptions: true })
+                {
+                    Log.Error($"UI listener failed: {e}");
+                }
             }
-            catch (Exception e) when (EngineRuntime.Current is not { Options.RethrowExceptions: true })
-            {
-                Log.Error($"UI listener failed: {e}");
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

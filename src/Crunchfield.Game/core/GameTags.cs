@@ -12,9 +12,6 @@ public static class GameTags
 
     public const string ShockWavePickup = "ShockWave";
 
-    /// <summary>An eliminated car, which nobody hunts.</summary>
-    public const string Wreck = "Wreck";
-
     /// <summary>The NOS flame under a car.</summary>
     public const string NosParticle = "NOSParticle";
 }

@@ -276,7 +276,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
         float k = MathF.Max(0.1f, d2);
         localContactPositionDistance = k;
         var step = Vector3.Transform(normal * s / k, toLocal);
-        var moved = pos + step + GameRandom.OnUnitSphere * 0.002f;
+        var moved = pos + step + CosmeticRandom.OnUnitSphere * 0.002f;
         int from = p.MemberStart[g], to = p.MemberStart[g + 1];
         for (int m = from; m < to; m++) verts[p.Members[m]] = moved;
         mV += to - from;
@@ -300,19 +300,19 @@ public sealed class MeshDeform : Component, IBodyDeformer
     // ---- garage and copies ----------------------------------------------------------------------
 
     /// <summary>
-    /// A repeatable battered look: seeds the game's random source with <paramref name="seed"/>, then for each of
+    /// A repeatable battered look: seeds the cosmetic random source with <paramref name="seed"/>, then for each of
     /// ⌈<paramref name="strength"/>⌉ passes pushes every vertex within squared distance 3 of a random point two units
     /// from the car in a random direction. Raises no event.
     /// </summary>
     public void GarageDeform(float strength, int seed)
     {
-        GameRandom.InitState(seed);
+        CosmeticRandom.InitState(seed);
         if (strength <= 0f) return;
         for (int n = 0; n < strength; n++)
         {
-            var a = GameRandom.OnUnitSphere;
+            var a = CosmeticRandom.OnUnitSphere;
             var origin = Transform.Position;
-            var b = GameRandom.OnUnitSphere;
+            var b = CosmeticRandom.OnUnitSphere;
             movedMesh = false;
             for (int i = 0; i < meshes.Length; i++)
             {

@@ -5,11 +5,14 @@ namespace Crunchfield.Game.Derby;
 
 /// <summary>
 /// Makes an opponent that has just rammed the player break off to its waypoints, and take up the chase
-/// again 20 s later.
+/// again <see cref="breakOff"/> seconds later.
 /// </summary>
 public sealed class AIstate : Component
 {
     public AIDriver? carController;
+
+    /// <summary>Seconds of circling after a ram; the arena's difficulty sets it (20 unless the scene says otherwise).</summary>
+    public float breakOff = 20f;
 
     protected override void Start()
     {
@@ -25,7 +28,7 @@ public sealed class AIstate : Component
 
     private IEnumerator<Wait> ChaseAgainLater()
     {
-        yield return Wait.Seconds(20f);
+        yield return Wait.Seconds(breakOff);
         if (carController is { NavigationMode: NavigationMode.FollowWaypoints }) carController.NavigationMode = NavigationMode.ChaseTarget;
     }
 }

@@ -60,7 +60,7 @@ public sealed class DerbyAutopilot : Component
 
         var player = PlayerHealth.instance;
         int place = player?.pos ?? 0;
-        int coins = CoinReward.For(place)?.Coins ?? 0;
+        int coins = player?.paidCoins ?? 0;
         int exp = (manager?.getTotalEarnExp() ?? before) - before;
         int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt(GamePrefKeys.PlayerCurLevel, 0);
         ResultLine = string.Create(CultureInfo.InvariantCulture, $"result: place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");

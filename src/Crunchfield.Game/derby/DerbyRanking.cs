@@ -107,6 +107,15 @@ public sealed class DerbyRanking : Component
             canvas, showRewardPanel, showRewardImage, rewardText, okButton, playerNextLevelText, expCanvas, royalPassPanel);
     }
 
+    /// <summary>Moves the car recorded at <paramref name="index"/> one place up, freeing its entry for the car that takes it.</summary>
+    public void MoveUpOnePlace(int index)
+    {
+        if (index < 1 || index >= Position.Length) return;
+        Position[index - 1] = index;
+        Name[index - 1] = Name[index];
+        vehicle[index - 1] = vehicle[index];
+    }
+
     /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry (0 while undecided).</summary>
     public void FillResultsTable()
     {

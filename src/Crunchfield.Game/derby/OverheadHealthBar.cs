@@ -32,7 +32,8 @@ public sealed class OverheadHealthBar : Component
             screen = camera!.WorldToScreenPoint(world);
             show = screen.Z > 0.5f && screen.Z < maxDistance;
         }
-        foreach (var child in Transform.Children) child.GameObject.SetActive(show);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(show); // by index: no enumerator per bar per frame
         if (!show) return;
         if (nameLabel is not null && nameLabel.text.Length == 0 && health?.GetComponent<RacerStatistics>() is { } stats) nameLabel.text = stats.RacerName;
         var canvasPoint = Canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));

@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Core;
@@ -16,6 +17,9 @@ public sealed class PlayerHealth : Component
 {
     /// <summary>The stored play mode that turns the derby behaviour on.</summary>
     public const string ModeKey = GamePrefKeys.Mode;
+
+    /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
+    public const string WinsKey = "DerbyWins";
 
     public static PlayerHealth? instance;
 
@@ -74,6 +78,9 @@ public sealed class PlayerHealth : Component
     public bool win;
     public bool lose;
 
+    /// <summary>The coins the player currency really received for the place (less than the prize at the balance's limit).</summary>
+    public int paidCoins;
+
     internal static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
     internal static readonly Color Orange = new(1f, 0.64f, 0f, 1f);
     internal static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -93,7 +100,7 @@ public sealed class PlayerHealth : Component
     {
         carController = GetComponent<VehicleController>();
         if (!InDerby) return;
-        DerbyAnalytics.SendDerbyStart(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyStart(DerbyStadium.LevelName());
         h1 = GameObject.FindWithTag("h1")?.GetComponent<Image>();
         h2 = GameObject.FindWithTag("h2")?.GetComponent<Image>();
         h3 = GameObject.FindWithTag("h3")?.GetComponent<Image>();
@@ -146,7 +153,7 @@ public sealed class PlayerHealth : Component
     {
         lose = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyFail(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyFail(DerbyStadium.LevelName());
         RecordPlace();
         var ranking = DerbyRanking.instance;
         if (ranking is not null)
@@ -166,7 +173,8 @@ public sealed class PlayerHealth : Component
     {
         win = true;
         SwitchInputOff();
-        DerbyAnalytics.SendDerbyComplete(DerbyStadium.LevelName());
+        AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
+        Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
         RecordPlace();
         if (DerbyRanking.instance is { } ranking) ranking.counter--;
         StartRoutine(ResultsSequence());
@@ -182,6 +190,14 @@ public sealed class PlayerHealth : Component
     {
         var ranking = DerbyRanking.instance;
         if (ranking is null) return;
+        // Loss before win: when the last opponent fell in the same frame as the player's last wheel (a win would have
+        // been decided on the frame before otherwise), the player went out first and the opponent survives in first place.
+        bool lastOpponentFellTogether = lose && ranking.counter <= 1 && ranking.counter + 1 <= ranking.Position.Length;
+        if (lastOpponentFellTogether)
+        {
+            ranking.counter++;
+            ranking.MoveUpOnePlace(ranking.counter - 1);
+        }
         pos = ranking.counter;
         Log.Info("Counter: " + pos);
         var stats = GetComponent<RacerStatistics>();
@@ -203,8 +219,8 @@ public sealed class PlayerHealth : Component
         if (position is not null) position.text = pos.ToString();
         if (CoinReward.For(pos) is { } prize)
         {
-            PlayerCurrency.Add(prize.Coins);
-            DerbyAnalytics.SendDerbyWinReward(prize.Coins);
+            paidCoins = PlayerCurrency.Add(prize.Coins);
+            if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }

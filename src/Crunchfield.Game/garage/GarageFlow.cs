@@ -6,7 +6,8 @@ namespace Crunchfield.Game.Garage;
 
 /// <summary>
 /// The garage screen's two faces: the car carousel, and the customisation windows opened with Customise and left
-/// with Done. Each time the menu enters the garage it starts on the car carousel with the selected car.
+/// with Done. Each time the menu enters the garage it starts on the car carousel with the selected car; leaving
+/// it puts the stored choices back.
 /// </summary>
 public sealed class GarageFlow : Component
 {
@@ -30,6 +31,7 @@ public sealed class GarageFlow : Component
     {
         bool now = (controller ?? MenuController.instance)?.state == garageState;
         if (now && !open) Enter();
+        else if (!now && open) Leave();
         open = now;
     }
 
@@ -50,6 +52,13 @@ public sealed class GarageFlow : Component
         customisation?.SetActive(false);
         carSelection?.SetActive(true);
         garage?.closeGarage();
+    }
+
+    /// <summary>Leaving the garage (Race, or Back to the title): the stored choices and the last owned car go back on show.</summary>
+    private void Leave()
+    {
+        if (customisation is { ActiveSelf: true }) CloseCustomisation();
+        garage?.garageTomainPanel();
     }
 
     private void Enter()

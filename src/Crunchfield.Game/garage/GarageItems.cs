@@ -124,6 +124,13 @@ public sealed class GarageItems
         }
     }
 
+    /// <summary>The vehicle list and the play scenes take car <paramref name="id"/>, already the garage's selection.</summary>
+    public void Follow(int id)
+    {
+        if (Prefs.GetInt(MenuController.SelectedVehicleKey) != id) Prefs.SetInt(MenuController.SelectedVehicleKey, id);
+        GameManager.instance?.setCurrentCar(id);
+    }
+
     /// <summary>Owns and selects in one go (a reward, or taking an item in the garage).</summary>
     public void Grant(Stats kind, int id, bool select = true)
     {

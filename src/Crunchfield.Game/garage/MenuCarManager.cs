@@ -151,7 +151,12 @@ public sealed partial class MenuCarManager : Component, IFirstCarColorReceiver
         currentCarNosPosition = currentCarRef.Transform.ChildCount > 0 ? currentCarRef.Transform.GetChild(0).Find("AfterBurner") : null;
         currentCarWheelParent = currentCarRef.Transform.Find("Wheel Models");
         changeRimMaterials(Items.Selected(Stats.Rim));
-        if (Items.IsOwned(Stats.Car, carIndex)) Items.Select(Stats.Car, carIndex);
+        // A car already read as the selection is not written again, so a hand-edited value stays as it is.
+        if (Items.IsOwned(Stats.Car, carIndex))
+        {
+            if (Items.Selected(Stats.Car) != carIndex) Items.Select(Stats.Car, carIndex);
+            else Items.Follow(carIndex);
+        }
         stopNosParticle(Items.Selected(Stats.NosParticle));
         currentCarProbPosition = currentCarRef.Transform.Find("ProbPosition");
         int prop = Items.Selected(Stats.Prop);

@@ -163,7 +163,8 @@ public sealed class ConfigureCarManager : Component
             var nosColour = Color.HSVToRGB(nosHsv.X, nosHsv.Y, nosHsv.Z);
             foreach (var system in nosRef)
             {
-                system.StartColor = nosColour;
+                // The chosen colour tints the effect's own colour; never chosen (white) keeps its look.
+                system.StartColor = system.StartColor * nosColour;
                 system.Stop();
             }
         }

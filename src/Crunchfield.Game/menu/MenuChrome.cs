@@ -26,6 +26,7 @@ public sealed class MenuChrome : Component
         MenuState.Settings => "SETTINGS",
         MenuState.VehicleSelect => "CARS",
         MenuState.Customization => "GARAGE",
+        MenuState.RoyalPass => "REWARD PASS",
         _ => "",
     };
 
@@ -35,8 +36,8 @@ public sealed class MenuChrome : Component
         shown = controller.state;
         bar?.SetActive(shown != MenuState.Loading);
         if (title is not null) title.text = TitleOf(shown);
-        // Back on the title screen quits and does nothing on the profile screen; those screens carry their own buttons.
-        bool back = shown is not (MenuState.Start or MenuState.PlayerName or MenuState.Loading or MenuState.Main);
+        // Back on the title screen quits and does nothing on the profile screen and in the garage; those screens carry their own buttons.
+        bool back = shown is not (MenuState.Start or MenuState.PlayerName or MenuState.Loading or MenuState.Main or MenuState.Customization);
         backButton?.SetActive(back);
         // Without Back the title moves up to the corner.
         title?.Place(UiAnchor.TopLeft, 1000f, 80f, back ? 290f : 56f, -36f);

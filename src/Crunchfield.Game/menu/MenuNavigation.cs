@@ -135,6 +135,9 @@ public sealed class MenuNavigation : Component
 
     public void PlayerName() => Go(MenuState.PlayerName);
 
+    /// <summary>Back to the title screen (the garage's way out: Back in the garage does nothing).</summary>
+    public void TitleScreen() => Go(MenuState.Start);
+
     public void Back()
     {
         Sfx();
@@ -196,6 +199,10 @@ public sealed class MenuNavigation : Component
             case MenuState.TournamentSelect:
                 State = MenuState.RaceModeSelect;
                 Prefs.SetInt(TournamentKey, 0);
+                break;
+            case MenuState.RoyalPass:
+                // The pass is opened from the title screen; Back returns there rather than leaving the player stuck.
+                State = MenuState.Start;
                 break;
         }
         UpdateUI();
@@ -324,6 +331,9 @@ public sealed class MenuNavigation : Component
             case MenuState.Customization:
                 Show(cutomizationPanel);
                 break;
+            case MenuState.RoyalPass:
+                ShowFlat(manager.royalPassPanel);
+                break;
         }
     }
 
@@ -378,7 +388,7 @@ public sealed class MenuNavigation : Component
             manager.mainPanel, manager.vehicleSelectPanel, manager.trackSelectPanel, manager.customizePanel,
             manager.settingsPanel, manager.loadingPanel,
             startPanel, playerNamePanel, raceModeSelectPanel, trackSelect_FreeMode, tournamentSelectPanel,
-            raceTypeSelectPanel, raceConfigurationPanel, cutomizationPanel,
+            raceTypeSelectPanel, raceConfigurationPanel, cutomizationPanel, manager.royalPassPanel,
         ];
         foreach (var p in panels)
             if (p is not null && p != visible) p.SetActive(false);

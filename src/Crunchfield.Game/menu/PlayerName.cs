@@ -94,8 +94,9 @@ public sealed class PlayerName : Component
     /// <summary>The name as the menu shows it: the stored name, or "No Name".</summary>
     public static string DisplayName()
     {
-        string stored = Prefs.GetString(PlayerNameKey, "");
-        return string.IsNullOrEmpty(stored) ? NoName : stored;
+        // A stored name may hold anything (hand edits, another build): show it on one clean line.
+        string shown = DisplayText.OneLine(Prefs.GetString(PlayerNameKey, ""));
+        return shown.Length == 0 ? NoName : shown;
     }
 
     private void Pick()

@@ -64,40 +64,60 @@ public sealed class AnalyticsDatabase : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Stamped into the file header so another program's database is recognised as not ours ("CRNA").</summary>
+    public const long ApplicationId = 0x43524E41;
+
     /// <summary>
-    /// Opens or creates the file. A file that is not a usable database is renamed to
+    /// Opens or creates the file. A file that is not a usable database, or is another program's, is renamed to
     /// <c>analytics.db.corrupt-...</c> (kept, never deleted) and a fresh one is started; other failures throw.
     /// </summary>
     public static AnalyticsDatabase Open(string path)
     {
+        string? reason;
         try
         {
-            return OpenOnce(path);
+            if (OpenOnce(path) is { } opened) return opened;
+            reason = "is another program's database";
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string aside = $"{path}.corrupt-{stamp}";
-            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-            File.Move(path, aside);
-            foreach (string suffix in (string[])["-wal", "-shm", "-journal"])
-            {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            }
-            Crunchfield.Engine.Log.Warning($"The analytics file {path} was damaged; it was moved to {aside} and a new one started.");
-            return OpenOnce(path);
+            reason = "was damaged";
         }
+        string aside = MoveAside(path);
+        Crunchfield.Engine.Log.Warning($"The analytics file {path} {reason}; it was moved to {aside} and a new one started.");
+        return OpenOnce(path) ?? throw new InvalidOperationException($"{path} cannot be started afresh");
     }
 
-    private static AnalyticsDatabase OpenOnce(string path)
+    private static string MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        File.Move(path, aside);
+        foreach (string suffix in (string[])["-wal", "-shm", "-journal"])
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    /// <summary>The opened file, or null when it is another program's database (left untouched).</summary>
+    private static AnalyticsDatabase? OpenOnce(string path)
     {
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
+            // Checked before anything is written, so a foreign file is moved aside exactly as it was.
+            if (!IsOurs(connection))
+            {
+                connection.Dispose();
+                return null;
+            }
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, CreateTableSql);
+            Execute(connection, $"PRAGMA application_id = {ApplicationId}");
             return new AnalyticsDatabase(path, connection);
         }
         catch
@@ -105,6 +125,28 @@ public sealed class AnalyticsDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Our stamp, or no stamp and nothing but our own table (a new file, or one written before files were stamped);
+    /// anything else belongs to another program.
+    /// </summary>
+    private static bool IsOurs(SqliteConnection connection)
+    {
+        long id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        if (id == ApplicationId) return true;
+        if (id != 0) return false;
+        long others = Convert.ToInt64(Scalar(connection,
+            "SELECT count(*) FROM sqlite_master WHERE name NOT IN ('" + TableName + "', 'sqlite_sequence') AND name NOT LIKE 'sqlite_autoindex%'"),
+            CultureInfo.InvariantCulture);
+        return others == 0;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     /// <summary>Appends one event and returns its row number.</summary>
@@ -124,13 +166,18 @@ public sealed class AnalyticsDatabase : IDisposable
         return Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Every event in the file at <paramref name="path"/>, oldest first; empty when the file or its table is missing.</summary>
+    /// <summary>
+    /// Every event in the file at <paramref name="path"/>, oldest first; empty when the file or its table is missing.
+    /// Throws for a folder or another program's database in its place.
+    /// </summary>
     public static IReadOnlyList<AnalyticsEvent> ReadAll(string path)
     {
         var events = new List<AnalyticsEvent>();
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not an analytics file");
         if (!File.Exists(path)) return events;
         using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         connection.Open();
+        if (!IsOurs(connection)) throw new InvalidOperationException($"{path} is another program's database, not this game's analytics file");
         using (var exists = connection.CreateCommand())
         {
             exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";

@@ -126,6 +126,16 @@ public sealed class MenuController : Component
         set => Selected.Value.Track = value;
     }
 
+    /// <summary>
+    /// The track list and the index of the track raced, as last used to start a race from the menu; kept through the
+    /// scene change so a race scene can move on to the next track. Null in a run that never started a race.
+    /// </summary>
+    public static (List<MenuTrack> Tracks, int Index)? RaceSeries
+    {
+        get => Selected.Value.Series;
+        set => Selected.Value.Series = value;
+    }
+
     public MenuTrack? CurrentTrack => trackIndex >= 0 && trackIndex < tracks.Count ? tracks[trackIndex] : null;
 
     public MenuVehicle? CurrentVehicle => vehicleIndex >= 0 && vehicleIndex < vehicles.Count ? vehicles[vehicleIndex] : null;
@@ -317,6 +327,7 @@ public sealed class MenuController : Component
         Prefs.SetString(AiDifficultyKey, track.aiDifficulty.ToString());
         Prefs.SetInt(OpponentsKey, track.aiCount);
         Prefs.SetInt(LapsKey, track.laps);
+        RememberRaceSeries();
         state = MenuState.Loading;
         UpdateUI();
         BeginLoad(track.sceneName);
@@ -347,7 +358,20 @@ public sealed class MenuController : Component
         return true;
     }
 
-    private void BeginLoad(string sceneName)
+    /// <summary>Keeps the track list and the current index for the race scene (see <see cref="RaceSeries"/>).</summary>
+    public void RememberRaceSeries()
+    {
+        RaceSeries = (tracks, trackIndex);
+        SelectedTrack = CurrentTrack;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> behind the loading panel with its activation held back: the bar follows the
+    /// load, and once it is nearly done the loader gives way to the start button, which releases it.
+    /// </summary>
+    public void BeginHeldLoad(string sceneName) => BeginLoad(sceneName, held: true);
+
+    private void BeginLoad(string sceneName, bool held = false)
     {
         if (async is { IsDone: false }) return;
         loadingPanel?.SetActive(true);
@@ -355,6 +379,7 @@ public sealed class MenuController : Component
         start?.SetActive(false);
         ShowProgress(0f);
         async = SceneManager.LoadSceneAsync(sceneName);
+        if (held) async.AllowSceneActivation = false;
         StartRoutine(FollowLoad(async), unscaledTime: true);
     }
 
@@ -363,6 +388,11 @@ public sealed class MenuController : Component
         while (!op.IsDone)
         {
             ShowProgress(op.Progress);
+            if (!op.AllowSceneActivation && op.Progress >= 0.9f && start is { ActiveSelf: false })
+            {
+                loader?.SetActive(false);
+                start.SetActive(true);
+            }
             yield return Wait.NextFrame;
         }
         ShowProgress(1f);
@@ -398,5 +428,6 @@ public sealed class MenuController : Component
     private sealed class TrackChoice
     {
         public MenuTrack? Track;
+        public (List<MenuTrack> Tracks, int Index)? Series;
     }
 }

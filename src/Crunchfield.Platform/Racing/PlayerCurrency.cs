@@ -21,7 +21,17 @@ public static class PlayerCurrency
 
     public static int Balance => Prefs.GetInt(Key, 0);
 
-    public static void Add(int amount) => Set(checked(Balance + amount));
+    /// <summary>
+    /// Adds <paramref name="amount"/>, saturating at the int range rather than overflowing, and returns what the balance
+    /// really changed by (less than asked when it hit the limit).
+    /// </summary>
+    public static int Add(int amount)
+    {
+        int before = Balance;
+        int after = (int)Math.Clamp((long)before + amount, int.MinValue, int.MaxValue);
+        Set(after);
+        return after - before;
+    }
 
     /// <summary>Takes <paramref name="amount"/> when the balance covers it; false (and nothing taken) otherwise.</summary>
     public static bool TryDeduct(int amount)

@@ -3,9 +3,10 @@ using Crunchfield.Engine;
 namespace Crunchfield.Platform.Racing;
 
 /// <summary>
-/// The race's referee: how many racers take part and what state the race is in. One per play scene.
+/// The race's referee: how many racers take part and what state the race is in. One per play scene. With a
+/// <see cref="track"/> it also runs a lap race (see the lap-race part of this class).
 /// </summary>
-public sealed class RaceController : Component
+public sealed partial class RaceController : Component
 {
     public static RaceController? instance;
 

@@ -1,10 +1,12 @@
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 
 namespace Crunchfield.Platform.Racing;
 
 /// <summary>
 /// Who is driving a car and in what: the racer's name (the player's stored name, or a name from the
-/// list for AI racers) and the vehicle's name, as the results table shows them.
+/// list for AI racers) and the vehicle's name, as the results table shows them; in a lap race also where the
+/// racer stands (laps, distance, gates, place, lap times), which the race controller keeps.
 /// </summary>
 public sealed class RacerStatistics : Component
 {
@@ -27,6 +29,7 @@ public sealed class RacerStatistics : Component
     public string vehicleName = "";
 
     private string? racerName;
+    private readonly List<float> lapTimes = new();
 
     /// <summary>The racer's name: the player's stored name ("No Name" when empty) or an AI name.</summary>
     public string RacerName
@@ -37,6 +40,52 @@ public sealed class RacerStatistics : Component
 
     public string VehicleName => vehicleName;
 
+    /// <summary>Laps completed.</summary>
+    public int Lap { get; internal set; }
+
+    /// <summary>Where the car is along the centre line, metres from the start line.</summary>
+    public float TrackDistance { get; internal set; }
+
+    /// <summary>Metres covered since the start line, laps included (negative on the grid behind it).</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>The furthest <see cref="Progress"/> reached; laps and gates count from it, so backing over a line counts nothing twice.</summary>
+    public float BestProgress { get; internal set; }
+
+    /// <summary>Start-line crossings (forwards less backwards) behind <see cref="Progress"/>.</summary>
+    internal int LoopsCrossed { get; set; }
+
+    /// <summary>Gates passed since the start, laps included.</summary>
+    public int GatesPassed { get; internal set; }
+
+    /// <summary>Place in the race, 1 for the leader.</summary>
+    public int Position { get; internal set; }
+
+    public bool Finished { get; internal set; }
+
+    public bool KnockedOut { get; internal set; }
+
+    /// <summary>Race-clock seconds at the finish or at the knock-out.</summary>
+    public float FinishTime { get; internal set; }
+
+    /// <summary>Seconds left on the gate-to-gate clock (checkpoint races).</summary>
+    public float TimeLeft { get; internal set; }
+
+    /// <summary>Seconds the car has been driving against the way of the track.</summary>
+    public float WrongWayTime { get; internal set; }
+
+    internal float LapStartTime { get; set; }
+
+    public IReadOnlyList<float> LapTimes => lapTimes;
+
+    /// <summary>The fastest complete lap, seconds; 0 before the first.</summary>
+    public float BestLap => lapTimes.Count > 0 ? lapTimes.Min() : 0f;
+
+    /// <summary>True once the racer has finished or been knocked out.</summary>
+    public bool IsDone => Finished || KnockedOut;
+
+    internal void AddLapTime(float seconds) => lapTimes.Add(seconds);
+
     protected override void Start()
     {
         _ = RacerName;
@@ -44,8 +93,8 @@ public sealed class RacerStatistics : Component
 
     private static string ReadPlayerName()
     {
-        string stored = Prefs.GetString(PlayerNameKey, "");
-        return string.IsNullOrWhiteSpace(stored) ? NoName : stored;
+        string shown = DisplayText.OneLine(Prefs.GetString(PlayerNameKey, ""));
+        return shown.Length == 0 ? NoName : shown;
     }
 
     private string PickAiName()

@@ -53,6 +53,15 @@ public sealed class AIDriver : Component
     /// <summary>0 … 1: how well the driver predicts the target and how hard it drives the loop.</summary>
     public float Skill { get; set; } = 0.85f;
 
+    /// <summary>Share of the car's top speed the driver allows itself on the loop, 0 … 1.</summary>
+    public float TopSpeedFactor { get; set; } = 1f;
+
+    /// <summary>
+    /// Drive the loop as a racing line: brake for the corners ahead (later the more skilled the driver) and count a
+    /// waypoint passed once the car is beyond it, not only within <see cref="WaypointRadius"/>.
+    /// </summary>
+    public bool RacingLine { get; set; }
+
     /// <summary>True while backing away from whatever it was stuck on.</summary>
     public bool IsRecovering => recoverTime > 0f;
 
@@ -88,6 +97,7 @@ public sealed class AIDriver : Component
         else if (target is not null && NavigationMode == NavigationMode.FollowTarget) Follow(target, out aim, out throttle, out brake);
         else Lap(speed, out aim, out throttle, out brake, ref handbrake);
 
+        if (RacingLine && NavigationMode == NavigationMode.FollowWaypoints) aim = PassCarAhead(aim, speed, ref throttle);
         float angle = AngleTo(aim);
         float steer = GameMath.Clamp(angle / 28f, -1f, 1f);
         steer = AvoidWalls(steer, speed, Vector3.Distance(aim, Transform.Position));
@@ -199,12 +209,17 @@ public sealed class AIDriver : Component
             int count = Waypoints.Count;
             CurrentWaypoint = ((CurrentWaypoint % count) + count) % count;
             var wp = Waypoints[CurrentWaypoint].Position;
-            if (Flat(wp - Transform.Position).Length() < WaypointRadius)
+            if (Flat(wp - Transform.Position).Length() < WaypointRadius || (RacingLine && Passed(CurrentWaypoint)))
             {
                 CurrentWaypoint = (CurrentWaypoint + 1) % count;
                 wp = Waypoints[CurrentWaypoint].Position;
             }
             aim = wp;
+            if (RacingLine)
+            {
+                RaceTheLine(speed, out throttle, out brake);
+                return;
+            }
         }
         else
         {
@@ -223,6 +238,72 @@ public sealed class AIDriver : Component
             brake = 0.6f;
         }
         if (angle > 60f && speed > 16f) handbrake = true;
+    }
+
+    /// <summary>True when the car is already beyond waypoint <paramref name="i"/>, seen along the way to the next one.</summary>
+    private bool Passed(int i)
+    {
+        var wp = Waypoints[i].Position;
+        var next = Waypoints[(i + 1) % Waypoints.Count].Position;
+        return Vector3.Dot(Flat(Transform.Position - wp), Flat(next - wp)) > 0f;
+    }
+
+    /// <summary>
+    /// A slower car close ahead: aim a car's width to whichever side is clearer to go round it, and lift a little
+    /// when both sides are blocked.
+    /// </summary>
+    private Vector3 PassCarAhead(Vector3 aim, float speed, ref float throttle)
+    {
+        var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
+        if (world is null || body is null) return aim;
+        var t = Transform;
+        float look = GameMath.Clamp(6f + MathF.Abs(speed) * 0.6f, 8f, 20f);
+        var from = t.Position + t.Up * 0.6f + t.Forward * 2.2f;
+        float ahead = CarAt(world, from, t.Forward, look);
+        if (ahead >= look) return aim;
+        float left = CarAt(world, from - t.Right * 1.6f, t.Forward, look);
+        float right = CarAt(world, from + t.Right * 1.6f, t.Forward, look);
+        if (left < look && right < look && ahead < look * 0.5f) throttle = MathF.Min(throttle, 0.5f);
+        float side = right >= left ? 1f : -1f;
+        return aim + t.Right * (side * 3.2f);
+
+        float CarAt(PhysicsWorld w, Vector3 origin, Vector3 dir, float length) =>
+            w.Raycast(origin, dir, out var hit, length, ignore: body) && hit.Rigidbody is { IsKinematic: false } ? hit.Distance : length;
+    }
+
+    /// <summary>Throttle and brake for the loop as a racing line: the sharper the bends within braking distance, the slower.</summary>
+    private void RaceTheLine(float speed, out float throttle, out float brake)
+    {
+        float top = (vehicle?.Handling.MaxSpeed ?? 28f) * TopSpeedFactor;
+        float look = 14f + MathF.Abs(speed) * (1.9f - 0.7f * Skill);
+        float turn = 0f, covered = 0f;
+        var from = Transform.Position;
+        var heading = Flat(Transform.Forward);
+        int count = Waypoints.Count;
+        for (int k = 0; k < count && covered < look; k++)
+        {
+            var to = Waypoints[(CurrentWaypoint + k) % count].Position;
+            var leg = Flat(to - from);
+            float length = leg.Length();
+            if (length < 0.5f) continue;
+            leg /= length;
+            if (heading.LengthSquared() > 1e-4f)
+                turn += MathF.Acos(GameMath.Clamp(Vector3.Dot(Vector3.Normalize(heading), leg), -1f, 1f)) * GameMath.Rad2Deg;
+            heading = leg;
+            from = to;
+            covered += length;
+        }
+        float target = MathF.Max(9f, top * GameMath.Clamp01(1f - turn / (130f + 70f * Skill)));
+        if (speed > target + 0.5f)
+        {
+            throttle = 0f;
+            brake = GameMath.Clamp01((speed - target) / 5f);
+        }
+        else
+        {
+            throttle = speed > top ? 0.15f : 1f;
+            brake = 0f;
+        }
     }
 
     /// <summary>

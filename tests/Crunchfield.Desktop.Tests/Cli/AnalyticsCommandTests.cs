@@ -32,7 +32,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void DumpPrintsOneLinePerEventOldestFirst()
+    public void Dump_prints_one_line_per_event_oldest_first()
     {
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder }))
         {
@@ -55,7 +55,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void DumpOfAFolderWithoutEventsPrintsNothing()
+    public void Dump_of_a_folder_without_events_prints_nothing()
     {
         var (code, output, _) = Run("dump");
 
@@ -68,7 +68,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     [InlineData("")]
     [InlineData("list")]
     [InlineData("dump extra")]
-    public void BadUsageIsExitCodeTwoWithTheUsage(string commandLine)
+    public void Bad_usage_is_exit_code_two_with_the_usage(string commandLine)
     {
         var (code, output, error) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
@@ -78,7 +78,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableFileIsExitCodeOne()
+    public void An_unreadable_file_is_exit_code_one()
     {
         File.WriteAllText(Path.Combine(folder, AnalyticsDatabase.FileName), "not a database at all, but long enough to have a header of a hundred bytes or so......");
 
@@ -86,5 +86,17 @@ public sealed class AnalyticsCommandTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("cannot be read", error);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_exit_code_one_with_the_reason()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, AnalyticsDatabase.FileName));
+
+        var (code, output, error) = Run("dump");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("is a folder", error);
     }
 }

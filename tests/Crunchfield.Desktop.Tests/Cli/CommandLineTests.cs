@@ -30,6 +30,12 @@ public sealed class CommandLineTests
     [InlineData("--size 1280", "--size needs")]
     [InlineData("--size 100x100", "--size needs")]
     [InlineData("--scene", "--scene needs")]
+    [InlineData("--data-dir --headless", "--data-dir needs a folder")]
+    [InlineData("--scene --mute", "--scene needs")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number of frames from 1 to 2147483647")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--size 100000x100000", "--size needs WIDTHxHEIGHT from 320x240 to 16384x16384")]
+    [InlineData("prefs get Currency --data-dir --headless", "--data-dir needs a folder")]
     public void Bad_options_give_one_line_errors(string args, string expected)
     {
         var (o, error) = CommandLine.Parse(args.Split(' '));

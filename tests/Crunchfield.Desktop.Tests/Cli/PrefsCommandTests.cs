@@ -49,6 +49,26 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Contains("no key 'playerCash'", error);
     }
 
+    [Fact]
+    public void While_the_game_holds_the_folder_changes_are_refused_and_reads_still_work()
+    {
+        Assert.Equal(0, Prefs("set", "Currency", "int", "21000").Code);
+
+        using (DataFolderLock game = DataFolderLock.Acquire(dataDir))
+        {
+            Assert.True(game.IsHeld);
+            (int code, _, string error) = Prefs("set", "Currency", "int", "99");
+            Assert.Equal(PrefsCommand.GameRunningExitCode, code);
+            Assert.Contains("the game is running", error);
+            Assert.Equal(PrefsCommand.GameRunningExitCode, Prefs("delete", "Currency").Code);
+            Assert.Equal((0, "21000\n", ""), Prefs("get", "Currency"));
+            Assert.Equal(0, Prefs("dump").Code);
+        }
+
+        Assert.Equal((0, "21000\n", ""), Prefs("get", "Currency"));
+        Assert.Equal(0, Prefs("set", "Currency", "int", "99").Code);
+    }
+
     [Theory]
     [InlineData("int", "-2147483648", "-2147483648")]
     [InlineData("int", "+7", "7")]

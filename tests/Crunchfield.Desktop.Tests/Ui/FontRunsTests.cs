@@ -8,7 +8,7 @@ public class FontRunsTests
     [InlineData("Opponents left", false)]
     [InlineData("Ünïcödé £5 – ★ ✓", true)]
     [InlineData("  spaced  out  ", false)]
-    public void LatinLineIsOneRunWithTheWholeText(string line, bool bold)
+    public void Latin_line_is_one_run_with_the_whole_text(string line, bool bold)
     {
         using var fonts = new FontLibrary();
         var run = Assert.Single(fonts.Runs(line, bold));
@@ -16,7 +16,7 @@ public class FontRunsTests
     }
 
     [Fact]
-    public void RunsTogetherGiveBackTheLineAndLaterCallsStartAfresh()
+    public void Runs_together_give_back_the_line_and_later_calls_start_afresh()
     {
         using var fonts = new FontLibrary();
         const string mixed = "Score 撞车 derby 😀 end";

@@ -21,7 +21,7 @@ public static class DesktopExecutable
 
     /// <summary>Runs <c>dotnet game.dll args</c>, optionally through another program such as xvfb-run; kills it after <paramref name="timeout"/>.</summary>
     public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
-        IEnumerable<string>? removeVariables = null, TimeSpan? timeout = null)
+        IEnumerable<string>? removeVariables = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? setVariables = null)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
@@ -37,6 +37,7 @@ public static class DesktopExecutable
         psi.ArgumentList.Add(AssemblyPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var v in removeVariables ?? []) psi.Environment.Remove(v);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>()) psi.Environment[name] = value;
 
         var output = new StringBuilder();
         using var process = new Process { StartInfo = psi };

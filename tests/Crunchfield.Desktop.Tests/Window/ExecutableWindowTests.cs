@@ -22,6 +22,49 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(picture.DistinctColours() >= 8, $"only {picture.DistinctColours()} colours: the frame looks blank");
     }
 
+    [SkippableFact]
+    public void A_window_asked_larger_than_the_display_opens_within_it()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string shot = Path.Combine(folder, "huge.png");
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "20", "--mute", "--size", "16384x16384", "--screenshot", shot],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var picture = Picture.FromPng(shot);
+        Assert.NotNull(picture);
+        Assert.InRange(picture!.Width, 320, 1280);
+        Assert.InRange(picture.Height, 240, 720);
+    }
+
+    [SkippableFact]
+    public void Without_fontconfig_on_the_path_the_ui_draws_in_a_font_from_the_font_folders()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        // Every program of the usual folders except fontconfig's tools, as on a desktop that has none.
+        string bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        foreach (string dir in new[] { "/usr/local/bin", "/usr/bin", "/bin" }.Where(Directory.Exists))
+            foreach (string program in Directory.GetFiles(dir))
+            {
+                string link = Path.Combine(bin, Path.GetFileName(program));
+                if (!Path.GetFileName(program).StartsWith("fc-", StringComparison.Ordinal) && !File.Exists(link)) File.CreateSymbolicLink(link, program);
+            }
+        string shot = Path.Combine(folder, "no-fontconfig.png");
+
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--frames", "60", "--mute", "--screenshot", shot],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"], setVariables: new Dictionary<string, string> { ["PATH"] = bin });
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("UI font: ", output);
+        Assert.DoesNotContain("pixel font", output);
+        Assert.NotNull(Picture.FromPng(shot));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3()
     {

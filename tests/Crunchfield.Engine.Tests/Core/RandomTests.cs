@@ -50,4 +50,27 @@ public sealed class RandomTests
         }
         Assert.Equal(8, octants.Count);
     }
+
+    [Fact]
+    public void Cosmetic_draws_never_shift_the_game_draws_and_repeat_with_the_seed()
+    {
+        (float[] Game, float[] Cosmetic) Draw(int cosmeticDrawsBetween)
+        {
+            using var host = new HeadlessHost(options: new EngineOptions { Seed = 7 });
+            var game = new List<float>();
+            var cosmetic = new List<float>();
+            for (int i = 0; i < 10; i++)
+            {
+                game.Add(GameRandom.Value);
+                for (int k = 0; k < cosmeticDrawsBetween; k++) cosmetic.Add(CosmeticRandom.OnUnitSphere.X);
+            }
+            return (game.ToArray(), cosmetic.ToArray());
+        }
+
+        var none = Draw(0);
+        var some = Draw(3);
+        Assert.Equal(none.Game, some.Game);
+        Assert.Equal(some.Cosmetic, Draw(3).Cosmetic);
+        Assert.NotEqual(some.Game, some.Cosmetic[..10]);
+    }
 }

@@ -24,6 +24,29 @@ public sealed class TextLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("short", 100f, "short")]
+    [InlineData("two\nlines", 100f, "two…")]
+    [InlineData("a name far too long for the field", 100f, "a name fa…")]
+    [InlineData("🚗🚗🚗🚗🚗", 50f, "🚗🚗…")]
+    public void An_ellipsis_text_keeps_one_line_cut_to_its_field(string text, float width, string shown)
+    {
+        var layout = Lay(text, width, 500, TextAnchor.MiddleLeft, wrap: true, overflow: TextOverflow.Ellipsis);
+
+        var line = Assert.Single(layout.Lines);
+        Assert.Equal(shown, line.Text);
+        Assert.True(line.Width <= width, $"{line.Width} wider than {width}");
+    }
+
+    [Fact]
+    public void A_ten_thousand_character_name_is_cut_to_its_field()
+    {
+        var layout = Lay(new string('N', 10_000), 300, 60, TextAnchor.MiddleLeft, wrap: false, overflow: TextOverflow.Ellipsis);
+
+        var line = Assert.Single(layout.Lines);
+        Assert.Equal(new string('N', 29) + "…", line.Text);
+    }
+
     [Fact]
     public void Words_wrap_at_spaces_and_overlong_words_break_inside()
     {

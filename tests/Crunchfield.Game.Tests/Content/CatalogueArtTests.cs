@@ -26,17 +26,19 @@ public sealed class CatalogueArtTests
 
     [Theory]
     [MemberData(nameof(Categories))]
-    public void Every_category_has_five_or_more_items_with_item_zero_free_and_sensible_prices(string category)
+    public void Every_category_has_six_or_more_items_with_item_zero_free_and_sensible_prices(string category)
     {
         var (names, prices, icons, sprites, items) = Shelf(category);
-        Assert.True(names.Count >= 5, $"{category} has {names.Count} items");
+        Assert.True(names.Count >= 6, $"{category} has {names.Count} items");
         Assert.Equal(names.Count, prices.Count);
         Assert.Equal(names.Count, icons.Count);
         Assert.Equal(names.Count, sprites);
         Assert.Equal(names.Count, items);
         Assert.Equal(0, prices[0]);
         Assert.Equal(names.Count, names.Distinct().Count());
-        foreach (var p in prices.Skip(1)) Assert.InRange(p, category == "Cars" ? 5000 : 500, category == "Cars" ? 50000 : 8000);
+        foreach (var p in prices.Skip(1)) Assert.InRange(p, category == "Cars" ? 3000 : 500, category == "Cars" ? 20000 : 8000);
+        // A derby win (3000 coins) buys one or two mid-range options.
+        if (category != "Cars") Assert.Contains(prices, p => p > 0 && p <= 1500);
     }
 
     [Theory]
@@ -62,9 +64,9 @@ public sealed class CatalogueArtTests
     }
 
     [Fact]
-    public void Car_prices_run_from_free_to_fifty_thousand()
+    public void Car_prices_run_from_free_to_twenty_thousand()
     {
-        Assert.Equal(new[] { 0, 5000, 12000, 20000, 35000, 50000 }, CatalogueArt.Cars.Prices);
+        Assert.Equal(new[] { 0, 3000, 5500, 8000, 14000, 20000 }, CatalogueArt.Cars.Prices);
         Assert.Equal(6, CatalogueArt.Cars.Items.Count);
     }
 

@@ -21,7 +21,8 @@ public sealed class GameCatalogueTests
             Assert.Equal(icons, items);
         }
         Same(save.carSprites.Length, save.carPrices.Length, save.carPrefabs.Length, "cars");
-        Same(save.steeringWheelSprite.Length, save.steeringWheelPrice.Length, save.steeringWheelPrice.Length, "steering wheels");
+        // The keeper holds no steering-wheel content of its own: the wheels are the catalogue's textures.
+        Same(save.steeringWheelSprite.Length, save.steeringWheelPrice.Length, CatalogueArt.SteeringWheels.Items.Count, "steering wheels");
         Same(save.rimSprites.Length, save.rimPrices.Length, save.rimMaterials.Length, "rims");
         Same(save.carPaintSprites.Length, save.carPaintPrices.Length, save.carPaint.Length, "paints");
         Same(save.propsSprites.Length, save.propsPrices.Length, save.probs.Length, "props");

@@ -101,7 +101,7 @@ internal static class DamageMeshes
                 {
                     float k = MathF.Max(0.1f, d2);
                     var step = Vector3.Transform(c.Normal * s / k, Quaternion.Inverse(filterRotation));
-                    verts[r] = p + step + GameRandom.OnUnitSphere * 0.002f;
+                    verts[r] = p + step + CosmeticRandom.OnUnitSphere * 0.002f;
                     foreach (int i in g.vertIndices) verts[i] = verts[r];
                 }
             }
@@ -135,13 +135,7 @@ internal static class DamageMeshes
     };
 
     /// <summary>A static floor, top face at y = 0.</summary>
-    public static GameObject Floor()
-    {
-        var go = new GameObject("Floor");
-        go.Transform.Position = new Vector3(0, -0.5f, 0);
-        go.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        return go;
-    }
+    public static GameObject Floor() => PhysicsScene.Floor(400f);
 
     /// <summary>A parked car with the damage model, its input left alone.</summary>
     public static CarCollision RiggedCar(CarModel model, Vector3 position, string tag = "Player")

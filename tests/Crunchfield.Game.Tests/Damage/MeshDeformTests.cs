@@ -235,7 +235,7 @@ public sealed class MeshDeformTests
             return deformer.meshes.Select(e => (e.mF!.Transform.Position, e.mF.Transform.Rotation)).ToArray();
         }).ToArray();
         var plain = shapes.Select(s => (Vector3[])s.Vertices.Clone()).ToArray();
-        GameRandom.InitState(77);
+        CosmeticRandom.InitState(77);
         for (int call = 0; call < calls.Count; call++)
             for (int m = 0; m < plain.Length; m++)
             {
@@ -243,7 +243,7 @@ public sealed class MeshDeformTests
                 PlainDeform(plain[m], deformer.meshes[m].groupedVerts, calls[call].Contacts, calls[call].Speed, position, rotation, rotation);
             }
 
-        GameRandom.InitState(77);
+        CosmeticRandom.InitState(77);
         foreach (var (position, rotation, contacts, speed) in calls)
         {
             car.SetPositionAndRotation(position, rotation);

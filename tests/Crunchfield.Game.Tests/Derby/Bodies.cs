@@ -7,13 +7,7 @@ namespace Crunchfield.Game.Tests.Derby;
 internal static class Bodies
 {
     /// <summary>A static floor whose top is at y = 0.</summary>
-    public static GameObject Floor(float size = 200f)
-    {
-        var go = new GameObject("Floor");
-        go.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
-        return go;
-    }
+    public static GameObject Floor(float size = 200f) => PhysicsScene.Floor(size);
 
     /// <summary>A body that does not fall (no gravity) and is not pushed (kinematic) unless asked.</summary>
     public static GameObject Box(string name, Vector3 position, string tag = Tags.Untagged, bool kinematic = true, Vector3? size = null)

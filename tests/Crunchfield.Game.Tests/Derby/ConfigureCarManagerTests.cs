@@ -74,7 +74,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void TheSceneStartRecordsTheCarUnderItsThreeKeys()
+    public void The_scene_start_records_the_car_under_its_three_keys()
     {
         using var f = new Fixture(car: 3);
 
@@ -86,7 +86,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void ACarWithNoStoredColourIsWhiteAndTheStoredOneIsUsedOtherwise()
+    public void A_car_with_no_stored_colour_is_white_and_the_stored_one_is_used_otherwise()
     {
         using (var plain = new Fixture(car: 2))
             Assert.Equal(Color.White, plain.Body(plain.Player).SharedMaterial!.Color);
@@ -139,7 +139,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void ThePlayersCarGetsTheSelectedPaintRimsPropAndNos()
+    public void The_players_car_gets_the_selected_paint_rims_prop_and_nos()
     {
         using var f = new Fixture(before: () =>
         {
@@ -174,7 +174,7 @@ public sealed class ConfigureCarManagerTests
     [InlineData(0, MobileControlMode.TouchScreen)]
     [InlineData(1, MobileControlMode.SteeringWheel)]
     [InlineData(2, MobileControlMode.Gyro)]
-    public void TheControlSettingPicksTheModeAndTiltLeavesItAlone(int setting, MobileControlMode expected)
+    public void The_control_setting_picks_the_mode_and_tilt_leaves_it_alone(int setting, MobileControlMode expected)
     {
         using var f = new Fixture(controls: setting, before: () => MobileControls.Mode = MobileControlMode.Gyro);
 
@@ -182,7 +182,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void TheOpponentIsDressedAtRandomAndHiddenWithItsNosStillRunning()
+    public void The_opponent_is_dressed_at_random_and_hidden_with_its_nos_still_running()
     {
         using var f = new Fixture();
 
@@ -211,7 +211,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void EachSideCarTakesTheNextMaterial()
+    public void Each_side_car_takes_the_next_material()
     {
         using var f = new Fixture();
 
@@ -229,7 +229,7 @@ public sealed class ConfigureCarManagerTests
     }
 
     [Fact]
-    public void ASecondSetUpInTheSceneRemovesItself()
+    public void A_second_set_up_in_the_scene_removes_itself()
     {
         using var f = new Fixture();
         var second = new GameObject("Another").AddComponent<ConfigureCarManager>();

@@ -22,7 +22,7 @@ public sealed class ContactDamageTests
     [InlineData("Wheel1t", 1)]
     [InlineData("Wheel2t", 2)]
     [InlineData("Wheel4t", 4)]
-    public void AHitOnAWheelColliderWearsThatWheel(string wheelName, int wheel)
+    public void A_hit_on_a_wheel_collider_wears_that_wheel(string wheelName, int wheel)
     {
         using var f = new DerbyFixture();
         var car = OneWheelPlayer(f, wheelName);
@@ -36,7 +36,7 @@ public sealed class ContactDamageTests
     }
 
     [Fact]
-    public void AFullDefaultHitOnWheelTwoLosesTheMatchInTheNextFrame()
+    public void A_full_default_hit_on_wheel_two_loses_the_match_in_the_next_frame()
     {
         using var f = new DerbyFixture();
         var car = OneWheelPlayer(f, "Wheel2t");
@@ -51,7 +51,7 @@ public sealed class ContactDamageTests
     }
 
     [Fact]
-    public void AHitOnTheBodyIsNoWheelHit()
+    public void A_hit_on_the_body_is_no_wheel_hit()
     {
         using var f = new DerbyFixture();
         var car = OneWheelPlayer(f, "Body");
@@ -63,7 +63,7 @@ public sealed class ContactDamageTests
     }
 
     [Fact]
-    public void DrivingIntoThePitLosesTheMatchAndAnOpponentInItLosesAHundred()
+    public void Driving_into_the_pit_loses_the_match_and_an_opponent_in_it_loses_a_hundred()
     {
         using var f = new DerbyFixture(vehicles: true);
         f.Host.StepSeconds(0.5f);
@@ -87,7 +87,7 @@ public sealed class ContactDamageTests
     }
 
     [Fact]
-    public void TouchingABumperCostsItsDamageOncePerContact()
+    public void Touching_a_bumper_costs_its_damage_once_per_contact()
     {
         using var f = new DerbyFixture();
         var bumper = Bodies.Box("Bumper", new Vector3(0f, 0f, -30f), size: new Vector3(1f, 1f, 1f));
@@ -107,7 +107,7 @@ public sealed class ContactDamageTests
     }
 
     [Fact]
-    public void APropHurtsOpponentsOnlyOnce()
+    public void A_prop_hurts_opponents_only_once()
     {
         using var f = new DerbyFixture();
         var barrel = Bodies.Box("Barrel", new Vector3(0f, 0f, -30f), size: new Vector3(1f, 1f, 1f));

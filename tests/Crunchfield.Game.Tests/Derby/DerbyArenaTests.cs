@@ -24,7 +24,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void TheArenaHoldsACompleteMatch()
+    public void The_arena_holds_a_complete_match()
     {
         using var host = Arena();
 
@@ -57,7 +57,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void TheArenaBuildsTheCarChosenInTheGarage()
+    public void The_arena_builds_the_car_chosen_in_the_garage()
     {
         using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 1 });
         Prefs.SetInt("selectedCar", 4);
@@ -72,7 +72,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void PickUpsAppearOnEverySpawnPointAfterTenSeconds()
+    public void Pick_ups_appear_on_every_spawn_point_after_ten_seconds()
     {
         using var host = Arena();
         host.StepSeconds(10.2f);
@@ -84,7 +84,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void PausingFreezesAndSilencesTheMatchAndExitLeavesForTheMenuRunning()
+    public void Pausing_freezes_and_silences_the_match_and_exit_leaves_for_the_menu_running()
     {
         using var host = Arena();
         var ui = RaceUI.instance!;
@@ -114,7 +114,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void RestartStartsANewMatchWithFullWheels()
+    public void Restart_starts_a_new_match_with_full_wheels()
     {
         using var host = Arena();
         PlayerHealth.wheel2Health = 12f;
@@ -133,7 +133,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void AnAutopilotMatchPlaysToItsResultLineAndStoresTheRewards()
+    public void An_autopilot_match_plays_to_its_result_line_and_stores_the_rewards()
     {
         using var host = Arena(autopilot: true);
         var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>()!;
@@ -158,7 +158,7 @@ public sealed class DerbyArenaTests
     }
 
     [Fact]
-    public void AMatchInWhichNobodyMeetsEndsInSuddenDeath()
+    public void A_match_in_which_nobody_meets_ends_in_sudden_death()
     {
         using var host = Arena();
         foreach (var driver in GameObject.FindObjectsOfType<Platform.Vehicles.AIDriver>()) driver.Enabled = false;

@@ -10,7 +10,7 @@ public sealed class OpponentTests
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
     [Fact]
-    public void ThreeRamsOfThirtyLeaveTenAndARedSmokingBarAndTheFourthEliminates()
+    public void Three_rams_of_thirty_leave_ten_and_a_red_smoking_bar_and_the_fourth_eliminates()
     {
         using var f = new DerbyFixture();
         var target = f.Opponents[0];
@@ -29,7 +29,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void WithTheShieldUpThePlayersRamsDoNothingButOtherOpponentsStillHurt()
+    public void With_the_shield_up_the_players_rams_do_nothing_but_other_opponents_still_hurt()
     {
         using var f = new DerbyFixture(vehicles: true);
         f.Host.StepSeconds(0.5f);
@@ -53,7 +53,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void AShockWaveFromThePlayerCountsAsARamAndAWave()
+    public void A_shock_wave_from_the_player_counts_as_a_ram_and_a_wave()
     {
         using var f = new DerbyFixture();
         var target = f.Opponents[1];
@@ -64,7 +64,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void ABodyThatIsNoCarDoesNoHarm()
+    public void A_body_that_is_no_car_does_no_harm()
     {
         using var f = new DerbyFixture();
         var target = f.Opponents[1];
@@ -75,7 +75,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void TheThirdOfSixOutTakesFourthPlaceAndIsAnnouncedForTwoSeconds()
+    public void The_third_of_six_out_takes_fourth_place_and_is_announced_for_two_seconds()
     {
         using var f = new DerbyFixture();
         f.Eliminate(0);
@@ -100,7 +100,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void AnEliminatedCarLosesItsControlAndWheelsAndIsNotEliminatedTwice()
+    public void An_eliminated_car_loses_its_control_and_wheels_and_is_not_eliminated_twice()
     {
         using var f = new DerbyFixture(vehicles: true);
         f.Host.StepSeconds(0.5f);
@@ -120,7 +120,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void ARamOnThePlayerBreaksTheChaseOffForTwentySeconds()
+    public void A_ram_on_the_player_breaks_the_chase_off_for_twenty_seconds()
     {
         using var f = new DerbyFixture(vehicles: true);
         var car = f.Opponents[0].GameObject;
@@ -139,7 +139,7 @@ public sealed class OpponentTests
     }
 
     [Fact]
-    public void WithNoPlayerInRangeTheTurretHasNoTargetButStillTurnsWaypointsIntoFollowing()
+    public void With_no_player_in_range_the_turret_has_no_target_but_still_turns_waypoints_into_following()
     {
         using var f = new DerbyFixture(vehicles: true);
         var car = f.Opponents[4].GameObject; // 60 m along, 30 m out: far beyond 15 m

@@ -10,7 +10,7 @@ public sealed class PlayerHealthTests
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, -12f)]
-    public void AWheelWornToZeroOrBelowLosesTheMatchInTheNextFrame(int wheel, float health)
+    public void A_wheel_worn_to_zero_or_below_loses_the_match_in_the_next_frame(int wheel, float health)
     {
         using var f = new DerbyFixture();
 
@@ -25,7 +25,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void AWheelJustAboveZeroKeepsThePlayerIn()
+    public void A_wheel_just_above_zero_keeps_the_player_in()
     {
         using var f = new DerbyFixture();
 
@@ -46,7 +46,7 @@ public sealed class PlayerHealthTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void ThePlaceIsTheNumberOfCarsStillInAndPaysByPlace(int eliminatedFirst, int place, int coins, string reward)
+    public void The_place_is_the_number_of_cars_still_in_and_pays_by_place(int eliminatedFirst, int place, int coins, string reward)
     {
         using var f = new DerbyFixture();
         PlayerCurrency.Set(500);
@@ -75,7 +75,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void WinningWithEveryOpponentGoneTakesFirstPlaceAndCountsUpTo3000()
+    public void Winning_with_every_opponent_gone_takes_first_place_and_counts_up_to_3000()
     {
         using var f = new DerbyFixture();
         for (int i = 0; i < 5; i++) f.Eliminate(i);
@@ -104,19 +104,72 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void ALossAndAWinInTheSameFrameIsALoss()
+    public void A_loss_and_a_win_in_the_same_frame_is_a_loss()
     {
         using var f = new DerbyFixture();
+        PlayerCurrency.Set(0);
         for (int i = 0; i < 4; i++) f.Eliminate(i);
         f.Host.Step();
 
         f.Eliminate(4);
         PlayerHealth.wheel1Health = 0f;
-        f.Host.Step();
+        f.Host.StepSeconds(10f);
 
         Assert.True(f.Health.lose);
         Assert.False(f.Health.win);
-        Assert.Equal(1, f.Health.pos);
+        // The player went out first: second place behind the rival that fell with them, and a loser's pay.
+        Assert.Equal(2, f.Health.pos);
+        Assert.Equal([1, 2, 3, 4, 5, 6], f.Ranking.Position);
+        Assert.Equal("Rival 5", f.Ranking.Name[0]);
+        Assert.Equal("Ace", f.Ranking.Name[1]);
+        Assert.Equal(1500, PlayerCurrency.Balance);
+    }
+
+    [Fact]
+    public void A_sudden_death_bite_that_ends_the_player_and_the_last_opponent_is_a_loss_everywhere()
+    {
+        using var f = new DerbyFixture();
+        PlayerCurrency.Set(0);
+        for (int i = 0; i < 4; i++) f.Eliminate(i);
+        f.Opponents[4].health = 4f;
+        for (int n = 1; n <= 4; n++) DerbyFixture.SetWheel(n, 4f);
+        var director = new GameObject("Director").AddComponent<DerbyDirector>();
+        director.opponents = [f.Opponents[4]];
+        director.overtimeAfter = 0.5f;
+        director.overtimeBite = 4f;
+
+        f.Host.StepSeconds(10f);
+
+        Assert.True(f.Health.lose);
+        Assert.False(f.Health.win);
+        Assert.Equal(2, f.Health.pos);
+        Assert.Equal(1500, f.Health.paidCoins);
+        Assert.Equal(1500, PlayerCurrency.Balance);
+        Assert.Equal("1500", f.RewardText.text);
+        var derbyEvents = Analytics.RecentEvents
+            .Where(e => e.Kind == AnalyticsEventKind.Resource || (e.Kind == AnalyticsEventKind.Progression && e.Status != ProgressionStatus.Start))
+            .ToArray();
+        Assert.Collection(derbyEvents,
+            e => Assert.Equal(ProgressionStatus.Fail, e.Status),
+            e => Assert.Equal(1500, e.Amount));
+    }
+
+    [Fact]
+    public void A_win_on_a_balance_near_the_int_limit_pays_what_fits_and_says_so()
+    {
+        using var f = new DerbyFixture();
+        PlayerCurrency.Set(2147483000);
+        for (int i = 0; i < 5; i++) f.Eliminate(i);
+
+        f.Host.StepSeconds(10f);
+
+        Assert.True(f.Health.win);
+        Assert.Equal(int.MaxValue, PlayerCurrency.Balance);
+        Assert.Equal(int.MaxValue - 2147483000, f.Health.paidCoins);
+        Assert.Equal(int.MaxValue.ToString(), f.TotalCoinsText.text);
+        var paid = Assert.Single(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
+        Assert.Equal(f.Health.paidCoins, paid.Amount);
+        Assert.False(Log.Contains("Overflow"));
     }
 
     public static TheoryData<float[], string[]> Colours => new()
@@ -134,7 +187,7 @@ public sealed class PlayerHealthTests
 
     [Theory]
     [MemberData(nameof(Colours))]
-    public void TheBarsTakeTheColourOfTheirBandAndKeepItBetweenBands(float[] healths, string[] colours)
+    public void The_bars_take_the_colour_of_their_band_and_keep_it_between_bands(float[] healths, string[] colours)
     {
         using var f = new DerbyFixture();
         f.Host.StepSeconds(3.5f);
@@ -161,7 +214,7 @@ public sealed class PlayerHealthTests
     };
 
     [Fact]
-    public void AfterALossTheWheelsAreOffTheInputIsOffAndNothingChangesTheOutcome()
+    public void After_a_loss_the_wheels_are_off_the_input_is_off_and_nothing_changes_the_outcome()
     {
         using var f = new DerbyFixture(vehicles: true);
         f.Host.StepSeconds(1f);
@@ -186,7 +239,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void InALapRaceTheHealthsAreOnlyCopied()
+    public void In_a_lap_race_the_healths_are_only_copied()
     {
         using var f = new DerbyFixture(mode: "Race");
 
@@ -202,7 +255,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void ADerbyStartIsReportedWithTheArenasPlace()
+    public void A_derby_start_is_reported_with_the_arenas_place()
     {
         using var f = new DerbyFixture();
 
@@ -213,7 +266,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void EveryMatchStartsWithFourFullWheels()
+    public void Every_match_starts_with_four_full_wheels()
     {
         using (var first = new DerbyFixture())
         {

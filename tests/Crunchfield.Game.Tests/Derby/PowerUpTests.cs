@@ -24,7 +24,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void TheFirstSpawnAtTenSecondsFillsEveryPointAndLaterSpawnsAddNothing()
+    public void The_first_spawn_at_ten_seconds_fills_every_point_and_later_spawns_add_nothing()
     {
         var (f, spawner, points) = WithSpawner(4, "Repair", "NOS");
         using var _ = f;
@@ -41,7 +41,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void AShieldTakenByThePlayerFreesItsPointButARepairDoesNot()
+    public void A_shield_taken_by_the_player_frees_its_point_but_a_repair_does_not()
     {
         var (f, spawner, points) = WithSpawner(4, "Block");
         using var _ = f;
@@ -72,7 +72,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void ARepairAddsTwentyToEveryWheelWithNoCap()
+    public void A_repair_adds_twenty_to_every_wheel_with_no_cap()
     {
         using var f = new DerbyFixture();
         var powerUps = f.Player.AddComponent<PowerUps>();
@@ -98,7 +98,7 @@ public sealed class PowerUpTests
     [Theory]
     [InlineData("NOS")]
     [InlineData("ShockWave")]
-    public void TheNosAndShockWavePickUpsShowTheirButtons(string kind)
+    public void The_nos_and_shock_wave_pick_ups_show_their_buttons(string kind)
     {
         using var f = new DerbyFixture();
         f.Player.AddComponent<PowerUps>();
@@ -111,7 +111,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void TheShockWaveIsLiveForOneSecond()
+    public void The_shock_wave_is_live_for_one_second()
     {
         using var f = new DerbyFixture();
         var powerUps = f.Player.AddComponent<PowerUps>();
@@ -132,7 +132,7 @@ public sealed class PowerUpTests
     [InlineData(1f, 0.5f, true)]
     [InlineData(1.5f, 0.25f, true)]
     [InlineData(2.05f, 1f, false)]
-    public void HoldingNosDrainsTheBarInTwoSecondsAndThenHidesTheButton(float seconds, float fill, bool shown)
+    public void Holding_nos_drains_the_bar_in_two_seconds_and_then_hides_the_button(float seconds, float fill, bool shown)
     {
         using var f = new DerbyFixture();
         var boost = new GameObject("Boost").AddComponent<BoostManager>();
@@ -152,7 +152,7 @@ public sealed class PowerUpTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheTaggedNosEffectStopsOnceTheButtonIsReleased(bool swapEffect)
+    public void The_tagged_nos_effect_stops_once_the_button_is_released(bool swapEffect)
     {
         using var f = new DerbyFixture();
         var boost = new GameObject("Boost").AddComponent<BoostManager>();
@@ -177,7 +177,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void ReleasingNosKeepsWhatIsLeftOfTheBar()
+    public void Releasing_nos_keeps_what_is_left_of_the_bar()
     {
         using var f = new DerbyFixture();
         var boost = new GameObject("Boost").AddComponent<BoostManager>();
@@ -198,7 +198,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void RespawnBeforeThePlayerHasBeenLookedUpStillFindsTheCar()
+    public void Respawn_before_the_player_has_been_looked_up_still_finds_the_car()
     {
         using var f = new DerbyFixture(vehicles: true);
         var point = new GameObject("01");
@@ -217,7 +217,7 @@ public sealed class PowerUpTests
     }
 
     [Fact]
-    public void TheDamageFreeSpellLastsFiveSeconds()
+    public void The_damage_free_spell_lasts_five_seconds()
     {
         using var f = new DerbyFixture(vehicles: true);
         var buttons = new GameObject("Buttons").AddComponent<Findplayer>();

@@ -11,7 +11,7 @@ public sealed class RacingFrameworkTests
     [InlineData("Max", "Max")]
     [InlineData("", "No Name")]
     [InlineData("   ", "No Name")]
-    public void ThePlayersRacerNameIsTheStoredNameOrNoName(string stored, string expected)
+    public void The_players_racer_name_is_the_stored_name_or_no_name(string stored, string expected)
     {
         using var host = new HeadlessHost();
         Prefs.SetString("PlayerName", stored);
@@ -23,7 +23,7 @@ public sealed class RacingFrameworkTests
     }
 
     [Fact]
-    public void AiRacersGetDifferentNamesFromTheList()
+    public void Ai_racers_get_different_names_from_the_list()
     {
         using var host = new HeadlessHost(options: new EngineOptions { Seed = 5 });
         var racers = Enumerable.Range(0, 5).Select(i => new GameObject("Ai" + i).AddComponent<RacerStatistics>()).ToArray();
@@ -35,7 +35,7 @@ public sealed class RacingFrameworkTests
     }
 
     [Fact]
-    public void TheRaceCountsItsRacersUnlessTold()
+    public void The_race_counts_its_racers_unless_told()
     {
         using var host = new HeadlessHost();
         var race = new GameObject("Race").AddComponent<RaceController>();
@@ -48,7 +48,7 @@ public sealed class RacingFrameworkTests
     }
 
     [Fact]
-    public void ANewerInfoMessageReplacesAnOlderOneForItsWholeTime()
+    public void A_newer_info_message_replaces_an_older_one_for_its_whole_time()
     {
         using var host = new HeadlessHost();
         var canvas = UiBuilder.Canvas("HUD");
@@ -68,7 +68,7 @@ public sealed class RacingFrameworkTests
     }
 
     [Fact]
-    public void LeavingFadesToOpaqueAtTwiceTheFadeSpeedThenLoads()
+    public void Leaving_fades_to_opaque_at_twice_the_fade_speed_then_loads()
     {
         var scenes = new[] { new SceneDefinition("Menu", 2, () => new GameObject("Title")) };
         using var host = new HeadlessHost(scenes);
@@ -91,7 +91,7 @@ public sealed class RacingFrameworkTests
     }
 
     [Fact]
-    public void AMissingGameSoundIsReportedNotThrown()
+    public void A_missing_game_sound_is_reported_not_thrown()
     {
         using var host = new HeadlessHost();
         var sounds = new GameObject("Sounds").AddComponent<RaceSoundManager>();

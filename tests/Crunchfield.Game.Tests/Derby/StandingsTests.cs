@@ -25,7 +25,7 @@ public sealed class StandingsTests
     }
 
     [Fact]
-    public void TheOpponentsLeftCountAndThePlacesFollowTheEliminations()
+    public void The_opponents_left_count_and_the_places_follow_the_eliminations()
     {
         using var f = new DerbyFixture();
         Assert.Equal("5", f.OpponentsLeft.text);
@@ -41,7 +41,7 @@ public sealed class StandingsTests
     }
 
     [Fact]
-    public void TheExperiencePanelIsBuiltFromItsTemplateAfterASecondAndHidden()
+    public void The_experience_panel_is_built_from_its_template_after_a_second_and_hidden()
     {
         using var f = WithExperience(level: 3, exp: 120);
 
@@ -60,7 +60,7 @@ public sealed class StandingsTests
     }
 
     [Fact]
-    public void ThePlayerOutThirdOfSixTakesFourthPlaceNoCoinsAndThirtyExperience()
+    public void The_player_out_third_of_six_takes_fourth_place_no_coins_and_thirty_experience()
     {
         using var f = WithExperience();
         f.Eliminate(0);
@@ -78,7 +78,7 @@ public sealed class StandingsTests
     }
 
     [Fact]
-    public void NothingIsAwardedBeforeTheOutcome()
+    public void Nothing_is_awarded_before_the_outcome()
     {
         using var f = WithExperience();
 
@@ -103,7 +103,7 @@ public sealed class StandingsTests
 
     [Theory]
     [MemberData(nameof(Awards))]
-    public void TheMatchAwardGoesThroughTheExperienceBar(int level, int exp, bool win, int video, int newLevel, int newExp)
+    public void The_match_award_goes_through_the_experience_bar(int level, int exp, bool win, int video, int newLevel, int newExp)
     {
         using var f = WithExperience(level, exp);
         if (win) for (int i = 0; i < 5; i++) f.Eliminate(i);
@@ -126,7 +126,7 @@ public sealed class StandingsTests
     }
 
     [Fact]
-    public void TheSimpleTableHasADashPerRacerAndNoPlaceForANamedPlayer()
+    public void The_simple_table_has_a_dash_per_racer_and_no_place_for_a_named_player()
     {
         using var f = new DerbyFixture(playerName: "Ace");
         var table = f.Race.GameObject.AddComponent<DerbyManager>();

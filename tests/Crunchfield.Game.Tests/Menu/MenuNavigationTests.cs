@@ -118,7 +118,8 @@ public sealed class MenuNavigationTests
     [InlineData(MenuState.Loading, MenuState.Loading)]
     [InlineData(MenuState.PlayerName, MenuState.PlayerName)]
     [InlineData(MenuState.Customization, MenuState.Customization)]
-    [InlineData(MenuState.RoyalPass, MenuState.RoyalPass)]
+    // The pass is opened from the title screen, and Back goes back there.
+    [InlineData(MenuState.RoyalPass, MenuState.Start)]
     public void Back_leads_where_the_table_says(MenuState from, MenuState to)
     {
         var (host, rig) = MenuRig.Create();
@@ -277,7 +278,7 @@ public sealed class MenuNavigationTests
         using var _ = host;
         Prefs.SetInt("Name", 1);
         rig.Load(host);
-        rig.Enter(MenuState.RoyalPass);
+        rig.Enter(MenuState.RaceMode);
         Assert.Equal([rig.Start], rig.Visible());
         rig.Enter(MenuState.Main);
         Assert.Equal([rig.Main], rig.Visible());

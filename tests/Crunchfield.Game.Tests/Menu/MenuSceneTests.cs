@@ -74,6 +74,8 @@ public sealed class MenuSceneTests
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
         Assert.Equal("4,321", TextOf("CoinBalance"));
+        // The day's reward waits on top of the title screen.
+        Click(host, "CloseCalendarButton");
 
         Click(host, "StartButton");
         Assert.Equal(MenuState.Customization, Menu.state);

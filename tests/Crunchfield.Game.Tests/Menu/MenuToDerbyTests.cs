@@ -14,21 +14,11 @@ namespace Crunchfield.Game.Tests.Menu;
 /// </summary>
 public sealed class MenuToDerbyTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public MenuToDerbyTests() => Directory.CreateDirectory(folder);
+    private string folder => temp.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     private static IEnumerable<SceneDefinition> Scenes()
     {
@@ -69,6 +59,8 @@ public sealed class MenuToDerbyTests : IDisposable
 
             foreach (var key in new[] { "KeyR", "KeyO", "KeyX" }) Click(host, key);
             Click(host, "ConfirmName");
+            // The day's reward waits on top of the title screen; this player leaves it for later.
+            Click(host, "CloseCalendarButton");
             Assert.Equal("Rox", Shown("PlayerNameText"));
             Assert.Equal("0", Shown("CoinBalance"));
 

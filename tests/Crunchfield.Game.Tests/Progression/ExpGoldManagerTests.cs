@@ -39,7 +39,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void ANewPlayerIsLevelZeroWithAnEmptyBarOfOneHundred()
+    public void A_new_player_is_level_zero_with_an_empty_bar_of_one_hundred()
     {
         using var f = new Fixture();
 
@@ -67,7 +67,7 @@ public sealed class ExpGoldManagerTests
 
     [Theory]
     [MemberData(nameof(Awards))]
-    public void AnAwardIsStoredAtOnceWithItsLevelUpAndPassItem(int level, int exp, int award, int newLevel, int newExp, string? passFlag)
+    public void An_award_is_stored_at_once_with_its_level_up_and_pass_item(int level, int exp, int award, int newLevel, int newExp, string? passFlag)
     {
         using var f = new Fixture(level, exp, total: 1000);
 
@@ -94,7 +94,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void TheBarFillsToFullInTwoAndAHalfSecondsThenRestartsForTheNewLevel()
+    public void The_bar_fills_to_full_in_two_and_a_half_seconds_then_restarts_for_the_new_level()
     {
         using var f = new Fixture(level: 0, exp: 90);
 
@@ -127,7 +127,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void WithoutALevelUpTheBarEndsAtTheNewValueAfterTwoAndAHalfSeconds()
+    public void Without_a_level_up_the_bar_ends_at_the_new_value_after_two_and_a_half_seconds()
     {
         using var f = new Fixture(level: 0, exp: 20);
 
@@ -144,7 +144,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void ALevelUpWithNothingCarriedOverEndsRightAfterTheFirstFill()
+    public void A_level_up_with_nothing_carried_over_ends_right_after_the_first_fill()
     {
         using var f = new Fixture(level: 1, exp: 100);
 
@@ -162,7 +162,7 @@ public sealed class ExpGoldManagerTests
     [InlineData(4990, 30)]
     [InlineData(5000, 200)]
     [InlineData(0, 200)]
-    public void AtTheTopLevelTheBarFillsAndStaysFullWithoutALevelBeyondTheTable(int exp, int award)
+    public void At_the_top_level_the_bar_fills_and_stays_full_without_a_level_beyond_the_table(int exp, int award)
     {
         using var f = new Fixture(level: 49, exp: exp, total: 100);
 
@@ -191,7 +191,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void ASecondAwardDuringTheAnimationTakesTheBarOverAndNothingIsLost()
+    public void A_second_award_during_the_animation_takes_the_bar_over_and_nothing_is_lost()
     {
         // The match's 30 and, straight after, the video's 200.
         using var f = new Fixture(level: 0, exp: 20);
@@ -211,7 +211,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void AClaimedPassItemIsNotMadeClaimableAgain()
+    public void A_claimed_pass_item_is_not_made_claimable_again()
     {
         using var f = new Fixture(level: 2, exp: 290);
         Prefs.SetInt("freeClaimable2", 2);
@@ -223,7 +223,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void TheBarWaitsWhileGameTimeIsStopped()
+    public void The_bar_waits_while_game_time_is_stopped()
     {
         using var f = new Fixture(level: 0, exp: 20);
 
@@ -239,7 +239,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void AskingForTheLevelsNeedBeforeTheTableIsBuiltIsLoggedAndStillAnswered()
+    public void Asking_for_the_levels_need_before_the_table_is_built_is_logged_and_still_answered()
     {
         using var host = new HeadlessHost();
         Log.ClearCapture();
@@ -251,7 +251,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void CashIsAddedToWhatIsStored()
+    public void Cash_is_added_to_what_is_stored()
     {
         using var f = new Fixture();
         Prefs.SetInt("playerCash", 200);
@@ -262,7 +262,7 @@ public sealed class ExpGoldManagerTests
     }
 
     [Fact]
-    public void ASecondKeeperDestroysItselfAndTheFirstStays()
+    public void A_second_keeper_destroys_itself_and_the_first_stays()
     {
         using var f = new Fixture();
 

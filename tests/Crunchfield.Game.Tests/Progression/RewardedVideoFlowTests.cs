@@ -53,7 +53,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void TheAdUnitComesFromTheSettingsFile()
+    public void The_ad_unit_comes_from_the_settings_file()
     {
         using var f = new Fixture();
         Assert.Equal("results-2x", f.Ads.androidRewardedID);
@@ -62,7 +62,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void ARequestBeforeInitialisationCompletesDoesNothing()
+    public void A_request_before_initialisation_completes_does_nothing()
     {
         using var f = new Fixture(waitForInit: false);
 
@@ -79,7 +79,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void WatchingTheVideoToTheEndStopsTimeWhileItShowsAndAdds200Exp()
+    public void Watching_the_video_to_the_end_stops_time_while_it_shows_and_adds_200_exp()
     {
         using var f = new Fixture();
         Prefs.SetInt("curExp", 20);
@@ -109,7 +109,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void ClosingEarlyGivesNothingAndTheNextWatchedVideoPays()
+    public void Closing_early_gives_nothing_and_the_next_watched_video_pays()
     {
         using var f = new Fixture();
 
@@ -137,7 +137,7 @@ public sealed class RewardedVideoFlowTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void AFailedVideoLeavesTheGameRunningAndGivesNothing(bool failLoad, bool failShow)
+    public void A_failed_video_leaves_the_game_running_and_gives_nothing(bool failLoad, bool failShow)
     {
         using var f = new Fixture(failLoad, failShow);
 
@@ -152,7 +152,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void AReceiverAddedTwiceRunsTwicePerReward()
+    public void A_receiver_added_twice_runs_twice_per_reward()
     {
         using var f = new Fixture();
         int runs = 0;
@@ -171,7 +171,7 @@ public sealed class RewardedVideoFlowTests
     [Theory]
     [InlineData("Normal")]
     [InlineData("TryFree")]
-    public void ARewardForAMenuVideoModeChangesNothing(string mode)
+    public void A_reward_for_a_menu_video_mode_changes_nothing(string mode)
     {
         using var f = new Fixture();
         f.Offer.rewarding = true;
@@ -186,7 +186,7 @@ public sealed class RewardedVideoFlowTests
     }
 
     [Fact]
-    public void AResultsScreenThatIsGoneNoLongerTakesRewards()
+    public void A_results_screen_that_is_gone_no_longer_takes_rewards()
     {
         using var f = new Fixture();
         f.Offer.rewarding = true;

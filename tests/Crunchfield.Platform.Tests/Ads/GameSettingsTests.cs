@@ -7,9 +7,9 @@ namespace Crunchfield.Platform.Tests.Ads;
 public sealed class GameSettingsTests
 {
     [Fact]
-    public void AMissingFileIsWrittenWithTheDefaults()
+    public void A_missing_file_is_written_with_the_defaults()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
 
         var settings = GameSettings.Load(folder.Path);
 
@@ -22,9 +22,9 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void TheFileDecidesAndOutOfRangeNumbersAreBroughtBack()
+    public void The_file_decides_and_out_of_range_numbers_are_brought_back()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), """
             {
               // a tester's edits
@@ -51,9 +51,9 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void ABrokenFileIsLeftAloneAndTheDefaultsAreUsed()
+    public void A_broken_file_is_left_alone_and_the_defaults_are_used()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         const string broken = "{ \"rewardedAdUnitId\": \"half-writ";
         File.WriteAllText(folder.File("settings.json"), broken);
 
@@ -63,10 +63,39 @@ public sealed class GameSettingsTests
         Assert.Equal(broken, File.ReadAllText(folder.File("settings.json")));
     }
 
-    [Fact]
-    public void TheRunningGameReadsItsOwnDataFolder()
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("too large")]
+    public void A_settings_file_that_is_no_regular_file_of_sane_size_gives_the_defaults_at_once(string kind)
     {
-        using var folder = new TempDataFolder();
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "/dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "{ \"rewardedAdUnitId\": \"" + new string('x', GameSettings.MaxFileBytes) + "\" }");
+                break;
+        }
+
+        // A FIFO with no writer blocks its reader forever: the load must finish without opening it.
+        var load = Task.Run(() => GameSettings.Load(folder.Path));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading the settings hung");
+
+        Assert.Equal(new GameSettings().RewardedAdUnitId, load.Result.RewardedAdUnitId);
+    }
+
+    [Fact]
+    public void The_running_game_reads_its_own_data_folder()
+    {
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), "{ \"forceAdShowFailure\": true }");
 
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))

@@ -55,7 +55,7 @@ public sealed class RewardedVideoTests
         EventSystem.Current!.SimulateClick(button.GetComponent<RectTransform>()!.GetWorldRect().Center);
 
     [Fact]
-    public void InitialisationCompletesLaterOnTheMainThread()
+    public void Initialisation_completes_later_on_the_main_thread()
     {
         using var host = Host();
         int mainThread = Environment.CurrentManagedThreadId;
@@ -78,7 +78,7 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void WorkQueuedFromAnotherThreadRunsOnTheMainThreadAtTheNextFrame()
+    public void Work_queued_from_another_thread_runs_on_the_main_thread_at_the_next_frame()
     {
         using var host = Host();
         Initialise(host);
@@ -100,7 +100,7 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void AVideoLoadsAfterItsWaitAndPlaysToItsRewardAndClose()
+    public void A_video_loads_after_its_wait_and_plays_to_its_reward_and_close()
     {
         using var host = Host();
         Initialise(host);
@@ -143,7 +143,7 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void SkippingBeforeTheEndEarnsNothing()
+    public void Skipping_before_the_end_earns_nothing()
     {
         using var host = Host();
         Initialise(host);
@@ -163,7 +163,7 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void TheOverlayKeepsClicksFromTheGameBelow()
+    public void The_overlay_keeps_clicks_from_the_game_below()
     {
         using var host = Host();
         Initialise(host);
@@ -197,7 +197,7 @@ public sealed class RewardedVideoTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void ForcedAndInvalidFailuresReportOnceAndShowNothing(bool failLoad, bool failShow, string unit, string expected, AdErrorCode code)
+    public void Forced_and_invalid_failures_report_once_and_show_nothing(bool failLoad, bool failShow, string unit, string expected, AdErrorCode code)
     {
         using var host = Host(failLoad, failShow, unit);
         Initialise(host);
@@ -216,7 +216,7 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void LoadingBeforeInitialisationAndShowingTooEarlyOrTwiceFail()
+    public void Loading_before_initialisation_and_showing_too_early_or_twice_fail()
     {
         using var host = Host();
         var early = new RewardedVideoAd("test-rewarded");

@@ -26,9 +26,9 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ProgressionAndResourceEventsAreWrittenWithTheirExactTexts()
+    public void Progression_and_resource_events_are_written_with_their_exact_texts()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.Initialize();
@@ -65,9 +65,9 @@ public sealed class AnalyticsTests
     [InlineData("Stadium No 3'); DROP TABLE analytics_events; --")]
     [InlineData("Stadium No \"7\"\nsecond line")]
     [InlineData("Stadium No $p1 ? :name @x")]
-    public void TextsAreStoredVerbatim(string place)
+    public void Texts_are_stored_verbatim(string place)
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.Initialize();
@@ -86,9 +86,9 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void EventsReportedBeforeInitialisationAreWrittenWhenItHappensInOrder()
+    public void Events_reported_before_initialisation_are_written_when_it_happens_in_order()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
         {
             Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 1");
@@ -104,7 +104,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void WithoutADataFolderEventsStayInMemory()
+    public void Without_a_data_folder_events_stay_in_memory()
     {
         using var host = new HeadlessHost();
         Sdk.Initialize();
@@ -118,7 +118,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void AFreshRunStartsWithNoEventsOfThePreviousOne()
+    public void A_fresh_run_starts_with_no_events_of_the_previous_one()
     {
         using (new HeadlessHost())
         {
@@ -131,9 +131,9 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void ADamagedFileIsMovedAsideAndANewOneStarted()
+    public void A_damaged_file_is_moved_aside_and_a_new_one_started()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         string db = folder.File("analytics.db");
         File.WriteAllText(db, "this is not a database, it is a note somebody left here");
 
@@ -149,9 +149,34 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void EventsOfSeveralRunsAccumulateAndReadBackInOrder()
+    public void Another_programs_database_named_analytics_db_is_moved_aside_untouched()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
+        string db = folder.File("analytics.db");
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE notes (body TEXT); INSERT INTO notes VALUES ('mine')";
+            create.ExecuteNonQuery();
+        }
+        byte[] original = File.ReadAllBytes(db);
+
+        using (new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path }))
+        {
+            Sdk.Initialize();
+            Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 2");
+        }
+
+        Assert.Single(Rows(db));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "analytics.db.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Events_of_several_runs_accumulate_and_read_back_in_order()
+    {
+        using var folder = new TempFolder();
         for (int run = 1; run <= 2; run++)
         {
             using var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path });
@@ -166,7 +191,7 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
-    public void TheDumpLineShowsTimeKindActionAndQuotedFields()
+    public void The_dump_line_shows_time_kind_action_and_quoted_fields()
     {
         var e = new AnalyticsEvent
         {

@@ -12,7 +12,7 @@ public sealed class PaintSaveTests
     [Fact]
     public void A_saved_painting_loads_back_exactly_on_another_part()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         var painted = Stamped(folder, "playerPaintName2");
@@ -84,7 +84,7 @@ public sealed class PaintSaveTests
     [MemberData(nameof(HostileNames))]
     public void A_hostile_save_name_stays_inside_the_paint_folder(string name)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         var part = Stamped(folder, name);
@@ -120,7 +120,7 @@ public sealed class PaintSaveTests
     [Fact]
     public void A_truncated_painting_loads_as_the_base_colour_with_one_warning()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         Stamped(folder, "car1").Save();
@@ -139,7 +139,7 @@ public sealed class PaintSaveTests
     [InlineData(true)]
     public void A_missing_or_foreign_file_loads_as_the_base_colour_with_one_warning(bool foreign)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         if (foreign)
@@ -157,7 +157,7 @@ public sealed class PaintSaveTests
     [Fact]
     public void A_save_that_cannot_be_written_keeps_the_previous_painting()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         var first = Stamped(folder, "car1");
@@ -176,7 +176,7 @@ public sealed class PaintSaveTests
     [Fact]
     public void Deleting_a_saved_painting_makes_the_next_load_plain()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost();
         var folder = new PaintFolder(data.File("paint"));
         var part = Stamped(folder, "car3");
@@ -203,7 +203,7 @@ public sealed class PaintSaveTests
     [Fact]
     public void The_game_keeps_its_paintings_in_the_paint_folder_of_its_data_folder()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost(options: new EngineOptions { DataFolder = data.Path });
 
         Assert.Equal(Path.Combine(data.Path, "paint"), PaintFolder.Current.Root);

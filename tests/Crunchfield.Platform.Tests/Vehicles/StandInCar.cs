@@ -63,13 +63,7 @@ internal static class StandInCar
     }
 
     /// <summary>A static floor, top face at y = 0, 400 m across.</summary>
-    public static GameObject Floor()
-    {
-        var go = new GameObject("Floor");
-        go.Transform.Position = new Vector3(0, -0.5f, 0);
-        go.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        return go;
-    }
+    public static GameObject Floor() => PhysicsScene.Floor(400f);
 
     /// <summary>A player-driven car at rest on the floor, heading +Z, its input left to the test.</summary>
     public static VehicleController Car(Vector3 position, string tag = "Player", float yaw = 0f, VehicleHandling? handling = null, bool player = true)

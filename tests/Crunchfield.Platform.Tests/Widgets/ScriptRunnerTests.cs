@@ -180,6 +180,43 @@ public sealed class ScriptRunnerTests
     }
 
     /// <summary>Counts R presses into the status text, so a key held for more than one frame would show "R2".</summary>
+    [Theory]
+    [InlineData(false, 0, null)]
+    [InlineData(true, 1, "could not be written")]
+    public void A_screenshot_in_a_window_waits_for_its_file_and_fails_its_line_when_none_was_written(bool fails, int exitCode, string? why)
+    {
+        using var host = new HeadlessHost([Menu], new EngineOptions { Headless = false });
+        var output = new StringWriter();
+        var runner = new ScriptRunner("screenshot shots/menu.png\nwait 0.1", output);
+        runner.Start(host.Runtime);
+        host.LoadScene("Menu");
+
+        // As the window host does after drawing each frame.
+        for (int frame = 0; frame < 60 && !runner.Finished; frame++)
+        {
+            host.Step();
+            foreach (string path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, written: !fails);
+        }
+
+        Assert.True(runner.Finished);
+        Assert.Equal(exitCode, runner.ExitCode);
+        if (why is not null) Assert.Contains(why, runner.Failure);
+    }
+
+    [Fact]
+    public void A_bad_line_is_echoed_shortened_with_its_control_characters_escaped()
+    {
+        var (host, runner, output) = Run("jump\u001b[2J " + new string('y', 5000) + "\tend");
+        host.Dispose();
+
+        Assert.Equal(1, runner.ExitCode);
+        string line = output.ToString().TrimEnd();
+        Assert.StartsWith("script line 1: jump\\x1B[2J yyy", line);
+        Assert.DoesNotContain('\u001b', line);
+        Assert.DoesNotContain('\n', line);
+        Assert.True(line.Length < 600, $"the echo is {line.Length} characters long");
+    }
+
     private sealed class KeyWatcher : Component
     {
         private int presses;

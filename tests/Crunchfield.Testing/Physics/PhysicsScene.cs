@@ -1,10 +1,10 @@
 using System.Numerics;
 using Crunchfield.Engine;
 
-namespace Crunchfield.Engine.Tests.Physics;
+namespace Crunchfield.Testing.Physics;
 
 /// <summary>Small builders for physics fixtures: a floor, boxes and spheres.</summary>
-internal static class PhysicsScene
+public static class PhysicsScene
 {
     /// <summary>A static floor whose top face is at y = 0.</summary>
     public static GameObject Floor(float size = 40f)

@@ -1,0 +1,183 @@
+using Crunchfield.Content.Menu;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Progression;
+using Crunchfield.Game.UI;
+using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Widgets;
+
+namespace Crunchfield.Content.Pass;
+
+/// <summary>
+/// The reward pass screen: the header with the level and its EXP bar, and one scroll view holding the free row over
+/// the premium row, fifty slots each, gliding together. Slots are named "FreeSlot0" … and "PremSlot0" … with the
+/// parts the pass looks up ("ClaimButton", "AdClaimedButton", …).
+/// </summary>
+public static class PassScreen
+{
+    private const float SlotWidth = 210f;
+    private const float SlotHeight = 300f;
+    private const float Spacing = 22f;
+    private const float RowHeight = 340f;
+
+    private static readonly Color PremiumBackground = new(0.26f, 0.2f, 0.07f, 0.96f);
+    private static readonly Color Dull = new(0.02f, 0.025f, 0.035f, 0.62f);
+
+    public static RoyalPassManager Build(MenuContext ctx)
+    {
+        var screen = MenuUi.Screen("RoyalPassPanel", ctx.Canvas);
+        var t = screen.Transform;
+        ctx.Controller.royalPassPanel = screen.GameObject;
+        // The rows need a quiet background: the showroom behind would fight with fifty reward cards.
+        var shade = UiBuilder.Image("PassBackdrop", t, Sprite.VerticalGradient(new Color(0.02f, 0.025f, 0.04f, 0.97f), new Color(0.06f, 0.07f, 0.1f, 0.9f)));
+        shade.RaycastTarget = false;
+        shade.Stretch();
+
+        var manager = new GameObject("RoyalPassManager", ctx.Canvas).AddComponent<RoyalPassManager>();
+        manager.passIcons = [MenuArt.Coin, PassArt.Exp];
+        manager.freePassDetails = PassRewards.Free();
+        manager.premiumPassDetails = PassRewards.Premium();
+        manager.freePassButtonPrefab = new Template("FreePassSlot", parent => Slot(parent, premium: false));
+        manager.premPassButtonPrefab = new Template("PremPassSlot", parent => Slot(parent, premium: true));
+
+        Header(t, manager);
+
+        RowLabel(t, "FreeRowLabel", "FREE", "Tap or watch", null, -330f);
+        RowLabel(t, "PremiumRowLabel", "PREMIUM", "Tap to claim", PassArt.Crown, -330f - RowHeight - 20f);
+
+        var scroll = UiBuilder.ScrollView("PassScroll", t, horizontal: true, vertical: false, out var content);
+        scroll.MovementType = MovementType.Clamped;
+        scroll.Place(UiAnchor.TopLeft, 1920f - 330f - 40f, 2f * RowHeight + 20f, 330f, -310f);
+        scroll.GameObject.AddComponent<ScrollRectEnsureVisible>();
+        float width = Spacing + PassRewards.Slots * (SlotWidth + Spacing);
+        content.SizeDelta = new System.Numerics.Vector2(width, 0f);
+        manager.freeContainerChild = Row(content.Transform, "FreeRow", 0f);
+        manager.premContainerChild = Row(content.Transform, "PremiumRow", -(RowHeight + 20f));
+        return manager;
+    }
+
+    private static void Header(Transform t, RoyalPassManager manager)
+    {
+        var card = MenuUi.Card("PassHeader", t, UiAnchor.TopLeft, 1000f, 130f, 330f, -160f);
+        var c = card.Transform;
+        var caption = MenuUi.Caption("PassLevelCaption", c, "LEVEL");
+        caption.Place(UiAnchor.TopLeft, 160f, 34f, 34f, -18f);
+        manager.currentLevelText = UiBuilder.Label("PassLevel", c, "0", 60f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
+        manager.currentLevelText.Place(UiAnchor.BottomLeft, 160f, 76f, 34f, 10f);
+
+        var slider = UiBuilder.Slider("PassExpBar", c, 0f, 100f, 0f, wholeNumbers: true, handle: false);
+        slider.Place(UiAnchor.MiddleLeft, 560f, 26f, 210f, -14f);
+        manager.currentLevelXpSlider = slider;
+        var expCaption = MenuUi.Caption("PassExpCaption", c, "EXP TO NEXT LEVEL");
+        expCaption.Place(UiAnchor.TopLeft, 400f, 34f, 210f, -18f);
+        manager.xpToEarnText = UiBuilder.Label("PassExpText", c, "0/100", UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextSecondary, bold: true);
+        manager.xpToEarnText.Place(UiAnchor.TopLeft, 260f, 34f, 510f, -18f);
+
+        var badge = UiBuilder.Image("PassNextBadge", c, Sprite.Circle(), UiTheme.Accent);
+        badge.RaycastTarget = false;
+        badge.Place(UiAnchor.MiddleRight, 96f, 96f, -40f, 0f);
+        manager.nextLevelText = UiBuilder.Label("PassNextLevel", badge.Transform, "1", 40f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
+        manager.nextLevelText.Stretch();
+        manager.nextLevelText.Overflow = TextOverflow.Shrink;
+        var next = MenuUi.Caption("PassNextCaption", c, "NEXT", TextAnchor.MiddleRight);
+        next.Place(UiAnchor.MiddleRight, 120f, 34f, -150f, 0f);
+    }
+
+    private static void RowLabel(Transform t, string name, string title, string hint, Sprite? icon, float y)
+    {
+        var card = MenuUi.Card(name, t, UiAnchor.TopLeft, 230f, RowHeight - 40f, 70f, y);
+        var c = card.Transform;
+        if (icon is not null)
+        {
+            var img = UiBuilder.Image("Icon", c, icon, Color.White);
+            img.RaycastTarget = false;
+            img.PreserveAspect = true;
+            img.Place(UiAnchor.TopCenter, 90f, 90f, 0f, -40f);
+        }
+        var label = UiBuilder.Title("Title", c, title, 40f);
+        label.Place(UiAnchor.Center, 210f, 60f, 0f, icon is null ? 20f : -20f);
+        label.Overflow = TextOverflow.Shrink;
+        label.Wrap = false;
+        var body = MenuUi.Body("Hint", c, hint, TextAnchor.MiddleCenter);
+        body.Place(UiAnchor.BottomCenter, 210f, 60f, 0f, 30f);
+    }
+
+    private static Transform Row(Transform content, string name, float y)
+    {
+        var row = new GameObject(name, content);
+        var r = RectTransform.Of(row);
+        r.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+        r.AnchorMax = new System.Numerics.Vector2(1f, 1f);
+        r.Pivot = new System.Numerics.Vector2(0f, 1f);
+        r.SizeDelta = new System.Numerics.Vector2(0f, RowHeight);
+        r.AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        var layout = UiBuilder.Row(r, Spacing, 0f);
+        layout.Padding = new RectOffset((int)Spacing, 0, 0, 0);
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        return row.Transform;
+    }
+
+    /// <summary>One slot: its reward on a card, the level badge, and the claim, watch, claimed and locked states.</summary>
+    private static GameObject Slot(Transform? parent, bool premium)
+    {
+        var root = new GameObject("Slot", parent);
+        var r = RectTransform.Of(root);
+        r.Size(SlotWidth, SlotHeight);
+
+        var background = UiBuilder.Panel("background", root.Transform, premium ? PremiumBackground : UiTheme.PanelLight, UiTheme.SmallRadius);
+        background.RaycastTarget = false;
+        background.Place(UiAnchor.TopCenter, SlotWidth, SlotHeight - 80f);
+        var icon = UiBuilder.Image("iconImage", background.Transform, null, Color.White);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.Place(UiAnchor.TopCenter, 132f, 132f, 0f, -30f);
+        var detail = UiBuilder.Label("detailText", background.Transform, "", 34f, TextAnchor.MiddleCenter, premium ? UiTheme.Gold : UiTheme.TextPrimary, bold: true);
+        detail.Place(UiAnchor.BottomCenter, SlotWidth - 20f, 50f, 0f, 8f);
+        detail.Overflow = TextOverflow.Shrink;
+        detail.Wrap = false;
+
+        var dull = UiBuilder.Image("dullImage", root.Transform, Sprite.RoundedRect(UiTheme.SmallRadius), Dull);
+        dull.Type = ImageType.Sliced;
+        dull.RaycastTarget = false;
+        dull.Place(UiAnchor.TopCenter, SlotWidth, SlotHeight - 80f);
+        var tick = UiBuilder.Image("claimedImage", root.Transform, PassArt.Tick, Color.White);
+        tick.RaycastTarget = false;
+        tick.Place(UiAnchor.TopCenter, 96f, 96f, 0f, -48f);
+        var padlock = UiBuilder.Image("lockImage", root.Transform, MenuArt.Lock, UiTheme.TextSecondary);
+        padlock.RaycastTarget = false;
+        padlock.PreserveAspect = true;
+        padlock.Place(UiAnchor.TopRight, 52f, 52f, -10f, -10f);
+
+        var level = UiBuilder.Image("LevelImage", root.Transform, Sprite.Circle(), premium ? UiTheme.Gold : UiTheme.Accent);
+        level.RaycastTarget = false;
+        level.Place(UiAnchor.TopLeft, 58f, 58f, -8f, 12f);
+        var number = UiBuilder.Label("Level", level.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
+        number.Stretch();
+        number.Overflow = TextOverflow.Shrink;
+        number.Wrap = false;
+
+        var claim = UiBuilder.Button("ClaimButton", root.Transform, "CLAIM", ButtonStyle.Primary, 30f);
+        claim.Place(UiAnchor.BottomCenter, SlotWidth - 10f, 64f);
+        if (!premium)
+        {
+            var watch = UiBuilder.Button("AdClaimedButton", root.Transform, "\u25B6 WATCH", ButtonStyle.Primary, 30f);
+            watch.GetComponent<Image>()!.Color = UiTheme.Success;
+            watch.Place(UiAnchor.BottomCenter, SlotWidth - 10f, 64f);
+        }
+        Marker(root.Transform, "ClaimedButton", "CLAIMED", UiTheme.Success);
+        Marker(root.Transform, "LockedButton", "LOCKED", UiTheme.TextSecondary);
+
+        foreach (string part in (string[])["ClaimButton", "AdClaimedButton", "ClaimedButton", "LockedButton", "claimedImage", "lockImage", "dullImage"])
+            root.Transform.Find(part)?.GameObject.SetActive(false);
+        return root;
+    }
+
+    private static void Marker(Transform slot, string name, string text, Color colour)
+    {
+        var marker = UiBuilder.Panel(name, slot, UiTheme.ButtonSecondary, UiTheme.SmallRadius, outline: false);
+        marker.RaycastTarget = false;
+        marker.Place(UiAnchor.BottomCenter, SlotWidth - 10f, 64f);
+        var label = UiBuilder.Label("Text", marker.Transform, text, 28f, TextAnchor.MiddleCenter, colour, bold: true);
+        label.Stretch();
+    }
+}

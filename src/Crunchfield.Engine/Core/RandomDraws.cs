@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Crunchfield.Engine;
+
+/// <summary>The draws both random sources offer, with the engine's semantics, on whichever generator they are given.</summary>
+internal static class RandomDraws
+{
+    private const int FloatSteps = 1 << 24;
+
+    public static int Range(Random source, int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : source.Next(minInclusive, maxExclusive);
+
+    public static float Range(Random source, float minInclusive, float maxInclusive) =>
+        minInclusive + (maxInclusive - minInclusive) * Value(source);
+
+    public static float Value(Random source) => source.Next(0, FloatSteps + 1) / (float)FloatSteps;
+
+    public static Vector3 OnUnitSphere(Random source)
+    {
+        float z = Range(source, -1f, 1f);
+        float a = Range(source, 0f, 2f * MathF.PI);
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    public static Vector3 InsideUnitSphere(Random source) => OnUnitSphere(source) * MathF.Cbrt(Value(source));
+
+    public static Vector2 InsideUnitCircle(Random source)
+    {
+        float a = Range(source, 0f, 2f * MathF.PI);
+        float r = MathF.Sqrt(Value(source));
+        return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Crunchfield.Engine;
+using Crunchfield.Engine.Automation;
+using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
+
+namespace Crunchfield.Game.Race;
+
+/// <summary>
+/// The spectator mode of a lap race run with <c>--autopilot</c>: once the race is settled it prints one result line
+/// (and, without a window or a script, ends the run). The player's car is driven round the racing line by an AI driver.
+/// </summary>
+public sealed class RaceAutopilot : Component
+{
+    public RaceController? race;
+    public RaceResults? results;
+
+    /// <summary>The last result line printed in this run (tests read it).</summary>
+    public string? ResultLine { get; private set; }
+
+    protected override void Start()
+    {
+        if (!Autopilot.Requested)
+        {
+            Enabled = false;
+            return;
+        }
+        // The vehicle package's autopilot hunts cars; in a race it drives the racing line like a skilled rival.
+        if (race?.Player?.GetComponent<AIDriver>() is { } driver)
+        {
+            RaceDifficulty.Apply(driver, OpponentDifficulty.Hard);
+            driver.AlwaysNearest = false;
+            driver.Target = null;
+        }
+        StartRoutine(Spectate());
+    }
+
+    private IEnumerator<Wait> Spectate()
+    {
+        yield return Wait.Until(() => results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete);
+        var r = race!;
+        int knockedOut = r.Racers.Count(x => x.KnockedOut);
+        string best = r.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) : "none";
+        ResultLine = string.Create(CultureInfo.InvariantCulture,
+            $"result: place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={knockedOut} bestlap={best} seconds={r.RaceClock:0.0}");
+        Console.WriteLine(ResultLine);
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        Log.Info(ResultLine);
+        Log.EchoToConsole = echo;
+        if (Application.IsHeadless && EngineRuntime.Current?.FindSystem<ScriptRunner>() is null) EngineRuntime.Current?.RequestQuit();
+    }
+}

@@ -1,0 +1,37 @@
+using Crunchfield.Desktop.Tests.Window;
+
+namespace Crunchfield.Desktop.Tests.Launch;
+
+/// <summary>Seeded derbies in separate processes: each process hashes differently, and the match must not care.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-replay-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public async Task A_seed_replays_the_same_match_in_parallel_processes(int seed)
+    {
+        var runs = Enumerable.Range(0, 3).Select(i => Task.Run(() => DesktopExecutable.Run(
+            ["--headless", "--autopilot", "--mute", "--seed", seed.ToString(), "--scene", "Durby Mode2", "--data-dir", Path.Combine(folder, $"run{i}")],
+            timeout: TimeSpan.FromMinutes(3)))).ToArray();
+        await Task.WhenAll(runs);
+
+        var results = runs.Select(r => r.Result.Output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("result:", StringComparison.Ordinal))).ToArray();
+        Assert.All(runs, r => Assert.Equal(0, r.Result.ExitCode));
+        Assert.NotNull(results[0]);
+        Assert.Single(results.Distinct());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder does not fail a test.
+        }
+    }
+}

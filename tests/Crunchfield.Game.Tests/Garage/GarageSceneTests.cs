@@ -1,0 +1,302 @@
+using Crunchfield.Content.Catalogue;
+using Crunchfield.Content.Scenes;
+using Crunchfield.Engine;
+using Crunchfield.Engine.Automation;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
+using Crunchfield.Game.Garage;
+using Crunchfield.Platform.Analytics;
+using Crunchfield.Platform.Racing;
+
+namespace Crunchfield.Game.Tests.Garage;
+
+/// <summary>The garage of the real menu scene, played through its buttons.</summary>
+public sealed class GarageSceneTests
+{
+    private static HeadlessHost Launch(int coins = 20000, params (string Key, int Value)[] stored)
+    {
+        var host = new HeadlessHost(GameScenes.All, new EngineOptions { RethrowExceptions = true, Seed = 3 });
+        Prefs.SetInt("PrivacyPolicySet", 1);
+        Prefs.SetInt("Name", 1);
+        Prefs.SetInt("Currency", coins);
+        foreach (var (key, value) in stored) Prefs.SetInt(key, value);
+        host.LoadScene(GameScenes.Menu);
+        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        // The day's reward waits on top of the title screen.
+        Click(host, "CloseCalendarButton");
+        return host;
+    }
+
+    private static void Click(HeadlessHost host, string name)
+    {
+        bool clicked = host.RunUntil(() =>
+        {
+            foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
+                if (UiEvent.WhyNotClickable(go, out _) is null) return UiEvent.Click(go).Clicked;
+            return false;
+        }, 3f);
+        Assert.True(clicked, $"could not click '{name}'");
+        host.Step();
+    }
+
+    private static bool Clickable(string name) =>
+        ObjectLookup.FindAll(name, includeInactive: false).Any(go => UiEvent.WhyNotClickable(go, out _) is null);
+
+    private static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
+
+    private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
+
+    private static string Status => GameObject.Find("OptionStatusButton")!.GetComponentInChildren<Text>()!.text;
+
+    private static MenuCarManager Garage => MenuCarManager.instance!;
+
+    private static void OpenWindows(HeadlessHost host)
+    {
+        Click(host, "StartButton");
+        Click(host, "CustomizeButton");
+    }
+
+    [Fact]
+    public void Next_from_the_last_car_shows_car_0_and_previous_from_car_0_the_last()
+    {
+        using var host = Launch();
+        Click(host, "StartButton");
+        int last = CatalogueArt.Cars.Count - 1;
+        Click(host, "PrevCarButton");
+        Assert.Equal(last, Garage.currentCar);
+        Assert.Single(Garage.vehicle, v => v.ActiveSelf);
+        Assert.True(Garage.vehicle[last].ActiveSelf);
+        Click(host, "NextCarButton");
+        Assert.Equal(0, Garage.currentCar);
+        Assert.True(Garage.vehicle[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Stepping_onto_a_car_not_owned_shows_its_price_and_the_yellow_buy_button_and_keeps_the_selection()
+    {
+        using var host = Launch(stored: [("ownCar1", 1), ("ownenCar1", 1)]);
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Assert.Equal(1, Prefs.GetInt("selectedCar"));
+        Assert.True(Shown("CustomizeButton"));
+        Click(host, "NextCarButton");
+        Assert.Equal(1, Prefs.GetInt("selectedCar"));
+        Assert.True(Shown("BuyCarButton"));
+        Assert.False(Shown("CustomizeButton"));
+        Assert.True(Shown("LockCarImage"));
+        Assert.Equal(CatalogueArt.CarPrices[2].ToString(), TextOf("LockCarPrice"));
+        Assert.Equal(new Color(1f, 0.922f, 0.016f, 1f), GameObject.Find("BuyCarButton")!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void Leaving_the_car_selection_on_a_car_not_owned_brings_back_the_last_owned_car()
+    {
+        using var host = Launch();
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Click(host, "NextCarButton");
+        Click(host, "ContinueButton");
+        Assert.Equal(MenuState.RaceModeSelect, MenuController.instance!.state);
+        Assert.Equal(0, Garage.currentCar);
+        Assert.True(Garage.vehicle[0].ActiveSelf);
+        Assert.False(Garage.vehicle[2].ActiveSelf);
+        Assert.Equal(0, GameManagerCar());
+    }
+
+    [Fact]
+    public void Buying_a_car_with_exactly_its_price_owns_and_selects_it_and_leaves_nothing()
+    {
+        int price = CatalogueArt.CarPrices[1];
+        using var host = Launch(coins: price);
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Click(host, "BuyCarButton");
+        Assert.True(Shown("BuyPanel"));
+        Click(host, "ConfirmBuy");
+        Assert.False(Shown("BuyPanel"));
+        Assert.Equal(0, PlayerCurrency.Balance);
+        Assert.Equal(1, Prefs.GetInt("ownCar1"));
+        Assert.Equal(1, Prefs.GetInt("ownenCar1"));
+        Assert.Equal(1, Prefs.GetInt("selectedCar"));
+        Assert.Equal(1, GameManagerCar());
+        Assert.True(Shown("CustomizeButton"));
+        Assert.False(Shown("BuyCarButton"));
+        Assert.False(Shown("LockCarImage"));
+        Assert.Equal("0", TextOf("CoinBalance"));
+    }
+
+    [Fact]
+    public void One_coin_short_the_confirm_button_cannot_be_pressed_and_cancel_changes_nothing()
+    {
+        int price = CatalogueArt.Rims.Prices[1];
+        using var host = Launch(coins: price - 1);
+        OpenWindows(host);
+        Click(host, "Window1");
+        Click(host, "OptionUp");
+        Assert.Equal("Buy", Status);
+        Click(host, "OptionStatusButton");
+        Assert.True(Shown("BuyPanel"));
+        Assert.Equal("DO YOU WANT TO BUY THIS RIM", TextOf("BuyQuestion"));
+        Assert.Equal(price.ToString(), TextOf("BuyPrice"));
+        Assert.False(Clickable("ConfirmBuy"));
+        Click(host, "CancelBuy");
+        Assert.Equal(price - 1, PlayerCurrency.Balance);
+        Assert.False(Prefs.HasKey("ownTyreRim1"));
+    }
+
+    [Theory]
+    [InlineData(1, Stats.Rim, "ownTyreRim1", "selectedRim", "Selected")]
+    [InlineData(3, Stats.Prop, "ownProbs1", "selectedProb", "Selected")]
+    [InlineData(5, Stats.EndParticle, "ownEndParticle1", "selectedEndParticle", "Purchased")]
+    [InlineData(6, Stats.Decal, "ownDecal1", "selectedDecal", "Purchased")]
+    public void Buying_an_option_with_exactly_its_price_owns_selects_it_and_hides_its_lock(int window, Stats kind, string ownKey, string selectKey, string status)
+    {
+        using var host = Launch(coins: 1);
+        int price = Garage.Items!.Price(kind, 1);
+        PlayerCurrency.Set(price);
+        OpenWindows(host);
+        Click(host, "Window" + window);
+        Click(host, "OptionUp");
+        Click(host, "OptionStatusButton");
+        Click(host, "ConfirmBuy");
+        Assert.Equal(0, PlayerCurrency.Balance);
+        Assert.Equal(1, Prefs.GetInt(ownKey));
+        Assert.Equal(1, Prefs.GetInt(selectKey));
+        Assert.Equal(status, Status);
+        Assert.False(Shown("OptionPrice"));
+        var carousel = Garage.CarouselOf(kind)!;
+        Assert.False(carousel.steeringIconParentRef!.Transform.GetChild(1).Find("lock")!.GameObject.ActiveSelf);
+        host.Step();
+        Assert.False(carousel.steeringIconParentRef!.Transform.GetChild(1).Find("lock")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_owned_decal_taken_again_reads_purchased_and_an_owned_rim_selected()
+    {
+        using var host = Launch(stored: [("ownDecal2", 1), ("ownTyreRim2", 1)]);
+        OpenWindows(host);
+        Click(host, "Window1");
+        Click(host, "OptionUp");
+        Click(host, "OptionUp");
+        Assert.Equal("Select", Status);
+        Click(host, "OptionStatusButton");
+        Assert.Equal("Selected", Status);
+        Assert.Equal(2, Prefs.GetInt("selectedRim"));
+        Click(host, "Window6");
+        Click(host, "OptionUp");
+        Click(host, "OptionUp");
+        Assert.Equal("Select", Status);
+        Click(host, "OptionStatusButton");
+        Assert.Equal("Purchased", Status);
+        Assert.Equal(2, Prefs.GetInt("selectedDecal"));
+    }
+
+    [Fact]
+    public void The_windows_wrap_both_ways_and_the_celebration_window_hides_the_car()
+    {
+        using var host = Launch();
+        OpenWindows(host);
+        Assert.Equal(0, Garage.currentWindowIndex);
+        Click(host, "PrevWindowButton");
+        Assert.Equal(6, Garage.currentWindowIndex);
+        Assert.True(Shown("Window6Panel"));
+        Click(host, "NextWindowButton");
+        Assert.Equal(0, Garage.currentWindowIndex);
+        Assert.True(Shown("Window0Panel"));
+        Assert.False(Shown("Window6Panel"));
+
+        Click(host, "Window5");
+        Assert.False(Garage.vehicle[Garage.currentCar].ActiveSelf);
+        Click(host, "Window4");
+        Assert.True(Garage.vehicle[Garage.currentCar].ActiveSelf);
+        Click(host, "Window5");
+        Click(host, "CloseGarageButton");
+        Assert.True(Garage.vehicle[Garage.currentCar].ActiveSelf);
+        Assert.True(Shown("CarSelection"));
+    }
+
+    [Fact]
+    public void The_celebration_window_cannot_be_orbited_by_hand_and_the_others_can()
+    {
+        using var host = Launch();
+        OpenWindows(host);
+        var cam = MenuCameraSwitchAngle.instance!.cameraSystem!;
+        Click(host, "Window5");
+        Assert.False(cam.orbiting);
+        Click(host, "Window2");
+        Assert.True(cam.orbiting);
+    }
+
+    [Fact]
+    public void A_stored_steering_wheel_3_starts_the_carousel_on_item_3()
+    {
+        using var host = Launch(stored: [("ownSteeringWheel3", 1), ("selectedSteeringWheel", 3)]);
+        var carousel = Garage.steeringWheelRef!;
+        Assert.Equal(3, carousel.currentSteeringWheelIndex);
+        Assert.Equal(5, carousel.fadingObDown);
+        Assert.Equal(1, carousel.fadingObUp);
+        OpenWindows(host);
+        Assert.Same(CatalogueArt.SteeringWheels.Sprites[3], Garage.showSteeringImage!.Sprite);
+        Assert.Equal("Selected", Status);
+    }
+
+    [Fact]
+    public void Previewing_a_rim_not_owned_puts_it_on_the_wheels_until_the_garage_closes()
+    {
+        using var host = Launch();
+        OpenWindows(host);
+        Click(host, "Window1");
+        Click(host, "OptionUp");
+        var rims = SaveUserDataRims();
+        Assert.Same(rims[1], Garage.currentCarRim[0]!.SharedMaterials[1]);
+        Assert.Equal(0, Prefs.GetInt("selectedRim"));
+        Click(host, "CloseGarageButton");
+        Assert.Same(rims[0], Garage.currentCarRim[0]!.SharedMaterials[1]);
+    }
+
+    [Fact]
+    public void The_cars_screen_sells_a_car_once_under_the_garage_keys_and_reports_the_spend()
+    {
+        int price = CatalogueArt.CarPrices[1];
+        using var host = Launch(coins: price + 7);
+        Click(host, "CarsButton");
+        Click(host, "NextArrow");
+        Assert.False(Clickable("SelectCarButton"));
+        Click(host, "BuyVehicleButton");
+        Click(host, "AcceptButton");
+        Assert.Equal(7, PlayerCurrency.Balance);
+        Assert.Equal(1, Prefs.GetInt("ownCar1"));
+        Assert.Equal(1, Prefs.GetInt("ownenCar1"));
+        Assert.Equal(0, Prefs.GetInt("selectedCar"));
+        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Vehicle Buy" && e.ItemId == "Coins" && e.Amount == price);
+        Click(host, "SelectCarButton");
+        Assert.Equal(1, Prefs.GetInt("selectedCar"));
+        Assert.Equal(1, GameManagerCar());
+        Click(host, "StartButton");
+        Assert.Equal(1, Garage.currentCar);
+        Assert.True(Shown("CustomizeButton"));
+    }
+
+    [Fact]
+    public void A_hand_edited_store_opens_the_garage_on_safe_items_and_keeps_the_stored_values()
+    {
+        using var host = Launch(stored: [("selectedRim", 99), ("selectedCar", -1), ("ownTyreRim2", 7), ("selectedProb", 5)]);
+        OpenWindows(host);
+        Assert.Equal(0, Garage.currentCar);
+        Assert.Equal(0, Garage.currentCarRimIndex);
+        Click(host, "Window1");
+        Click(host, "OptionUp");
+        Click(host, "OptionUp");
+        Assert.Equal("Buy", Status);
+        Assert.True(Garage.rimRef!.steeringIconParentRef!.Transform.GetChild(2).Find("lock")!.GameObject.ActiveSelf);
+        host.StepSeconds(0.5f);
+        Assert.Equal(99, Prefs.GetInt("selectedRim"));
+        Assert.Equal(-1, Prefs.GetInt("selectedCar"));
+        Assert.Equal(7, Prefs.GetInt("ownTyreRim2"));
+        Assert.Equal(5, Prefs.GetInt("selectedProb"));
+    }
+
+    private static int GameManagerCar() => Crunchfield.Game.Core.GameManager.instance!.getCurrentCar();
+
+    private static Material[] SaveUserDataRims() => Crunchfield.Game.Core.SaveUserData.instance!.rimMaterials;
+}

@@ -60,6 +60,8 @@ public sealed class GaragePaintTests : IDisposable
             Host = new HeadlessHost(Scenes(), new EngineOptions { Prefs = Store, DataFolder = folder, Seed = 5 });
             Host.LoadScene(GameScenes.Menu);
             Host.StepSeconds(0.5f);
+            // The day's reward may wait on top of the title screen; these runs leave it for later.
+            if (ObjectLookup.FindAll("CloseCalendarButton", includeInactive: false).Count > 0) Click("CloseCalendarButton");
             Click("StartButton");
             Click("CustomizeButton");
         }

@@ -75,12 +75,12 @@ public static class Program
         string logPath = Path.Combine(dataFolder, GameIdentity.LogFileName);
         if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
         Log.AttachFile(logPath);
+        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
+        Log.ConsoleLevel = LogLevel.Warning;
         CrashLog.Install(logPath);
         Log.Info($"Crunchfield {GameIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
             $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; arguments: " +
             (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))));
-        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
-        Log.ConsoleLevel = LogLevel.Warning;
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 

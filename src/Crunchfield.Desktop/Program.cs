@@ -8,6 +8,7 @@ using Crunchfield.Desktop.Host;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
+using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Game.Damage;
 using Crunchfield.Platform.Widgets;
@@ -107,6 +108,9 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
+        PlayerSettings.ApplyStored(windowSize: false);
+        if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
         string start = options.Scene ?? GameScenes.First;
         if (!SceneManager.Exists(start))
         {
@@ -124,6 +128,8 @@ public static class Program
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
     {
         const float frameDelta = 1f / 60f;
+        // The window it would have had: the screens lay out and the settings measure sizes as in a window.
+        Screen.SetSize(options.Width, options.Height);
         for (int frame = 0; (options.Frames == 0 || frame < options.Frames) && !runtime.QuitRequested; frame++)
             runtime.RunFrame(frameDelta);
         runtime.RequestQuit();

@@ -100,7 +100,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     if (!TrySize(Value(), out int w, out int h)) return (null, $"--size needs WIDTHxHEIGHT from 320x240 to {MaxSide}x{MaxSide}, for example 1280x720");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     return (null, $"unknown option '{a}' (try --help)");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crunchfield.Engine;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 
@@ -63,10 +64,11 @@ public sealed class RaceResults : Component
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
         if (Coins > 0) PlayerCurrency.Add(Coins);
-        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, checked(Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
+        // A count at the top of the range stays there rather than wrapping negative.
+        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
-        if (Prefs.GetString("Mode", "") == "Race") RaceAnalytics.SendComplete(levelName);
-        RaceAnalytics.SendWinReward(Coins);
+        if (Prefs.GetString("Mode", "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
+        AnalyticsCatalogue.SendRaceWinReward(Coins);
         Log.Info($"Race: the player placed {Place} of {race.Racers.Count}: {Coins} coins, {TrophiesWon} trophies.");
         Invoke(Show, showDelay);
     }

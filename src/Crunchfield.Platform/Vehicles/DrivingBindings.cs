@@ -57,6 +57,15 @@ public static class DrivingBindings
 
     public static string ButtonLabel(GamepadButton? button) => button is { } b ? SplitWords(b.ToString()) : "—";
 
+    /// <summary>What drives the action on a pad when no button does: a trigger or the left stick.</summary>
+    public static string PadLabel(DrivingAction action) => ButtonFor(action) is { } b ? ButtonLabel(b) : action switch
+    {
+        DrivingAction.Throttle => "RT",
+        DrivingAction.Brake => "LT",
+        DrivingAction.SteerLeft or DrivingAction.SteerRight => "STICK",
+        _ => "—",
+    };
+
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/> and stores it; false with the reason when another action has it.</summary>
     public static bool TryBindKey(DrivingAction action, Key key, out string? refusal)
     {

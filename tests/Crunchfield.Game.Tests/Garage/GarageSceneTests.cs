@@ -327,6 +327,41 @@ public sealed class GarageSceneTests
         Assert.False(view.moving);
     }
 
+    [Fact]
+    public void Car_2_a_rim_and_a_prop_from_the_garage_and_car_3_from_the_cars_screen_cost_exactly_their_prices()
+    {
+        using var host = Launch(coins: 20000);
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Click(host, "NextCarButton");
+        Click(host, "BuyCarButton");
+        Click(host, "ConfirmBuy");
+        Click(host, "CustomizeButton");
+        foreach (var window in new[] { "Window1", "Window3" })
+        {
+            Click(host, window);
+            Click(host, "OptionUp");
+            Click(host, "OptionStatusButton");
+            Click(host, "ConfirmBuy");
+        }
+        Click(host, "CloseGarageButton");
+        Click(host, "GarageHomeButton");
+        Click(host, "CarsButton");
+        Click(host, "NextArrow");
+        Click(host, "BuyVehicleButton");
+        Click(host, "AcceptButton");
+        Click(host, "BackButton");
+
+        var expected = new Dictionary<string, int>
+        {
+            ["ownCar2"] = 1, ["ownenCar2"] = 1, ["selectedCar"] = 2, ["ownTyreRim1"] = 1, ["selectedRim"] = 1,
+            ["ownProbs1"] = 1, ["selectedProb"] = 1, ["ownCar3"] = 1, ["ownenCar3"] = 1,
+            ["Currency"] = 20000 - CatalogueArt.CarPrices[2] - CatalogueArt.Rims.Prices[1] - CatalogueArt.Props.Prices[1] - CatalogueArt.CarPrices[3],
+        };
+        foreach (var (key, value) in expected) Assert.True(value == Prefs.GetInt(key), $"{key} is {Prefs.GetInt(key)}, not {value}");
+        Assert.Equal(2, GameManagerCar());
+    }
+
     private static int GameManagerCar() => Crunchfield.Game.Core.GameManager.instance!.getCurrentCar();
 
     private static Material[] SaveUserDataRims() => Crunchfield.Game.Core.SaveUserData.instance!.rimMaterials;

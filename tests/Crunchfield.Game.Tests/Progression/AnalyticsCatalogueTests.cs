@@ -21,9 +21,9 @@ public sealed class AnalyticsCatalogueTests
         { "the day's calendar reward is collected", "resource Source Currency|250|Daily Reward|Coins" },
         { "a coin slot of the pass is claimed", "resource Source Currency|250|Pass Reward|Coins" },
         { "a car is bought on the cars screen", $"resource Sink Currency|{GameCatalogue.CarPrices[1]}|Vehicle Buy|Coins" },
-        // Sent by the lap races' controller, which calls these helpers.
-        { "a race ends in derby mode", "progression Complete Derby Mode|Stadium No 12" },
         { "a lap race starts", "progression Start Race Mode|Track No 4" },
+        // Sent by the lap race's results and the race controller, which call these helpers.
+        { "a race ends in derby mode", "progression Complete Derby Mode|Stadium No 12" },
         { "a lap race ends", "progression Complete Race Mode|Track No 4" },
         { "a lap race pays second place", "resource Source Currency|800|Race Win Reward|Coins" },
     };
@@ -100,7 +100,11 @@ public sealed class AnalyticsCatalogueTests
         Action send = action switch
         {
             "a race ends in derby mode" => () => AnalyticsCatalogue.SendDerbyComplete("12"),
-            "a lap race starts" => () => AnalyticsCatalogue.SendRaceStart("4"),
+            "a lap race starts" => () =>
+            {
+                new GameObject("RaceAnalytics").AddComponent<Crunchfield.Game.Race.RaceAnalytics>().levelName = "4";
+                host.Step();
+            },
             "a lap race ends" => () => AnalyticsCatalogue.SendRaceComplete("4"),
             "a lap race pays second place" => () => AnalyticsCatalogue.SendRaceWinReward(800),
             _ => throw new ArgumentOutOfRangeException(nameof(action), action, null),

@@ -141,7 +141,7 @@ public sealed record ArenaStyle
             Ambient = new Color(0.55f, 0.53f, 0.5f), FogColor = Color.Hex("#C9C4B6"), FogStart = 120f, FogEnd = 420f,
             SunAngles = new Vector2(64f, -20f), SunColor = new Color(1f, 0.97f, 0.9f), SunIntensity = 1.3f,
             Floodlights = 0,
-            Ramps = [(new Vector3(-30f, 0f, -10f), 80f), (new Vector3(28f, 0f, 12f), -100f), (new Vector3(0f, 0f, 26f), 180f)],
+            Ramps = [(new Vector3(-30f, 0f, -10f), 80f), (new Vector3(28f, 0f, 12f), -100f), (new Vector3(10f, 0f, 18f), 150f)],
             Bumpers = [(new Vector3(0f, 0f, 0f), 2f)],
             Blocks = [(new Vector3(-16f, 0f, 16f), new Vector3(5f, 3.2f, 4.4f), 25f), (new Vector3(18f, 0f, -18f), new Vector3(5.5f, 3.6f, 4f), -30f),
                 (new Vector3(-40f, 0f, 22f), new Vector3(6f, 4f, 5f), 10f), (new Vector3(42f, 0f, -24f), new Vector3(6f, 4f, 5f), 50f),

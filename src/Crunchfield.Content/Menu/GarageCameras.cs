@@ -16,7 +16,7 @@ public static class GarageCameras
     private static readonly View[] Views =
     [
         new("DefaultGarageView", new(0f, 0.85f, 0f), 215f, 12f, 8f, 0f, new(2f, 40f), false),
-        new("HudView", new(0f, 1.25f, 0f), 0f, 9f, 6f, 0.6f, new(2f, 30f), true),
+        new("HudView", new(0f, 1.1f, 0f), 20f, 9f, 7f, -1.8f, new(2f, 30f), true),
         // The rim, paint, NOS and decal views keep the car left of the colour picker.
         new("RimView", new(-0.85f, 0.55f, 1.3f), 115f, 6f, 2.5f, -0.5f, new(0f, 35f), true),
         new("PaintView", new(0f, 0.8f, 0f), 62f, 14f, 7.6f, -1.4f, new(2f, 50f), true),

@@ -7,7 +7,7 @@ using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 
-/// <summary>The title screen: the logo, the driver card with name and avatar, and Play, Cars, Settings and Quit.</summary>
+/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Settings and Quit.</summary>
 public static class TitleScreen
 {
     public static GameObject Build(MenuContext ctx)
@@ -39,21 +39,35 @@ public static class TitleScreen
             ctx.Navigation.PlayerName();
         });
 
+        // The player's level and EXP bar, just under the driver's name.
+        var progress = UiBuilder.Rect("LevelProgress", t);
+        progress.Place(UiAnchor.TopLeft, new System.Numerics.Vector2(620f, 56f), new System.Numerics.Vector2(70f, -446f));
+        var levelText = UiBuilder.Label("LevelText", progress.Transform, "LEVEL 0", 30f, TextAnchor.MiddleLeft, UiTheme.Gold, bold: true);
+        levelText.Place(UiAnchor.TopLeft, 220f, 32f, 4f, 0f);
+        var expText = UiBuilder.Label("ExpText", progress.Transform, "", 24f, TextAnchor.MiddleRight, UiTheme.TextSecondary, bold: true);
+        expText.Place(UiAnchor.TopRight, 300f, 32f, -4f, 0f);
+        var expBar = UiBuilder.ProgressBar("ExpBar", progress.Transform, 0f, UiTheme.Gold);
+        expBar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomCenter, new System.Numerics.Vector2(620f, 16f), System.Numerics.Vector2.Zero);
+        var badge = progress.GameObject.AddComponent<PlayerLevelBadge>();
+        badge.level = levelText;
+        badge.bar = expBar;
+        badge.exp = expText;
+
         var play = UiBuilder.Button("StartButton", t, "PLAY", ButtonStyle.Primary, 56f);
-        play.Place(UiAnchor.TopLeft, 620f, 132f, 70f, -480f);
+        play.Place(UiAnchor.TopLeft, 620f, 132f, 70f, -516f);
         play.OnClick.AddListener(() =>
         {
             ctx.Controller.ButtonSFX();
             ctx.Controller.Customization();
         });
         var cars = UiBuilder.Button("CarsButton", t, "CARS", ButtonStyle.Secondary);
-        cars.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -636f);
+        cars.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -664f);
         cars.OnClick.AddListener(ctx.Navigation.VehicleSelect);
         var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
-        settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -748f);
+        settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -772f);
         settings.OnClick.AddListener(ctx.Navigation.Settings);
         var quit = UiBuilder.Button("QuitButton", t, "QUIT", ButtonStyle.Secondary);
-        quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -860f);
+        quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -880f);
         quit.OnClick.AddListener(ctx.Navigation.Back);
 
         var plate = UiBuilder.Rect("CarPlate", t);

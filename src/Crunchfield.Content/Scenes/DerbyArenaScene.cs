@@ -66,7 +66,9 @@ public static class DerbyArenaScene
         int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
-        CarDamagePanel.Build(hud.Canvas.Transform, player);
+        // The wheels are shown once, by the wheel bars that decide the match; the damage panel keeps body and engine.
+        var damage = CarDamagePanel.Build(hud.Canvas.Transform, player);
+        foreach (var wheel in damage.wheels) wheel?.GameObject.SetActive(false);
         var opponents = new List<AIHealth>();
         for (int i = 0; i < racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud, tuning));
 
@@ -294,6 +296,7 @@ public static class DerbyArenaScene
         hints.nos = hud.NosButton;
         hints.fill = hud.NosFill.GameObject;
         hud.NosButton.AddComponent<HintPulse>();
+        go.AddComponent<TouchControlsVisibility>().controls = controls.GetComponent<Canvas>();
         var watcher = go.AddComponent<ControlHints>();
         watcher.controls = controls;
         watcher.hints = hints;
@@ -324,10 +327,24 @@ public static class DerbyArenaScene
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
+        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
+        pauseKeys.cancel = results.Resume;
+        pauseKeys.escapeCancels = false;
+        results.ResultsPanel.AddComponent<PanelNavigation>();
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
-        results.Restart.OnClick.AddListener(ui.RestartDerby);
-        results.Exit.OnClick.AddListener(ui.Exit);
+        // Leaving the results keeps the experience the match earned, collected or not.
+        results.Restart.OnClick.AddListener(() =>
+        {
+            ranking.AwardOnLeaving();
+            ui.RestartDerby();
+        });
+        results.Exit.OnClick.AddListener(() =>
+        {
+            ranking.AwardOnLeaving();
+            ui.Exit();
+        });
         results.ExpButton.OnClick.AddListener(() =>
         {
             ranking.ShowSliderBar();

@@ -14,6 +14,9 @@ public static class Log
     /// <summary>When false, lines are captured and written to the file but not to the console.</summary>
     public static bool EchoToConsole { get; set; } = true;
 
+    /// <summary>The least level echoed to the console; lower lines still go to the file and the capture.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Every line logged since the last <see cref="ClearCapture"/>.</summary>
     public static IReadOnlyList<LogEntry> Capture
     {
@@ -37,7 +40,7 @@ public static class Log
             if (Captured.Count >= 100_000) Captured.RemoveRange(0, 50_000);
             Captured.Add(entry);
             string line = Format(entry);
-            if (EchoToConsole) WriteConsole(level, line);
+            if (EchoToConsole && level >= ConsoleLevel) WriteConsole(level, line);
             if (file is not null)
             {
                 try

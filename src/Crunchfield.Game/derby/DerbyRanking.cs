@@ -49,9 +49,35 @@ public sealed class DerbyRanking : Component
         Invoke(BuildExpPanel, 1f);
     }
 
+    /// <summary>What a results row shows in the place of a car whose place is not decided yet.</summary>
+    public const string Undecided = "—";
+
+    /// <summary>True once the match's experience award has been given (by the button or on leaving).</summary>
+    public bool ExpAwarded { get; private set; }
+
     protected override void Update()
     {
         if (totalCars is not null) totalCars.text = counter > 0 ? (counter - 1).ToString() : "0";
+        CrownSurvivor();
+    }
+
+    /// <summary>
+    /// After the player is out, the match plays on behind the results; when one opponent is left it is the winner,
+    /// and its row fills in.
+    /// </summary>
+    private void CrownSurvivor()
+    {
+        if (counter != 1 || Position.Length == 0 || Position[0] != 0 || PlayerHealth.instance is not { lose: true }) return;
+        foreach (var car in GameObject.FindObjectsOfType<AIHealth>())
+        {
+            if (car.isDead) continue;
+            var stats = car.GetComponent<RacerStatistics>();
+            Position[0] = 1;
+            Name[0] = stats?.RacerName ?? car.GameObject.Name;
+            vehicle[0] = stats?.VehicleName ?? "";
+            FillResultsTable();
+            return;
+        }
     }
 
     /// <summary>Creates the experience panel from its template, finds its parts by name and shows the stored level on it, hidden.</summary>
@@ -88,11 +114,29 @@ public sealed class DerbyRanking : Component
     /// <summary>The match's experience award: 100 for a win, 30 for a loss, nothing before the outcome.</summary>
     public void ShowSliderBar()
     {
-        var health = PlayerHealth.instance;
-        if (health is null) return;
-        if (health.win) giveMultiExp(100);
-        else if (health.lose) giveMultiExp(30);
+        if (MatchExp() is not { } exp) return;
+        ExpAwarded = true;
+        giveMultiExp(exp);
     }
+
+    /// <summary>
+    /// Gives the match's experience at once, without the panel, when the player leaves the results (menu or restart)
+    /// before collecting it: the experience is earned by playing, not by pressing the button.
+    /// </summary>
+    public void AwardOnLeaving()
+    {
+        if (ExpAwarded || MatchExp() is not { } exp) return;
+        ExpAwarded = true;
+        ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, royalPassPanel);
+    }
+
+    /// <summary>100 for a win, 30 for a loss, none before the outcome.</summary>
+    private static int? MatchExp() => PlayerHealth.instance switch
+    {
+        { win: true } => 100,
+        { lose: true } => 30,
+        _ => null,
+    };
 
     /// <summary>Shows the experience panel and hands <paramref name="giveExp"/> experience to the experience manager.</summary>
     public void giveMultiExp(int giveExp)
@@ -116,13 +160,13 @@ public sealed class DerbyRanking : Component
         vehicle[index - 1] = vehicle[index];
     }
 
-    /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry (0 while undecided).</summary>
+    /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry ("—" while undecided).</summary>
     public void FillResultsTable()
     {
         var ui = RaceUI.instance;
         if (ui is null) return;
         int total = RaceController.instance?.TotalRacers ?? Position.Length;
         for (int k = Math.Min(total, Position.Length); k >= 1; k--)
-            ui.SetResultRow(k - 1, Position[k - 1].ToString(), Name[k - 1], vehicle[k - 1]);
+            ui.SetResultRow(k - 1, Position[k - 1] > 0 ? Position[k - 1].ToString() : Undecided, Name[k - 1], vehicle[k - 1]);
     }
 }

@@ -25,7 +25,10 @@ public sealed class OpponentHunt : Component
     /// <summary>Seconds between one opponent's choices; the opponents take turns.</summary>
     public float interval = 3f;
 
-    /// <summary>A player who has moved less than <see cref="stillDistance"/> metres in this many seconds counts as standing still.</summary>
+    /// <summary>
+    /// A player who has touched neither pedal, or moved less than <see cref="stillDistance"/> metres, for this many
+    /// seconds counts as standing still (being shoved about is not driving).
+    /// </summary>
     public float stillSeconds = 2.5f;
 
     public float stillDistance = 3f;
@@ -52,7 +55,9 @@ public sealed class OpponentHunt : Component
     {
         var player = PlayerHealth.instance;
         if (player is null || player.isDead) return;
-        if (Vector3.Distance(player.Transform.Position, stillSince) > stillDistance)
+        var input = player.GetComponent<VehicleInput>();
+        bool driving = input is not null && (MathF.Abs(input.Throttle) > 0.05f || MathF.Abs(input.Brake) > 0.05f);
+        if (driving && Vector3.Distance(player.Transform.Position, stillSince) > stillDistance)
         {
             stillSince = player.Transform.Position;
             stillFor = 0f;

@@ -105,6 +105,9 @@ public sealed class ExpGoldManager : Component
         return LevelExp(getPlayerCurrentLevel());
     }
 
+    /// <summary>The EXP that level <paramref name="level"/> needs before the next one.</summary>
+    public int LevelRequirement(int level) => LevelExp(level);
+
     public int getTotalEarnExp() => Prefs.GetInt(totalEarnedExp, 0);
 
     public void setTotalEarnExp(int val) => Prefs.SetInt(totalEarnedExp, val);

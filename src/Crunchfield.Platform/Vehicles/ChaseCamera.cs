@@ -5,12 +5,19 @@ namespace Crunchfield.Platform.Vehicles;
 
 /// <summary>
 /// The camera that follows the player's car. TPS sits behind and above the car, swings round smoothly to look where
-/// the car is going (its direction of travel, not just its nose, so a slide shows the slide) and keeps out of walls;
-/// TOP looks down on the arena from high above. Put it on the object with the <see cref="Camera"/>.
+/// the car is going (its direction of travel, not just its nose, so a slide shows the slide); it never comes nearer
+/// the car than <see cref="MinDistance"/> nor goes into a wall: boxed in, or reversing, it pulls up and back, and a
+/// car between it and the player's car is faded so the view stays clear. TOP looks down on the arena from high above.
+/// Put it on the object with the <see cref="Camera"/>.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
     private Vector3 velocity;
+    private float reverseBlend;
+    private readonly List<RaycastHit> blockers = new();
+    private readonly Dictionary<MeshRenderer, (Material[] Own, Material[] Faded)> fades = new();
+    private readonly HashSet<MeshRenderer> fadedNow = new();
+    private readonly List<MeshRenderer> unfade = new();
     private Vector3 heading = Vector3.UnitZ;
     private bool placed;
 
@@ -26,6 +33,16 @@ public sealed class ChaseCamera : Component
 
     /// <summary>Above the car, metres.</summary>
     public float Height { get; set; } = 2.7f;
+
+    /// <summary>The camera never comes nearer the point it looks at on the car than this, metres.</summary>
+    public float MinDistance { get; set; } = 4.6f;
+
+    /// <summary>Reversing: how much further back and higher the camera sits, metres.</summary>
+    public float ReverseBack { get; set; } = 1.6f;
+    public float ReverseRise { get; set; } = 1.8f;
+
+    /// <summary>How see-through a car between the camera and the player's car becomes (its alpha).</summary>
+    public float FadeAlpha { get; set; } = 0.25f;
 
     /// <summary>Height on the car the camera looks at, metres.</summary>
     public float LookHeight { get; set; } = 1.1f;
@@ -65,6 +82,7 @@ public sealed class ChaseCamera : Component
 
         Vector3 wanted;
         Vector3 look;
+        Vector3 pivot = Vector3.Zero;
         if (Mode == ChaseCameraMode.TOP || target is null)
         {
             var center = target is null ? ArenaCenter : Vector3.Lerp(ArenaCenter, target.Position, 0.25f);
@@ -85,9 +103,13 @@ public sealed class ChaseCamera : Component
             heading = GameMath.NormalizeSafe(Vector3.Lerp(heading, aim, 1f - MathF.Exp(-TurnRate * dt)));
             if (heading.LengthSquared() < 0.5f) heading = aim;
 
-            var pivot = target.Position + Vector3.UnitY * LookHeight;
-            wanted = target.Position - heading * Distance + Vector3.UnitY * Height;
-            wanted = KeepOutOfWalls(pivot, wanted, body);
+            // Backing up, the car comes at the camera: sit further back and higher while it does.
+            bool reversing = Vector3.Dot(travel, nose) < -1.5f;
+            reverseBlend = GameMath.Lerp(reverseBlend, reversing ? 1f : 0f, 1f - MathF.Exp(-3f * dt));
+            float distance = Distance + ReverseBack * reverseBlend, height = Height + ReverseRise * reverseBlend;
+            pivot = target.Position + Vector3.UnitY * LookHeight;
+            wanted = target.Position - heading * distance + Vector3.UnitY * height;
+            wanted = Unbox(pivot, wanted, body);
             look = pivot + heading * LookAhead;
         }
 
@@ -102,6 +124,14 @@ public sealed class ChaseCamera : Component
             float smooth = Mode == ChaseCameraMode.TOP ? 0.6f : SmoothTime;
             Transform.Position = GameMath.SmoothDamp(Transform.Position, wanted, ref velocity, smooth, dt);
         }
+        if (Mode == ChaseCameraMode.TPS && target is not null)
+        {
+            // The smoothing lags: where the car has caught up with the camera, hold the camera off (and out of walls).
+            var body = target.GameObject.GetComponent<Rigidbody>();
+            Transform.Position = Unbox(pivot, KeepDistance(pivot, Transform.Position), body);
+            FadeBlockers(pivot, body);
+        }
+        else FadeBlockers(Transform.Position, null);
         Transform.LookAt(look);
 
         if (GetComponent<Camera>() is { } cam)
@@ -112,17 +142,86 @@ public sealed class ChaseCamera : Component
         }
     }
 
-    /// <summary>Pulls the camera in front of any wall between it and the car.</summary>
-    private static Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 wanted, Rigidbody? car)
+    /// <summary>A camera nearer the car than <see cref="MinDistance"/> is pushed back out, and a little up.</summary>
+    private Vector3 KeepDistance(Vector3 pivot, Vector3 at)
+    {
+        var offset = at - pivot;
+        float length = offset.Length();
+        if (length >= MinDistance) return at;
+        var away = length > 1e-3f ? offset / length : -heading;
+        away = GameMath.NormalizeSafe(away + Vector3.UnitY * 0.35f);
+        return pivot + away * MinDistance;
+    }
+
+    /// <summary>
+    /// Keeps the camera on the car's side of any wall. When the wall would bring it nearer than
+    /// <see cref="MinDistance"/>, it climbs instead: steeper and steeper over the car until the way is clear.
+    /// </summary>
+    private Vector3 Unbox(Vector3 pivot, Vector3 wanted, Rigidbody? car)
     {
         var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
         if (world is null) return wanted;
         var offset = wanted - pivot;
-        float length = offset.Length();
+        float length = MathF.Max(offset.Length(), MinDistance);
         if (length < 1e-3f) return wanted;
-        var dir = offset / length;
-        if (!world.Raycast(pivot, dir, out var hit, length + 0.3f, ignore: car)) return wanted;
-        if (hit.Rigidbody is { IsKinematic: false }) return wanted; // cars and crates move on; only walls push the camera
-        return pivot + dir * MathF.Max(0.8f, hit.Distance - 0.3f);
+        var dir = Vector3.Normalize(offset);
+        for (int step = 0; step <= 4; step++)
+        {
+            float rise = step / 4f;
+            var tryDir = step == 0 ? dir : GameMath.NormalizeSafe(Vector3.Lerp(dir, Vector3.UnitY, rise));
+            float free = WallDistance(world, pivot, tryDir, length + 0.4f, car);
+            if (free >= length + 0.4f) return pivot + tryDir * length;
+            if (free - 0.4f >= MinDistance) return pivot + tryDir * (free - 0.4f);
+        }
+        return pivot + Vector3.UnitY * MinDistance;
+    }
+
+    /// <summary>How far the way from <paramref name="from"/> is clear of walls and other fixed things (cars and crates move on).</summary>
+    private static float WallDistance(PhysicsWorld world, Vector3 from, Vector3 dir, float length, Rigidbody? car)
+    {
+        if (!world.SphereCast(from, 0.3f, dir, out var hit, length, ignore: car)) return length;
+        return hit.Rigidbody is { IsKinematic: false } ? length : hit.Distance;
+    }
+
+    /// <summary>Makes every other car between the camera and the player's car see-through until it is out of the way.</summary>
+    private void FadeBlockers(Vector3 pivot, Rigidbody? car)
+    {
+        fadedNow.Clear();
+        var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
+        if (world is not null && car is not null)
+        {
+            var from = Transform.Position;
+            var to = pivot - from;
+            float length = to.Length();
+            if (length > 0.5f)
+            {
+                world.RaycastAll(from, to, blockers, length);
+                foreach (var hit in blockers)
+                {
+                    if (hit.Rigidbody is not { IsKinematic: false } other || other == car) continue;
+                    foreach (var renderer in other.GameObject.GetComponentsInChildren<MeshRenderer>()) Fade(renderer);
+                }
+            }
+        }
+        unfade.Clear();
+        foreach (var (renderer, materials) in fades)
+            if (!fadedNow.Contains(renderer))
+            {
+                if (EngineObject.Alive(renderer)) renderer.SharedMaterials = materials.Own;
+                unfade.Add(renderer);
+            }
+        foreach (var renderer in unfade) fades.Remove(renderer);
+    }
+
+    private void Fade(MeshRenderer renderer)
+    {
+        fadedNow.Add(renderer);
+        if (fades.ContainsKey(renderer)) return;
+        var own = renderer.SharedMaterials;
+        var faded = new Material[own.Length];
+        for (int i = 0; i < own.Length; i++)
+            faded[i] = new Material(own[i]) { Transparent = true, Color = own[i].Color.WithAlpha(own[i].Color.A * FadeAlpha) };
+        fades[renderer] = (own, faded);
+        renderer.SharedMaterials = faded;
     }
 }

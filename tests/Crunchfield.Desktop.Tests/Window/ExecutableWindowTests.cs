@@ -60,8 +60,40 @@ public sealed class ExecutableWindowTests : IDisposable
             xvfb, ["-a", "-s", "-screen 0 1280x720x24"], setVariables: new Dictionary<string, string> { ["PATH"] = bin });
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
-        Assert.Contains("UI font: ", output);
-        Assert.DoesNotContain("pixel font", output);
+        // The font line is a diagnostic: it goes to the log file, not the console.
+        string log = File.ReadAllText(Path.Combine(folder, "data", "crunchfield.log"));
+        Assert.Contains("UI font: ", log);
+        Assert.DoesNotContain("UI font: ", output);
+        Assert.DoesNotContain("pixel font", log + output);
+        Assert.NotNull(Picture.FromPng(shot));
+    }
+
+    [SkippableFact]
+    public void A_match_whose_window_loses_the_focus_shows_its_pause_panel()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string shot = Path.Combine(folder, "focus-lost.png");
+        string script = Path.Combine(folder, "focus.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(script, $"""
+            expect-scene "Durby Mode2"
+            wait 6
+            focus off
+            wait 1
+            expect-active PausePanel
+            screenshot {shot}
+            focus on
+            wait 0.5
+            expect-active PausePanel
+            quit
+            """);
+
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--mute", "--scene", "Durby Mode2", "--script", script],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.NotNull(Picture.FromPng(shot));
     }
 

@@ -92,7 +92,7 @@ public sealed class OpponentTests
         Assert.Equal(Color.White, f.InfoText.Color);
         Assert.Equal("4", f.Ui.raceResults[3].position!.text);
         Assert.Equal("Rival 3", f.Ui.raceResults[3].name!.text);
-        Assert.Equal("0", f.Ui.raceResults[0].position!.text);
+        Assert.Equal(DerbyRanking.Undecided, f.Ui.raceResults[0].position!.text);
         f.Host.StepSeconds(1.9f);
         Assert.True(f.InfoText.GameObject.ActiveSelf);
         f.Host.StepSeconds(0.2f);

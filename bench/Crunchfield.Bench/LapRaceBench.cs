@@ -20,7 +20,7 @@ public static class LapRaceBench
     {
         Console.WriteLine($"race: load {RenderBench.Load()}");
         int seeds = args.Int("seeds") ?? 1;
-        var rows = new List<(float Seconds, double Wall)>();
+        var rows = new List<(float Seconds, double Wall, double BytesPerFrame)>();
         foreach (int track in Tracks)
             for (int seed = 1; seed <= seeds; seed++)
             {
@@ -36,7 +36,12 @@ public static class LapRaceBench
                 host.Step();
                 var spectator = GameObject.FindFirstObjectOfType<RaceAutopilot>();
                 float start = Time.UnscaledTime;
+                // Bytes per frame on the game's thread once the race scene has been up a second (its build left out).
+                host.StepSeconds(1f);
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                int framesBefore = Time.FrameCount;
                 bool ended = host.RunUntil(() => spectator?.ResultLine is not null, 900f);
+                double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)Math.Max(1, Time.FrameCount - framesBefore);
                 double wall = watch.Elapsed.TotalSeconds;
                 float simulated = Time.UnscaledTime - start;
                 Log.EchoToConsole = echo;
@@ -45,13 +50,13 @@ public static class LapRaceBench
                     Console.WriteLine($"race: track {track} seed {seed} did not end within 900 simulated seconds");
                     continue;
                 }
-                rows.Add((simulated, wall));
+                rows.Add((simulated, wall, bytesPerFrame));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"race: track {track,2} seed {seed}: {spectator!.ResultLine}  ({simulated:0} s simulated in {wall:0.0} s, {simulated / wall:0.0}x)"));
             }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"race: {rows.Count} lap races, {speed:0.0} simulated s per wall s overall (5 cars, 2 laps), race length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s; load {RenderBench.Load()}"));
+            $"race: {rows.Count} lap races, {speed:0.0} simulated s per wall s overall (5 cars, 2 laps), race length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s, {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average; load {RenderBench.Load()}"));
     }
 }

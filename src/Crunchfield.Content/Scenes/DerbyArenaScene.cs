@@ -324,6 +324,11 @@ public static class DerbyArenaScene
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
+        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
+        pauseKeys.cancel = results.Resume;
+        pauseKeys.escapeCancels = false;
+        results.ResultsPanel.AddComponent<PanelNavigation>();
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
         // Leaving the results keeps the experience the match earned, collected or not.

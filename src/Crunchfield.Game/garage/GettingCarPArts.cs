@@ -41,13 +41,18 @@ public sealed class GettingCarPArts : Component
         }
     }
 
-    /// <summary>Every paintable texture loads its saved painting; a part without one is tinted <paramref name="stored"/>.</summary>
+    /// <summary>Every paintable texture loads its saved painting over <paramref name="stored"/>; a part without one is tinted with it.</summary>
     public void LoadPaintings(Color stored)
     {
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
         for (int i = 0; i < partsofCar.Length; i++)
         {
-            if (paintAbleTexture[i] is { } paint) paint.Load();
+            if (paintAbleTexture[i] is { } paint)
+            {
+                // Without a saved painting the layer shows its base colour: make that the stored one.
+                paint.BaseColor = stored with { A = 1f };
+                paint.Load();
+            }
             else if (partsofCar[i].SharedMaterial is { } material) material.Color = stored with { A = 1f };
         }
     }

@@ -64,7 +64,8 @@ public sealed class RaceResults : Component
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
         if (Coins > 0) PlayerCurrency.Add(Coins);
-        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, checked(Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
+        // A count at the top of the range stays there rather than wrapping negative.
+        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
         if (Prefs.GetString("Mode", "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
         AnalyticsCatalogue.SendRaceWinReward(Coins);

@@ -2,6 +2,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Game.Race;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Tests.Race;
@@ -51,6 +52,8 @@ public sealed class TrackRaceTests
         var player = RaceController.instance.Player!;
         Assert.Equal(2, player.Lap);
         Assert.Equal(RaceTime.Format(player.BestLap), Prefs.GetString("BestTimeTrack # 1"));
+        Assert.Contains(Analytics.RecentEvents, e => e.Status == ProgressionStatus.Complete && e.Progression01 == "Race Mode" && e.Progression02 == "Track No 1");
+        Assert.Equal(results.Coins > 0 ? 1 : 0, Analytics.RecentEvents.Count(e => e.Flow == ResourceFlow.Source && e.ItemType == "Race Win Reward" && e.Amount == results.Coins));
         // A lap of the first track takes a racing car between 40 and 90 seconds.
         Assert.All(player.LapTimes, t => Assert.InRange(t, 40f, 90f));
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Race;

@@ -3,7 +3,7 @@ using Crunchfield.Platform.Analytics;
 
 namespace Crunchfield.Game.Race;
 
-/// <summary>Reports the start of a lap race when its object first starts, with the track's place name.</summary>
+/// <summary>Reports the start of a lap race when this object first starts; the race's end and reward are reported by its results.</summary>
 public sealed class RaceAnalytics : Component
 {
     /// <summary>The level name of the track raced, as the menu's track entry has it.</summary>

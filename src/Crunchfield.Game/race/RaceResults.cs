@@ -2,7 +2,6 @@ using System.Globalization;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
-using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Race;

@@ -14,7 +14,6 @@ namespace Crunchfield.Content.Race;
 /// </summary>
 public sealed class RaceScreens
 {
-    public required Canvas Hud { get; init; }
     public required Text Lap { get; init; }
     public required Text Position { get; init; }
     public required Text Clock { get; init; }
@@ -108,7 +107,7 @@ public sealed class RaceScreens
 
         return new RaceScreens
         {
-            Hud = hud, Lap = lap, Position = position, Clock = clock, BestLap = best, TimePanel = timePanel.GameObject, TimeCaption = timeCaption,
+            Lap = lap, Position = position, Clock = clock, BestLap = best, TimePanel = timePanel.GameObject, TimeCaption = timeCaption,
             TimeLeft = timeLeft, Countdown = countdown, Info = info, PauseButton = pause, SettingsButton = settings, ResetButton = reset, Fade = fade,
             ResultsPanel = results, Rows = rows, Times = times, Headline = headline, Place = place, Reward = reward, Trophies = trophies, Coins = coins,
             ResultBestLap = resultBest, NextTrack = next, Restart = restart, Exit = exit,

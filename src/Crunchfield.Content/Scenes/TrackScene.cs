@@ -116,7 +116,7 @@ public static class TrackScene
     {
         var go = new GameObject("RaceManagers");
         var race = go.AddComponent<RaceController>();
-        race.track = layout.Root.GameObject.GetComponent<RaceTrack>();
+        race.track = layout.Track;
         race.raceType = setup.RaceType;
         race.laps = setup.Laps;
         // The first gate is a quarter lap or so away: the clock starts with that stretch at the gates' pace and a margin.
@@ -177,8 +177,6 @@ public static class TrackScene
         settings.raceUi = ui;
         settings.sounds = sounds;
         settings.control = controls;
-        settings.touchPanel = controls.Transform.Find("Touch")?.GameObject;
-        settings.tiltPanel = controls.Transform.Find("SteeringWheel")?.GameObject;
         settings.graphicsText = screens.Graphics;
         settings.controllerText = screens.Controller;
         settings.tracks = tracks;

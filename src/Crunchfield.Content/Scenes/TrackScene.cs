@@ -9,6 +9,7 @@ using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.Race;
+using Crunchfield.Game.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
@@ -120,7 +121,7 @@ public static class TrackScene
         race.raceType = setup.RaceType;
         race.laps = setup.Laps;
         // The first gate is a quarter lap or so away: the clock starts with that stretch at the gates' pace and a margin.
-        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 12f;
+        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 15f;
 
         var sounds = go.AddComponent<RaceSoundManager>();
         var music = new GameObject("Background Music", go.Transform).AddComponent<AudioSource>();
@@ -150,6 +151,10 @@ public static class TrackScene
         hud.timeCaption = screens.TimeCaption;
         hud.timeText = screens.TimeLeft;
         hud.countdownText = screens.Countdown;
+
+        var meter = screens.Speed.GameObject.AddComponent<Speedometer>();
+        meter.Car = player.GetComponent<VehicleController>();
+        meter.Gear = screens.Gear;
 
         var results = go.AddComponent<RaceResults>();
         results.race = race;

@@ -21,6 +21,14 @@ public sealed class GettingCarPArts : Component
         for (int i = 0; i < partsofCar.Length; i++) paintAbleTexture[i] = partsofCar[i].GameObject.GetComponent<IPaintableTexture>();
     }
 
+    /// <summary>Every paintable texture keeps its painting under <paramref name="saveName"/> (the name the player state stores for the car).</summary>
+    public void SetSaveName(string saveName)
+    {
+        if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
+        foreach (var paint in paintAbleTexture)
+            if (paint is not null) paint.SaveName = saveName;
+    }
+
     /// <summary>Sets the body colour of every part; when <paramref name="save"/>, paintable textures also save it.</summary>
     public void SetBodyColor(Color color, bool save)
     {

@@ -11,7 +11,8 @@ public static class Screen
         public int Width = DefaultWidth;
         public int Height = DefaultHeight;
         public bool Fullscreen;
-        public (int Width, int Height)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080)];
+        // What a 1080p display offers, until the host says what its display does.
+        public (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080)];
         public (int Width, int Height)? RequestedWindowSize;
     }
 

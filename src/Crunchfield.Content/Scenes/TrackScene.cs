@@ -10,7 +10,6 @@ using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.Race;
-using Crunchfield.Game.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;

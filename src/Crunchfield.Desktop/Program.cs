@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
+using Crunchfield.Content.Menu;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Desktop.Audio;
@@ -76,12 +77,12 @@ public static class Program
         string logPath = Path.Combine(dataFolder, GameIdentity.LogFileName);
         if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
         Log.AttachFile(logPath);
+        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
+        Log.ConsoleLevel = LogLevel.Warning;
         CrashLog.Install(logPath);
         Log.Info($"Crunchfield {GameIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
             $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; arguments: " +
             (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))));
-        // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
-        Log.ConsoleLevel = LogLevel.Warning;
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
@@ -91,6 +92,8 @@ public static class Program
         if (!options.Headless)
         {
             _ = Task.Run(SoundBank.Preload);
+            // What the menu's first screen shows besides the catalogue.
+            _ = Task.Run(() => (MenuArt.Arenas, MenuArt.LapTracks, MenuArt.Avatars));
             _ = CatalogueArt.WarmUp().ContinueWith(_ => CatalogueArt.PaintIcons(), TaskScheduler.Default);
         }
         _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));

@@ -44,6 +44,7 @@ public static class GarageScreen
 
         var carSelection = CarSelection(ctx, garage, t);
         var customise = CustomiseScreen(garage, t);
+        GaragePaintTools.Build(garage, garage.optionButtonManager!, showroom);
         customise.SetActive(false);
         var flow = garageObject.AddComponent<GarageFlow>();
         flow.garage = garage;

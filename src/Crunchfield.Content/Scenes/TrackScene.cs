@@ -5,6 +5,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Game.UI;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
@@ -116,11 +117,11 @@ public static class TrackScene
     {
         var go = new GameObject("RaceManagers");
         var race = go.AddComponent<RaceController>();
-        race.track = layout.Root.GameObject.GetComponent<RaceTrack>();
+        race.track = layout.Track;
         race.raceType = setup.RaceType;
         race.laps = setup.Laps;
         // The first gate is a quarter lap or so away: the clock starts with that stretch at the gates' pace and a margin.
-        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 12f;
+        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 15f;
 
         var sounds = go.AddComponent<RaceSoundManager>();
         var music = new GameObject("Background Music", go.Transform).AddComponent<AudioSource>();
@@ -151,6 +152,10 @@ public static class TrackScene
         hud.timeText = screens.TimeLeft;
         hud.countdownText = screens.Countdown;
 
+        var meter = screens.Speed.GameObject.AddComponent<Speedometer>();
+        meter.Car = player.GetComponent<VehicleController>();
+        meter.Gear = screens.Gear;
+
         var results = go.AddComponent<RaceResults>();
         results.race = race;
         results.raceUi = ui;
@@ -177,8 +182,6 @@ public static class TrackScene
         settings.raceUi = ui;
         settings.sounds = sounds;
         settings.control = controls;
-        settings.touchPanel = controls.Transform.Find("Touch")?.GameObject;
-        settings.tiltPanel = controls.Transform.Find("SteeringWheel")?.GameObject;
         settings.graphicsText = screens.Graphics;
         settings.controllerText = screens.Controller;
         settings.tracks = tracks;
@@ -197,6 +200,10 @@ public static class TrackScene
         screens.SettingsButton.OnClick.AddListener(settings.RaceSettings);
         screens.ResetButton.OnClick.AddListener(marshal.RespawnPlayer);
         screens.Resume.OnClick.AddListener(ui.ResumeDerby);
+        var pauseKeys = screens.PausePanel.AddComponent<PanelNavigation>();
+        pauseKeys.cancel = screens.Resume;
+        pauseKeys.escapeCancels = false;
+        screens.ResultsPanel.AddComponent<PanelNavigation>();
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

@@ -77,6 +77,7 @@ public static class DesktopHost
                 initialised.Add(layer);
             }
 
+            var focus = new WindowFocus();
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             for (int frame = 0; ; frame++)
@@ -89,9 +90,18 @@ public static class DesktopHost
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 Screen.SetSize(width, height);
 
+                focus.Update();
                 foreach (var layer in initialised) layer.BeforeFrame(runtime);
                 runtime.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
                 bool lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+
+                // Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.
+                if (focus.Minimised && !lastFrame && options.ScreenshotPath is null)
+                {
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(0.05);
+                    continue;
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Backdrop);

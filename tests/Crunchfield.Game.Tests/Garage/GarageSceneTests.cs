@@ -303,12 +303,25 @@ public sealed class GarageSceneTests
         var save = Crunchfield.Game.Core.SaveUserData.instance!;
         for (int i = 0; i < Garage.vehicle.Length; i++)
         {
-            var body = Garage.vehicle[i].GetComponent<GettingCarPArts>()!.partsofCar[0].SharedMaterial!;
             var hsv = save.getCarColor(i);
-            Assert.Equal(Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z), body.Color);
+            AssertNear(Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z), BodyColour(i));
         }
         Garage.setFirstCarColor(3, new System.Numerics.Vector3(0.5f, 1f, 1f));
-        Assert.Equal(new Color(0f, 1f, 1f), Garage.vehicle[3].GetComponent<GettingCarPArts>()!.partsofCar[0].SharedMaterial!.Color);
+        AssertNear(new Color(0f, 1f, 1f), BodyColour(3));
+    }
+
+    /// <summary>The colour car <paramref name="i"/>'s body shows: its painting's, over a white material.</summary>
+    private static Color BodyColour(int i)
+    {
+        var paint = (Crunchfield.Platform.Painting.PaintableTexture)Garage.vehicle[i].GetComponent<GettingCarPArts>()!.paintAbleTexture[0]!;
+        Assert.Equal(Color.White, paint.Renderer!.SharedMaterial!.Color);
+        return paint.Layer!.GetPixel(256, 256);
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        float off = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
+        Assert.True(off <= 1f / 255f, $"expected {expected} but the body shows {actual}");
     }
 
     [Fact]

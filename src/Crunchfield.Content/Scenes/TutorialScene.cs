@@ -59,7 +59,7 @@ public static class TutorialScene
         var meter = speedo.GameObject.AddComponent<Speedometer>();
         meter.Car = player.GetComponent<VehicleController>();
         meter.Gear = gear;
-        MobileControlsPanel.Build();
+        MobileControlsPanel.Build(null, 15); // below the guide panels, which must cover the controls
 
         var hidden = new List<GameObject>();
         var buttons = new List<Button>();
@@ -237,7 +237,9 @@ public static class TutorialScene
     /// <summary>A guide panel: a title, what to press, and a button that goes on with the course.</summary>
     private static GameObject Guide(Transform canvas, string name, string title, string body, Action onward, List<Button> buttons)
     {
-        var card = MenuUi.Card(name, canvas, UiAnchor.Center, 900f, 420f, 0f, 120f);
+        // The card and its drop shadow share one group, so hiding the guide hides its shadow too.
+        var group = UiBuilder.Rect(name + "Group", canvas);
+        var card = MenuUi.Card(name, group.Transform, UiAnchor.Center, 900f, 420f, 0f, 120f);
         var heading = UiBuilder.Title(name + "Title", card.Transform, title, 44f);
         heading.Place(UiAnchor.TopCenter, 820f, 70f, 0f, -30f);
         var text = UiBuilder.Label(name + "Text", card.Transform, body, 30f, TextAnchor.MiddleCenter, UiTheme.TextPrimary);
@@ -248,10 +250,10 @@ public static class TutorialScene
         button.OnClick.AddListener(() =>
         {
             onward();
-            card.GameObject.SetActive(false);
+            group.GameObject.SetActive(false);
         });
         buttons.Add(button);
-        return card.GameObject;
+        return group.GameObject;
     }
 
     private static GameObject CompletionPanel(Transform canvas)

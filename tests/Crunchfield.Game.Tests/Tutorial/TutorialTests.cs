@@ -59,8 +59,10 @@ public sealed class TutorialTests
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 12f);
         Assert.True(host.RunUntil(() => third.flag, 3f), "the block was never hit");
         Assert.True(host.RunUntil(() => Shown("GuideThree"), 2.5f));
+        Assert.True(Shown("GuideThreeShadow"));
         GameObject.Find("GuideThreeButton")!.GetComponent<Crunchfield.Engine.UI.Button>()!.OnClick.Invoke();
         Assert.False(Shown("GuideThree"));
+        Assert.False(Shown("GuideThreeShadow")); // a guide's drop shadow leaves with it
 
         // Backed off and rammed again: no second panel.
         car.Transform.Position = third.Transform.Position + new Vector3(0f, -0.6f, -6f);

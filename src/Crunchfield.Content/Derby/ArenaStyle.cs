@@ -120,7 +120,7 @@ public sealed record ArenaStyle
             Floodlights = 6,
             Ramps = [(new Vector3(-26f, 0f, 0f), 90f), (new Vector3(24f, 0f, 0f), -90f)],
             Bumpers = [(new Vector3(0f, 0f, 14f), 1.2f), (new Vector3(0f, 0f, -14f), 1.2f)],
-            Blocks = [(new Vector3(-8f, 0f, 0f), new Vector3(6.1f, 2.6f, 2.45f), 0f), (new Vector3(10f, 0f, 2f), new Vector3(6.1f, 2.6f, 2.45f), 90f),
+            Blocks = [(new Vector3(4f, 0f, 0f), new Vector3(6.1f, 2.6f, 2.45f), 90f),
                 (new Vector3(-36f, 0f, 18f), new Vector3(6.1f, 2.6f, 2.45f), 30f), (new Vector3(38f, 0f, -18f), new Vector3(6.1f, 2.6f, 2.45f), 30f)],
             BlockMaterial = () => ContainerMaterial,
             Barrels = [new(-44f, 0f, -24f), new(-43.2f, 0f, -24.5f), new(44f, 0f, 24f), new(43.3f, 0f, 23.2f), new(20f, 0f, 24f), new(-20f, 0f, -24f)],

@@ -285,7 +285,7 @@ public sealed class DerbyArena
             concrete.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(mid + n * 0.6f);
             concrete.AddBox(0, new Vector3(0f, 1.35f, 0f), new Vector3(1f, 2.7f, length), 0f);
             neon.Transform = concrete.Transform;
-            neon.AddBox(0, new Vector3(-0.52f, 2.45f, 0f), new Vector3(0.06f, 0.14f, length), 0f);
+            neon.AddBox(0, new Vector3(-0.52f, 1.05f, 0f), new Vector3(0.05f, 0.1f, length), 0f);
 
             // Two stacked tyres every panel, along the inside of the wall.
             int stacks = Math.Max(2, (int)(length / 1.1f));

@@ -201,4 +201,31 @@ public sealed class DerbyMatchFlowTests
         Assert.True(hunt.RivalChosen > 0, "the opponents never fought each other");
         Assert.True(hunt.PlayerChosen >= hunt.MostChosenRival, $"player {hunt.PlayerChosen}, busiest rival {hunt.MostChosenRival}");
     }
+
+    [Fact]
+    public void The_touch_controls_show_while_the_pointer_is_in_use_and_hide_for_the_keyboard()
+    {
+        using var host = Arena();
+        var visibility = GameObject.FindFirstObjectOfType<TouchControlsVisibility>()!;
+        var canvas = visibility.controls!;
+        var input = host.Runtime.GetSystem<InputState>();
+        input.MousePosition = new Vector2(100f, 100f);
+        host.StepSeconds(1.5f);
+        Assert.False(canvas.Enabled);
+
+        input.MousePosition = new Vector2(300f, 200f);
+        host.Step();
+        Assert.True(canvas.Enabled);
+
+        input.SetKey(Key.W, true);
+        host.Step();
+        Assert.False(canvas.Enabled);
+        input.SetKey(Key.W, false);
+        host.Step();
+        Assert.False(canvas.Enabled);
+
+        input.SetMouseButton(0, true);
+        host.Step();
+        Assert.True(canvas.Enabled);
+    }
 }

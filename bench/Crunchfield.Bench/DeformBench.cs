@@ -18,7 +18,8 @@ public static class DeformBench
 {
     private const double FrameBudgetMs = 1000.0 / 60.0;
     private const float SquaredSpeed = 2500f;
-    private const int Hits = 400;
+    private const int Hits = 500;
+    private const int WarmupHits = 100;
     private const int Bursts = 40;
     private const int BurstSize = 20;
 
@@ -61,7 +62,9 @@ public static class DeformBench
             long t3 = Stopwatch.GetTimestamp();
             PlainDeform(deformer, contact, SquaredSpeed);
             long t4 = Stopwatch.GetTimestamp();
-            if (i < 20) continue; // warm-up
+            // Warm-up: a match's hits run on fully compiled code; give the runtime's background compiler time to get there.
+            if (i == WarmupHits - 1) Thread.Sleep(300);
+            if (i < WarmupHits) continue;
             grid.Add(Ms(t0, t1));
             normals.Add(Ms(t1, t2));
             plain.Add(Ms(t3, t4));

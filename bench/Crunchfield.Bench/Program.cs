@@ -14,6 +14,7 @@ public static class Program
         ("physics", _ => PhysicsBench.Run()),
         ("deform", _ => DeformBench.Run()),
         ("match", DerbyMatchBench.Run),
+        ("race", LapRaceBench.Run),
         ("startup", StartupBench.Run),
         ("clock", ClockBench.Run),
         ("paint", _ => PaintBench.Run()),

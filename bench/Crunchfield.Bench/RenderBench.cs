@@ -9,8 +9,8 @@ using Crunchfield.Engine;
 namespace Crunchfield.Bench;
 
 /// <summary>
-/// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu and
-/// its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
+/// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu, the
+/// menu with the garage's NOS window open, and its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
 /// with one lit shader (<see cref="ReferenceScene"/>). The four run alternating, each in its own process (one window per
 /// process, as in the game), for several rounds; the table gives medians. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
@@ -29,7 +29,7 @@ public static class RenderBench
         string quality = args.Value("quality") ?? "Medium";
         int rounds = args.Int("rounds") ?? 3;
         Console.WriteLine($"render: quality {quality}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
-        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["derby"] = new() };
+        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["garage"] = new(), ["derby"] = new() };
         for (int round = 1; round <= rounds; round++)
         {
             foreach (var scene in rows.Keys)
@@ -58,6 +58,7 @@ public static class RenderBench
         Sample? result = args switch
         {
             ["menu", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false),
+            ["garage", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener()),
             ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true),
             ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
@@ -70,7 +71,7 @@ public static class RenderBench
     public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles);
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
-    private static Sample? MeasureScene(string scene, string quality, bool autopilot)
+    private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null)
     {
         int level = QualityLevel(quality);
         var flags = new HashSet<string>();
@@ -89,7 +90,7 @@ public static class RenderBench
             Frames = WarmupFrames + MeasuredFrames + 1,
             Title = "Crunchfield render bench",
             FrameDrawn = stats.Add,
-        }, [new UiLayer(), timer]);
+        }, driver is null ? [new UiLayer(), timer] : [new UiLayer(), timer, driver]);
         if (code != 0)
         {
             Console.WriteLine($"render: {scene}: the window host exited with {code}");
@@ -159,6 +160,35 @@ public static class RenderBench
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Opens the garage's customisation windows on the NOS window (its effect playing) during the warm-up.</summary>
+    private sealed class GarageOpener : IDesktopLayer
+    {
+        private int frame;
+
+        public void Init()
+        {
+        }
+
+        public void BeforeFrame(EngineRuntime rt)
+        {
+            frame++;
+            if (frame == 20) Crunchfield.Platform.Racing.MenuController.instance?.Customization();
+            if (frame == 25 && GameObject.FindFirstObjectOfType<Crunchfield.Game.Garage.GarageFlow>() is { } flow)
+            {
+                flow.OpenCustomisation();
+                Crunchfield.Game.Garage.MenuCarManager.instance?.openCurrentWindow(4);
+            }
+        }
+
+        public void Draw(EngineRuntime rt)
+        {
+        }
+
+        public void Shutdown()
+        {
+        }
+    }
 
     /// <summary>Notes the real time between engine frames.</summary>
     private sealed class FrameTimer(List<double> frameSeconds) : IDesktopLayer

@@ -5,4 +5,24 @@ public static class GameIdentity
 {
     /// <summary>The data folder's name under the user's data home (saves, logs, screenshots).</summary>
     public const string DataFolderName = "crunchfield";
+
+    /// <summary>The log file in the data folder; the previous sessions' logs are kept beside it.</summary>
+    public const string LogFileName = "crunchfield.log";
+
+    /// <summary>How many previous sessions' logs are kept.</summary>
+    public const int KeptLogs = 5;
+
+    /// <summary>The build's version ("1.0.0"), without the source revision the build may append.</summary>
+    public static string Version
+    {
+        get
+        {
+            var assembly = typeof(GameIdentity).Assembly;
+            string? informational = System.Reflection.CustomAttributeExtensions
+                .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+            string version = informational ?? assembly.GetName().Version?.ToString() ?? "0";
+            int plus = version.IndexOf('+');
+            return plus >= 0 ? version[..plus] : version;
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
+using Crunchfield.Content.Menu;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Desktop.Audio;
@@ -8,6 +9,7 @@ using Crunchfield.Desktop.Host;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
+using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Game.Damage;
 using Crunchfield.Platform.Widgets;
@@ -33,15 +35,34 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"crunchfield {GameIdentity.Version}");
+            return 0;
+        }
         return options.Command switch
         {
             "prefs" => PrefsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
-            _ => Play(options),
+            _ => PlayLogged(options, args),
         };
     }
 
-    private static int Play(LaunchOptions options)
+    /// <summary>Plays, writing anything that escapes to the log before the process ends.</summary>
+    private static int PlayLogged(LaunchOptions options, string[] args)
+    {
+        try
+        {
+            return Play(options, args);
+        }
+        catch (Exception e)
+        {
+            CrashLog.Report(e, Console.Error);
+            return CrashLog.ExitCode;
+        }
+    }
+
+    private static int Play(LaunchOptions options, string[] args)
     {
         // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
         string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, options.DataDir);
@@ -52,9 +73,16 @@ public static class Program
             Console.Error.WriteLine($"crunchfield: the game is already running with the data folder {dataFolder}");
             return AlreadyRunningExitCode;
         }
-        Log.AttachFile(Path.Combine(dataFolder, "crunchfield.log"));
+        // Only the copy holding the folder may rotate its logs.
+        string logPath = Path.Combine(dataFolder, GameIdentity.LogFileName);
+        if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
+        Log.AttachFile(logPath);
         // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
         Log.ConsoleLevel = LogLevel.Warning;
+        CrashLog.Install(logPath);
+        Log.Info($"Crunchfield {GameIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+            $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; arguments: " +
+            (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))));
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
@@ -64,6 +92,8 @@ public static class Program
         if (!options.Headless)
         {
             _ = Task.Run(SoundBank.Preload);
+            // What the menu's first screen shows besides the catalogue.
+            _ = Task.Run(() => (MenuArt.Arenas, MenuArt.LapTracks, MenuArt.Avatars));
             _ = CatalogueArt.WarmUp().ContinueWith(_ => CatalogueArt.PaintIcons(), TaskScheduler.Default);
         }
         _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));
@@ -81,6 +111,9 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
+        PlayerSettings.ApplyStored(windowSize: false);
+        if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
         string start = options.Scene ?? GameScenes.First;
         if (!SceneManager.Exists(start))
         {
@@ -98,6 +131,8 @@ public static class Program
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
     {
         const float frameDelta = 1f / 60f;
+        // The window it would have had: the screens lay out and the settings measure sizes as in a window.
+        Screen.SetSize(options.Width, options.Height);
         for (int frame = 0; (options.Frames == 0 || frame < options.Frames) && !runtime.QuitRequested; frame++)
             runtime.RunFrame(frameDelta);
         runtime.RequestQuit();

@@ -14,14 +14,6 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The ad unit every rewarded-video request is made for.</summary>
     public string RewardedAdUnitId { get; set; } = "crunchfield-desktop-rewarded";
 
@@ -99,7 +91,7 @@ public sealed class GameSettings
         try
         {
             if (ReadBounded(path) is not { } text) return new GameSettings();
-            var read = JsonSerializer.Deserialize<GameSettings>(text, Json) ?? new GameSettings();
+            var read = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings) ?? new GameSettings();
             read.Sanitise();
             return read;
         }
@@ -145,7 +137,7 @@ public sealed class GameSettings
         try
         {
             Directory.CreateDirectory(dataFolder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json) + Environment.NewLine);
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, GameSettingsJson.Default.GameSettings) + Environment.NewLine);
             File.Move(temp, path, overwrite: true);
             return true;
         }

@@ -375,6 +375,7 @@ public sealed class DerbyArena
             new Material("Crowd") { MainTexture = ArenaTextures.Crowd, Color = Style.Night ? new Color(0.8f, 0.78f, 0.95f) : Color.White, Smoothness = 0.05f },
         ];
         renderer.CastShadows = false;
+        renderer.Detail = RenderDetail.Scenery; // the crowd is the first thing a low quality level leaves out
     }
 
     private void Floodlights()

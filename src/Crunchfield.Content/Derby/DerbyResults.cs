@@ -4,6 +4,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Widgets;
+using Crunchfield.Content.Menu;
 
 namespace Crunchfield.Content.Derby;
 
@@ -68,16 +69,24 @@ public sealed class DerbyResults
 
         var pause = UiBuilder.Backdrop("PausePanel", canvas.Transform);
         var pauseCard = UiBuilder.Panel("Card", pause.Transform);
-        pauseCard.Place(UiAnchor.Center, 620f, 560f);
+        pauseCard.Place(UiAnchor.Center, 620f, 700f, 0f, -30f);
         var pauseTitle = UiBuilder.Title("Title", pauseCard.Transform, "PAUSED");
         pauseTitle.Band(UiAnchor.TopCenter, 100f, -30f);
         var resume = UiBuilder.Button("Resume", pause.Transform, "RESUME", ButtonStyle.Primary, 38f);
-        resume.Place(UiAnchor.Center, 440f, 100f, 0f, 60f);
+        resume.Place(UiAnchor.Center, 440f, 100f, 0f, 100f);
         var pauseRestart = UiBuilder.Button("Restart", pause.Transform, "RESTART", ButtonStyle.Secondary, 34f);
-        pauseRestart.Place(UiAnchor.Center, 440f, 100f, 0f, -60f);
+        pauseRestart.Place(UiAnchor.Center, 440f, 100f, 0f, -20f);
+        var pauseSettings = UiBuilder.Button("PauseSettings", pause.Transform, "SETTINGS", ButtonStyle.Secondary, 34f);
+        pauseSettings.Place(UiAnchor.Center, 440f, 100f, 0f, -140f);
         var pauseExit = UiBuilder.Button("Exit", pause.Transform, "QUIT TO MENU", ButtonStyle.Danger, 34f);
-        pauseExit.Place(UiAnchor.Center, 440f, 100f, 0f, -180f);
+        pauseExit.Place(UiAnchor.Center, 440f, 100f, 0f, -260f);
         pause.GameObject.SetActive(false);
+
+        // The settings open over the pause panel and close back to it.
+        var settings = UiBuilder.Backdrop("SettingsPanel", canvas.Transform);
+        SettingsCard.Build(settings.Transform, null, () => settings.GameObject.SetActive(false));
+        pauseSettings.OnClick.AddListener(() => settings.GameObject.SetActive(true));
+        settings.GameObject.SetActive(false);
 
         return new DerbyResults
         {

@@ -21,7 +21,7 @@ public static class FreeRaceScreens
             var track = m.tracks[i];
             int index = i;
             string bestKey = MenuController.BestTimePrefix + track.sceneName;
-            string best = Prefs.HasKey(bestKey) ? "   best lap " + Prefs.GetString(bestKey) : "";
+            string best = Prefs.HasKey(bestKey) ? "\nBest lap " + Prefs.GetString(bestKey) : "";
             var card = MenuUi.PictureCard(i.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Transform, track.image,
                 track.name.ToUpperInvariant(), track.trackLength + best, w, h, pic);
             card.Place(UiAnchor.Center, w, h, -700f + (i % 5) * 350f, 150f - (i / 5) * 360f - 40f);

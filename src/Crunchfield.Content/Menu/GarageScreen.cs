@@ -20,7 +20,7 @@ public static class GarageScreen
     private static readonly ShowItem[] WindowItems =
         [ShowItem.STEERINGWHEEL, ShowItem.RIM, ShowItem.CARPAINT, ShowItem.PROB, ShowItem.NOS, ShowItem.ENDPARTICLE, ShowItem.DECAL];
 
-    private const float Slot = 178f;
+    private const float Slot = 165f;
 
     public static GameObject Build(MenuContext ctx, MenuBackground.Parts showroom)
     {
@@ -44,6 +44,7 @@ public static class GarageScreen
 
         var carSelection = CarSelection(ctx, garage, t);
         var customise = CustomiseScreen(garage, t);
+        GaragePaintTools.Build(garage, garage.optionButtonManager!, showroom);
         customise.SetActive(false);
         var flow = garageObject.AddComponent<GarageFlow>();
         flow.garage = garage;
@@ -145,7 +146,7 @@ public static class GarageScreen
         for (int k = 0; k < MenuCarManager.WindowCount; k++)
         {
             var b = UiBuilder.Button(MenuCarManager.WindowPrefix + k, buttons.Transform, "", ButtonStyle.Secondary);
-            b.Place(UiAnchor.TopCenter, 190f, 100f, 0f, -10f - k * 110f);
+            b.Place(UiAnchor.TopCenter, 190f, 96f, 0f, -10f - k * 108f);
             var highlight = UiBuilder.Image(MenuCarManager.Highlight, b.Transform, Sprite.RoundedFrame(UiTheme.SmallRadius, 4), UiTheme.Accent);
             highlight.Type = ImageType.Sliced;
             highlight.RaycastTarget = false;
@@ -190,11 +191,14 @@ public static class GarageScreen
         garage.optionStatusButton = status;
         garage.customizeBuyButton = status;
 
-        var wheel = UiBuilder.Image("SteeringWheelPreview", tabs.panels[0].Transform, CatalogueArt.SteeringWheels.Sprites[0], Color.White);
+        // Beside the option card: the wheel as the driver sees it, with the car behind it on the left.
+        var wheelCard = MenuUi.Card("SteeringPreviewCard", tabs.panels[0].Transform, UiAnchor.Center, 380f, 420f, -440f, -110f);
+        var inCar = MenuUi.Caption("SteeringPreviewCaption", wheelCard.Transform, "IN THE CAR", TextAnchor.MiddleCenter);
+        inCar.Place(UiAnchor.TopCenter, 300f, 34f, 0f, -24f);
+        var wheel = UiBuilder.Image("SteeringWheelPreview", wheelCard.Transform, CatalogueArt.SteeringWheels.Sprites[0], Color.White);
         wheel.PreserveAspect = true;
         wheel.RaycastTarget = false;
-        // Well to the left of the option card: the wheel as the driver sees it, over the car.
-        wheel.Place(UiAnchor.Center, 420f, 420f, -720f, -150f);
+        wheel.Place(UiAnchor.Center, 320f, 320f, 0f, -20f);
         garage.showSteeringImage = wheel;
 
         var done = UiBuilder.Button("CloseGarageButton", root.Transform, "DONE", ButtonStyle.Secondary, 40f);

@@ -2,6 +2,7 @@ using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
 using Crunchfield.Game.Garage;
 using Crunchfield.Engine;
+using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Menu;
@@ -16,6 +17,9 @@ public static class ShowroomCars
 {
     /// <summary>The name a race scene builds car <c>i</c> from.</summary>
     public const string ResourcePrefix = "Buggy";
+
+    /// <summary>Car <c>i</c>'s painting is saved as this followed by i, the name the player state stores for it.</summary>
+    public const string PaintSaveName = "playerPaintName";
 
     /// <summary>Puts every car on <paramref name="turntable"/> (all hidden; the menu shows the current one) and lists them.</summary>
     public static List<MenuVehicle> Build(Transform turntable)
@@ -54,6 +58,9 @@ public static class ShowroomCars
         bodyMesh.AddComponent<MeshFilter>().SharedMesh = model.Body;
         var paint = new Material(model.BodyMaterial);
         bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [paint];
+        // The decal tool's ray finds the body through this; the body keeps its painting under the car's name.
+        bodyMesh.AddComponent<MeshCollider>().SharedMesh = model.Body;
+        bodyMesh.AddComponent<PaintableTexture>().SaveName = PaintSaveName + index;
         foreach (var part in model.Extras)
         {
             var extra = new GameObject(part.Name, body.Transform);

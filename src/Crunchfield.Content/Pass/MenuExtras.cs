@@ -21,8 +21,8 @@ public static class MenuExtras
     {
         var ads = new GameObject("AdsManager", ctx.Canvas).AddComponent<AdsManager>();
         ads.manager = ctx.Controller;
-        ads.calendar = Calendar(ads);
-        ads.ratePrompt = Rate();
+        ads.calendar = Calendar(ctx, ads);
+        ads.ratePrompt = Rate(ctx);
 
         var t = titleScreen.Transform;
         var passButton = TitleButton("PassButton", t, "REWARD PASS", PassArt.Crown, -160f);
@@ -55,7 +55,7 @@ public static class MenuExtras
         return b;
     }
 
-    private static DailyRewardCalendar Calendar(AdsManager ads)
+    private static DailyRewardCalendar Calendar(MenuContext ctx, AdsManager ads)
     {
         var canvas = UiBuilder.Canvas("CalendarCanvas", sortOrder: 90);
         var calendar = canvas.GameObject.AddComponent<DailyRewardCalendar>();
@@ -107,13 +107,16 @@ public static class MenuExtras
         var close = UiBuilder.Button("CloseCalendarButton", c, "CLOSE", ButtonStyle.Secondary);
         close.Place(UiAnchor.BottomCenter, 340f, UiTheme.ButtonHeight, -200f, 44f);
         close.OnClick.AddListener(ads.CloseCalendar);
+        calendar.closeButton = close;
+        calendar.closeOffset = -200f;
 
         calendar.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
+        ctx.Keys.RegisterDialog(panel.GameObject, close, collect);
         return calendar;
     }
 
-    private static RatePrompt Rate()
+    private static RatePrompt Rate(MenuContext ctx)
     {
         var canvas = UiBuilder.Canvas("RateCanvas", sortOrder: 95);
         var prompt = canvas.GameObject.AddComponent<RatePrompt>();
@@ -148,6 +151,7 @@ public static class MenuExtras
         more.OnClick.AddListener(prompt.MoreGames);
         prompt.panel = panel.GameObject;
         panel.GameObject.SetActive(false);
+        ctx.Keys.RegisterDialog(panel.GameObject, later, rate);
         return prompt;
     }
 }

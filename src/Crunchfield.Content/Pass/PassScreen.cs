@@ -18,7 +18,7 @@ public static class PassScreen
     private const float SlotWidth = 210f;
     private const float SlotHeight = 300f;
     private const float Spacing = 22f;
-    private const float RowHeight = 340f;
+    private const float RowHeight = 350f;
 
     private static readonly Color PremiumBackground = new(0.26f, 0.2f, 0.07f, 0.96f);
     private static readonly Color Dull = new(0.02f, 0.025f, 0.035f, 0.62f);
@@ -53,6 +53,8 @@ public static class PassScreen
         content.SizeDelta = new System.Numerics.Vector2(width, 0f);
         manager.freeContainerChild = Row(content.Transform, "FreeRow", 0f);
         manager.premContainerChild = Row(content.Transform, "PremiumRow", -(RowHeight + 20f));
+        // The keys move among the slots that can be claimed; there is no main control to press.
+        ctx.Keys.Register(MenuState.RoyalPass, screen.GameObject, (Selectable?)null);
         return manager;
     }
 

@@ -11,6 +11,7 @@ using Crunchfield.Game.Damage;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
@@ -134,6 +135,8 @@ public static class DerbyArenaScene
         // NOS comes from pick-ups and the charge bar, not from holding the key.
         car.GetComponent<VehicleController>()!.NosFromInput = false;
         OwnBodyMaterial(car);
+        // The garage's painting of this car: loaded by the car set-up when the match starts.
+        car.Transform.FindDeep("BodyMesh")?.GameObject.AddComponent<PaintableTexture>();
         DamageRig.Attach(car);
         var stats = car.AddComponent<RacerStatistics>();
         stats.isPlayer = true;
@@ -332,6 +335,11 @@ public static class DerbyArenaScene
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
+        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
+        pauseKeys.cancel = results.Resume;
+        pauseKeys.escapeCancels = false;
+        results.ResultsPanel.AddComponent<PanelNavigation>();
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
         // Leaving the results keeps the experience the match earned, collected or not.

@@ -5,6 +5,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Game.UI;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Progression;
@@ -184,6 +185,11 @@ public static class TrackScene
         settings.tracks = tracks;
         settings.trackIndex = index;
 
+        var keys = go.AddComponent<RaceKeys>();
+        keys.marshal = marshal;
+        keys.raceUi = ui;
+        keys.settings = settings;
+
         go.AddComponent<RaceAnalytics>().levelName = entry.levelName;
         go.AddComponent<AnalyticsLauncher>();
         go.AddComponent<ConfigureCarManager>().currentCar = player;
@@ -192,6 +198,10 @@ public static class TrackScene
         screens.SettingsButton.OnClick.AddListener(settings.RaceSettings);
         screens.ResetButton.OnClick.AddListener(marshal.RespawnPlayer);
         screens.Resume.OnClick.AddListener(ui.ResumeDerby);
+        var pauseKeys = screens.PausePanel.AddComponent<PanelNavigation>();
+        pauseKeys.cancel = screens.Resume;
+        pauseKeys.escapeCancels = false;
+        screens.ResultsPanel.AddComponent<PanelNavigation>();
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

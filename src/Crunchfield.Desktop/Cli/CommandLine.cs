@@ -23,6 +23,7 @@ public static class CommandLine
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
           --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
+          --version            print the game's version
           --help               show this help
         """;
 
@@ -64,6 +65,7 @@ public static class CommandLine
                 case "--mute": o = o with { Mute = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--version": o = o with { ShowVersion = true }; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");
                     o = o with { Frames = frames };
@@ -98,7 +100,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     if (!TrySize(Value(), out int w, out int h)) return (null, $"--size needs WIDTHxHEIGHT from 320x240 to {MaxSide}x{MaxSide}, for example 1280x720");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     return (null, $"unknown option '{a}' (try --help)");

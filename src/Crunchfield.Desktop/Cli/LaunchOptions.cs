@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>True when the size came from the command line, which wins over the size the player chose in the settings.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }
@@ -32,6 +35,8 @@ public sealed record LaunchOptions
     public int? Arena { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>A tool command ("prefs", "analytics") and its arguments, instead of playing.</summary>
     public string? Command { get; init; }

@@ -59,6 +59,7 @@ public static class DesktopHost
         if (options.Fullscreen) Screen.Fullscreen = true;
         window.ApplyVSync();
         window.ApplyFullscreen();
+        Screen.SetResolutions(WindowState.DisplaySizes());
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var overlay = new DebugOverlay { Visible = options.ShowOverlay };
@@ -69,12 +70,14 @@ public static class DesktopHost
         try
         {
             renderer = new SceneRenderer { Backdrop = Backdrop };
+            Log.Info($"GL renderer: {(renderer.RendererName.Length > 0 ? renderer.RendererName : "unknown")}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             foreach (var layer in layers)
             {
                 layer.Init();
                 initialised.Add(layer);
             }
 
+            var focus = new WindowFocus();
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             for (int frame = 0; ; frame++)
@@ -82,13 +85,23 @@ public static class DesktopHost
                 if (Raylib.WindowShouldClose()) break;
                 HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
+                window.ApplyRequestedSize();
                 window.ApplyVSync();
                 int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 Screen.SetSize(width, height);
 
+                focus.Update();
                 foreach (var layer in initialised) layer.BeforeFrame(runtime);
                 runtime.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
                 bool lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+
+                // Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.
+                if (focus.Minimised && !lastFrame && options.ScreenshotPath is null)
+                {
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(0.05);
+                    continue;
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Backdrop);

@@ -25,6 +25,33 @@ internal sealed class WindowState
         if (!want && windowedWidth > 0) Raylib.SetWindowSize(windowedWidth, windowedHeight);
     }
 
+    /// <summary>Gives the window the size the game asked for (kept within the display), unless it fills the display.</summary>
+    public void ApplyRequestedSize()
+    {
+        if (Screen.TakeRequestedWindowSize() is not { } asked) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var fitted = WindowFit.Fit(asked.Width, asked.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (Screen.Fullscreen)
+        {
+            // Remembered for the way back from full screen.
+            windowedWidth = fitted.Width;
+            windowedHeight = fitted.Height;
+            return;
+        }
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+    }
+
+    /// <summary>The common window sizes that fit the current display, for the settings screen.</summary>
+    public static IEnumerable<(int Width, int Height)> DisplaySizes()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        (int, int)[] common = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+        foreach (var (w, h) in common)
+            if (mw <= 0 || (w <= mw && h <= mh)) yield return (w, h);
+        if (mw > 0 && mh > 0) yield return (mw, mh);
+    }
+
     /// <summary>0 = no sync, 1 = every refresh, 2+ = synced and capped at a fraction of the refresh rate.</summary>
     public void ApplyVSync()
     {

@@ -7,7 +7,7 @@ using RlGamepadButton = Raylib_cs.GamepadButton;
 namespace Crunchfield.Desktop.Devices;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse and gamepad 0 into the engine's input state once per frame, before the frame runs.
+/// Reads raylib's keyboard, mouse and every gamepad into the engine's input state once per frame, before the frame runs.
 /// A key pressed and released between two polls still counts as one press. Triggers are reported 0..1.
 /// </summary>
 public sealed class DesktopInput
@@ -32,7 +32,10 @@ public sealed class DesktopInput
         (Engine.GamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
     ];
 
-    private readonly bool[] triggerMoved = new bool[2];
+    /// <summary>Pads looked at each frame (GLFW numbers joysticks from 0 and knows up to 16; four covers real set-ups).</summary>
+    private const int MaxPads = 4;
+
+    private readonly bool[,] triggerMoved = new bool[MaxPads, 2];
     private bool hadFocus = true;
 
     /// <summary>Writes this frame's devices into <paramref name="state"/>.</summary>
@@ -65,27 +68,48 @@ public sealed class DesktopInput
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) state.AddText(char.ConvertFromUtf32(cp));
 
-        bool pad = Raylib.IsGamepadAvailable(0);
-        state.GamepadConnected = pad;
-        if (!pad) return;
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftX));
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftY));
-        state.SetGamepadAxis(Engine.GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightX));
-        state.SetGamepadAxis(Engine.GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightY));
-        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger, Trigger(0, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.LeftTrigger)));
-        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger, Trigger(1, Raylib.GetGamepadAxisMovement(0, RlGamepadAxis.RightTrigger)));
-        foreach (var (button, rl) in PadMap)
-            state.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, rl) || Raylib.IsGamepadButtonPressed(0, rl));
+        // Every pad the system reports drives the game (a pad plugged in mid-game shows up here the next frame):
+        // buttons of any pad count, and of the sticks and triggers the one pushed furthest wins.
+        Span<float> axes = stackalloc float[6];
+        Span<bool> buttons = stackalloc bool[PadMap.Length];
+        bool any = false;
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            any = true;
+            Furthest(ref axes[0], Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftX));
+            Furthest(ref axes[1], Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftY));
+            Furthest(ref axes[2], Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightX));
+            Furthest(ref axes[3], Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightY));
+            Furthest(ref axes[4], Trigger(pad, 0, Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.LeftTrigger)));
+            Furthest(ref axes[5], Trigger(pad, 1, Raylib.GetGamepadAxisMovement(pad, RlGamepadAxis.RightTrigger)));
+            for (int b = 0; b < PadMap.Length; b++)
+                buttons[b] |= Raylib.IsGamepadButtonDown(pad, PadMap[b].Raylib) || Raylib.IsGamepadButtonPressed(pad, PadMap[b].Raylib);
+        }
+        state.GamepadConnected = any;
+        if (!any) return;
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftX, axes[0]);
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftY, axes[1]);
+        state.SetGamepadAxis(Engine.GamepadAxis.RightX, axes[2]);
+        state.SetGamepadAxis(Engine.GamepadAxis.RightY, axes[3]);
+        state.SetGamepadAxis(Engine.GamepadAxis.LeftTrigger, axes[4]);
+        state.SetGamepadAxis(Engine.GamepadAxis.RightTrigger, axes[5]);
+        for (int b = 0; b < PadMap.Length; b++) state.SetGamepadButton(PadMap[b].Button, buttons[b]);
+    }
+
+    private static void Furthest(ref float kept, float value)
+    {
+        if (MathF.Abs(value) > MathF.Abs(kept)) kept = value;
     }
 
     /// <summary>
     /// Triggers report −1 at rest and 1 pressed, but many pads read 0 until first touched; treat that untouched 0 as
     /// rest so the car does not creep forward at half throttle.
     /// </summary>
-    private float Trigger(int index, float raw)
+    private float Trigger(int pad, int index, float raw)
     {
-        if (raw < -0.5f) triggerMoved[index] = true;
-        if (!triggerMoved[index]) return Math.Clamp(raw, 0f, 1f);
+        if (raw < -0.5f) triggerMoved[pad, index] = true;
+        if (!triggerMoved[pad, index]) return Math.Clamp(raw, 0f, 1f);
         return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
     }
 

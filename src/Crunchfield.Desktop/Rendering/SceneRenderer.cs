@@ -15,7 +15,6 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
-    private const int ShadowResolution = 2048;
 
     private struct DrawItem
     {
@@ -34,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GpuCache cache = new();
     private readonly ShaderProgram lit;
+    private readonly Dictionary<int, ShaderProgram> litVariants = new();
     private readonly ShaderProgram depth;
     private readonly SkyRenderer sky;
     private readonly ParticleRenderer particles;
@@ -47,6 +47,10 @@ public sealed class SceneRenderer : IDisposable
     private bool shadowMapFailed;
     private Material? boundMaterial;
     private int boundMaterialVersion;
+    private ShaderProgram? boundProgram;
+    private int frameKey;
+    private int uniformFrame;
+    private FrameLight frameLight;
     private int drawCalls;
     private int triangles;
     private int culled;
@@ -54,11 +58,8 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         Gl.Load();
-        // Shadow lookups use a comparing sampler where GL lets us switch it on, else a manual compare.
-        string fragment = Gl.HasTexParameter
-            ? ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n#define HARDWARE_SHADOWS 1\n", StringComparison.Ordinal)
-            : ShaderSources.LitFragment;
-        lit = new ShaderProgram("lit", ShaderSources.LitVertex, fragment);
+        // Every feature on: if this compiles, every variant does.
+        lit = LitVariant(LitKey.ShadowSoft | LitKey.Fog | LitKey.Specular | LitKey.Detail | LitKey.Smooth | LitKey.DoubleSided);
         depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         sky = new SkyRenderer();
         particles = new ParticleRenderer();
@@ -93,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         cache.BeginFrame();
-        cache.Anisotropy = QualitySettings.GetQualityLevel() >= QualitySettings.HighLevel ? 8 : QualitySettings.GetQualityLevel() == QualitySettings.MediumLevel ? 4 : 1;
+        cache.Anisotropy = QualitySettings.Current.Anisotropy;
         drawCalls = triangles = culled = 0;
         int casters = 0, particleCount = 0;
 
@@ -108,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, width, height, out casters);
-            var fog = FogState.FromSettings();
+            var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
             Samples = offscreen ? samples : 0;
@@ -136,7 +137,7 @@ public sealed class SceneRenderer : IDisposable
         items.Clear();
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
             var filter = renderer.GetComponent<MeshFilter>();
             // SharedMesh, never Mesh: reading Mesh would give the object its own copy.
             var mesh = filter?.SharedMesh;
@@ -174,9 +175,15 @@ public sealed class SceneRenderer : IDisposable
     {
         casters = 0;
         if (!depth.Valid || shadowMapFailed) return false;
+        int resolution = QualitySettings.Current.ShadowMapSize;
+        if (shadowMap is not null && shadowMap.Resolution != resolution)
+        {
+            shadowMap.Dispose();
+            shadowMap = null;
+        }
         if (shadowMap is null)
         {
-            shadowMap = new ShadowMap(ShadowResolution);
+            shadowMap = new ShadowMap(resolution);
             if (!shadowMap.Valid)
             {
                 shadowMap.Dispose();
@@ -251,13 +258,22 @@ public sealed class SceneRenderer : IDisposable
             }
             var it = item;
             it.Distance = Vector3.DistanceSquared(item.Center, camPos);
+            // Wholly inside the fog it would be drawn in the fog's colour alone: not drawn at all.
+            if (fog.On && it.Distance > (fog.Range.Y + item.Radius) * (fog.Range.Y + item.Radius))
+            {
+                culled++;
+                continue;
+            }
             (item.Material.Transparent ? transparent : opaque).Add(it);
         }
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
 
-        lit.Use();
-        SetFrameUniforms(camera, viewProj, sun, shadows, fog);
+        frameLight = new FrameLight(camera.Transform.Position, viewProj, sun, shadows, fog);
+        frameKey = (shadows == LightShadows.Soft ? LitKey.ShadowSoft : shadows == LightShadows.Hard ? LitKey.ShadowHard : 0)
+                   | (fog.On ? LitKey.Fog : 0) | (QualitySettings.SpecularEnabled ? LitKey.Specular : 0);
+        uniformFrame++;
+        boundProgram = null;
         boundMaterial = null;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -266,7 +282,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in opaque) DrawLit(item);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        lit.Use();
+        // Changing the blend mode may flush rlgl's batch, which binds its own program and texture: bind ours again.
+        boundProgram = null;
+        boundMaterial = null;
         Rlgl.DisableDepthMask();
         foreach (var item in transparent) DrawLit(item);
         Rlgl.EnableDepthMask();
@@ -275,46 +293,92 @@ public sealed class SceneRenderer : IDisposable
         drawCalls += particles.LastParticleCount > 0 ? 1 : 0;
     }
 
-    private void SetFrameUniforms(Camera camera, Matrix4x4 viewProj, Light? sun, LightShadows shadows, FogState fog)
+    /// <summary>What every lit program needs once per camera, kept so each variant gets it when first bound.</summary>
+    private readonly record struct FrameLight(Vector3 CameraPosition, Matrix4x4 ViewProj, Light? Sun, LightShadows Shadows, FogState Fog);
+
+    /// <summary>The compile-time switches of the lit shader, as bits of a variant's key.</summary>
+    private static class LitKey
     {
-        lit.Set("uViewProj", viewProj);
-        lit.Set("uCameraPos", camera.Transform.Position);
-        if (sun is not null)
+        public const int ShadowHard = 1;
+        public const int ShadowSoft = 2;
+        public const int Fog = 4;
+        public const int Specular = 8;
+        public const int Unlit = 16;
+        public const int Detail = 32;
+        public const int DoubleSided = 64;
+        public const int Smooth = 128;
+    }
+
+    /// <summary>The lit program with exactly the features in <paramref name="key"/>, compiled on first use.</summary>
+    private ShaderProgram LitVariant(int key)
+    {
+        if (litVariants.TryGetValue(key, out var program)) return program;
+        var switches = new List<string>();
+        // Shadow lookups use a comparing sampler where GL lets us switch it on, else a manual compare.
+        if (Gl.HasTexParameter) switches.Add("HARDWARE_SHADOWS");
+        if ((key & LitKey.Fog) != 0) switches.Add("FOG");
+        if ((key & LitKey.Specular) != 0) switches.Add("SPECULAR");
+        if ((key & LitKey.Unlit) != 0) switches.Add("UNLIT");
+        if ((key & LitKey.Detail) != 0) switches.Add("DETAIL");
+        if ((key & LitKey.DoubleSided) != 0) switches.Add("DOUBLE_SIDED");
+        if ((key & LitKey.Smooth) != 0) switches.Add("SMOOTH");
+        int shadowMode = (key & LitKey.ShadowSoft) != 0 ? 2 : (key & LitKey.ShadowHard) != 0 ? 1 : 0;
+        program = new ShaderProgram($"lit {key}", ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowMode, switches));
+        // A variant that does not compile draws as the full one does.
+        if (!program.Valid && lit is not null)
         {
-            lit.Set("uLightDir", sun.Direction);
-            lit.Set("uLightColor", Rgb(sun.Color) * sun.Intensity);
+            program.Dispose();
+            program = lit;
+        }
+        litVariants[key] = program;
+        return program;
+    }
+
+    /// <summary>The switches a material adds to the frame's: only what it uses is compiled in.</summary>
+    private static int MaterialKey(Material m, Texture2D? detail)
+    {
+        if (m.Unlit) return LitKey.Unlit | (detail is null ? 0 : LitKey.Detail);
+        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > 0f ? LitKey.Smooth : 0);
+    }
+
+    private void SetFrameUniforms(ShaderProgram program, in FrameLight f)
+    {
+        program.Set("uViewProj", f.ViewProj);
+        program.Set("uCameraPos", f.CameraPosition);
+        if (f.Sun is { } sun)
+        {
+            program.Set("uLightDir", sun.Direction);
+            program.Set("uLightColor", Rgb(sun.Color) * sun.Intensity);
         }
         else
         {
-            lit.Set("uLightDir", -Vector3.UnitY);
-            lit.Set("uLightColor", Vector3.Zero);
+            program.Set("uLightDir", -Vector3.UnitY);
+            program.Set("uLightColor", Vector3.Zero);
         }
-        lit.Set("uAmbient", Rgb(RenderSettings.AmbientLight));
-        lit.Set("uSkyTint", new Vector3(1.08f, 1.08f, 1.12f));
-        lit.Set("uGroundTint", new Vector3(0.58f, 0.56f, 0.54f));
-        lit.Set("uSpecular", QualitySettings.SpecularEnabled ? 1f : 0f);
-        fog.Apply(lit);
-        if (shadows != LightShadows.None && shadowMap is not null && sun is not null)
+        program.Set("uAmbient", Rgb(RenderSettings.AmbientLight));
+        program.Set("uSkyTint", new Vector3(1.08f, 1.08f, 1.12f));
+        program.Set("uGroundTint", new Vector3(0.58f, 0.56f, 0.54f));
+        f.Fog.Apply(program);
+        if (f.Shadows != LightShadows.None && shadowMap is not null && f.Sun is { } light)
         {
-            lit.Set("uShadowMode", shadows == LightShadows.Soft ? 2 : 1);
-            lit.Set("uLightViewProj", shadowMap.LightViewProj);
-            lit.Set("uShadowStrength", GameMath.Clamp01(sun.ShadowStrength));
-            lit.Set("uShadowTexel", 1f / shadowMap.Resolution);
-            lit.Set("uShadowNormalOffset", shadowMap.TexelWorldSize * 1.5f);
-            lit.SetTexture("uShadowMap", 2, shadowMap.DepthTexture);
+            program.Set("uLightViewProj", shadowMap.LightViewProj);
+            program.Set("uShadowStrength", GameMath.Clamp01(light.ShadowStrength));
+            program.Set("uShadowTexel", 1f / shadowMap.Resolution);
+            program.Set("uShadowNormalOffset", shadowMap.TexelWorldSize * 1.5f);
+            program.SetTexture("uShadowMap", 2, shadowMap.DepthTexture);
         }
         else
         {
-            lit.Set("uShadowMode", 0);
             // Never sampled now, but the sampler should still see a texture of its kind.
-            lit.SetTexture("uShadowMap", 2, shadowMap?.DepthTexture ?? cache.Texture(white));
+            program.SetTexture("uShadowMap", 2, shadowMap?.DepthTexture ?? cache.Texture(white));
         }
     }
 
     private void DrawLit(in DrawItem item)
     {
         var m = item.Material;
-        if (!ReferenceEquals(m, boundMaterial) || m.Version != boundMaterialVersion)
+        var program = boundProgram;
+        if (!ReferenceEquals(m, boundMaterial) || m.Version != boundMaterialVersion || program is null)
         {
             boundMaterial = m;
             boundMaterialVersion = m.Version;
@@ -322,14 +386,23 @@ public sealed class SceneRenderer : IDisposable
             var detail = m.ActiveDetail;
             uint mainId = cache.Texture(m.MainTexture ?? white);
             uint detailId = cache.Texture(detail ?? white);
-            lit.Set("uColor", new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A));
-            lit.SetTexture("uMainTex", 0, mainId);
-            lit.Set("uUseDetail", detail is null ? 0 : 1);
-            lit.SetTexture("uDetailTex", 1, detailId);
-            lit.Set("uEmission", Rgb(m.Emission));
-            lit.Set("uSmoothness", GameMath.Clamp01(m.Smoothness));
-            lit.Set("uUnlit", m.Unlit ? 1 : 0);
-            lit.Set("uDoubleSided", m.DoubleSided ? 1 : 0);
+            program = LitVariant(frameKey | MaterialKey(m, detail));
+            if (!ReferenceEquals(program, boundProgram))
+            {
+                program.Use();
+                boundProgram = program;
+                // Per-camera values go to each program once, when it is first bound for this camera.
+                if (program.UniformFrame != uniformFrame)
+                {
+                    SetFrameUniforms(program, frameLight);
+                    program.UniformFrame = uniformFrame;
+                }
+            }
+            program.Set("uColor", new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A));
+            program.SetTexture("uMainTex", 0, mainId);
+            program.SetTexture("uDetailTex", 1, detailId);
+            program.Set("uEmission", Rgb(m.Emission));
+            program.Set("uSmoothness", GameMath.Clamp01(m.Smoothness));
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             else
             {
@@ -337,9 +410,9 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.SetCullFace(CullGlFront);
             }
         }
-        lit.Set("uReceiveShadows", item.ReceiveShadows ? 1 : 0);
-        lit.Set("uModel", item.Model);
-        lit.Set("uNormalMatrix", item.Normal);
+        program.Set("uReceiveShadows", item.ReceiveShadows ? 1 : 0);
+        program.Set("uModel", item.Model);
+        program.Set("uNormalMatrix", item.Normal);
         item.Mesh.Draw(item.SubMesh);
         drawCalls++;
         triangles += item.Mesh.SubMesh(item.SubMesh).Count / 3;
@@ -375,7 +448,7 @@ public sealed class SceneRenderer : IDisposable
         particles.Dispose();
         sky.Dispose();
         depth.Dispose();
-        lit.Dispose();
+        foreach (var program in litVariants.Values.Distinct()) program.Dispose();
         cache.Dispose();
     }
 }

@@ -24,6 +24,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public uint Id => shader.Id;
 
+    /// <summary>The renderer's note of the camera pass whose per-frame values this program last received.</summary>
+    public int UniformFrame { get; set; } = -1;
+
     public void Use() => Rlgl.EnableShader(shader.Id);
 
     public int Location(string uniform)

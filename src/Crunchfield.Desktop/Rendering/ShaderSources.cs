@@ -33,11 +33,38 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit surface shader; <c>HARDWARE_SHADOWS</c> is defined to 1 or 0 by the renderer.</summary>
+    /// <summary>
+    /// The lit surface shader. Its features are switched at compile time, so a software GL never runs code whose
+    /// result would be multiplied away: <c>HARDWARE_SHADOWS</c>, <c>SHADOW_MODE</c> (0 none, 1 hard, 2 soft),
+    /// <c>FOG</c>, <c>SPECULAR</c> (the level's highlights), and per material <c>UNLIT</c>, <c>DETAIL</c>,
+    /// <c>DOUBLE_SIDED</c> and <c>SMOOTH</c> (a smoothness above 0: highlights and rim light). Each defaults to 0 here;
+    /// <see cref="LitFragmentWith"/> sets them.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         #ifndef HARDWARE_SHADOWS
         #define HARDWARE_SHADOWS 0
+        #endif
+        #ifndef SHADOW_MODE
+        #define SHADOW_MODE 0
+        #endif
+        #ifndef FOG
+        #define FOG 0
+        #endif
+        #ifndef SPECULAR
+        #define SPECULAR 0
+        #endif
+        #ifndef UNLIT
+        #define UNLIT 0
+        #endif
+        #ifndef DETAIL
+        #define DETAIL 0
+        #endif
+        #ifndef DOUBLE_SIDED
+        #define DOUBLE_SIDED 0
+        #endif
+        #ifndef SMOOTH
+        #define SMOOTH 0
         #endif
         in vec3 vWorldPos;
         in vec3 vNormal;
@@ -47,11 +74,8 @@ internal static class ShaderSources
         uniform vec4 uColor;
         uniform sampler2D uMainTex;
         uniform sampler2D uDetailTex;
-        uniform int uUseDetail;
         uniform vec3 uEmission;
         uniform float uSmoothness;
-        uniform int uUnlit;
-        uniform int uDoubleSided;
 
         uniform vec3 uLightDir;      // the way the light travels
         uniform vec3 uLightColor;    // colour x intensity; black when no light is on
@@ -59,13 +83,10 @@ internal static class ShaderSources
         uniform vec3 uSkyTint;
         uniform vec3 uGroundTint;
         uniform vec3 uCameraPos;
-        uniform float uSpecular;
 
-        uniform int uFog;
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
 
-        uniform int uShadowMode;     // 0 none, 1 hard, 2 soft
         uniform mat4 uLightViewProj;
         uniform float uShadowStrength;
         uniform float uShadowTexel;
@@ -90,67 +111,83 @@ internal static class ShaderSources
 
         float lightVisibility(vec3 n, float ndl)
         {
-            if (uShadowMode == 0 || uReceiveShadows == 0 || ndl <= 0.0) return 1.0;
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
+            if (uReceiveShadows == 0 || ndl <= 0.0) return 1.0;
             // Normal offset: sample from slightly off the surface to keep acne away without peter-panning.
             vec3 p = vWorldPos + n * uShadowNormalOffset * (1.0 - ndl * 0.5);
             vec4 ls = vec4(p, 1.0) * uLightViewProj;
             vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float lit;
-            if (uShadowMode == 1)
-            {
-                lit = shadowTap(c.xy, c.z);
-            }
-            else
-            {
-                // Nine taps, each already a bilinear 2x2 comparison where the hardware does it.
-                lit = 0.0;
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += shadowTap(c.xy + vec2(x, y) * uShadowTexel * 1.5, c.z);
-                lit /= 9.0;
-            }
+        #if SHADOW_MODE == 1
+            lit = shadowTap(c.xy, c.z);
+        #else
+            // Nine taps, each already a bilinear 2x2 comparison where the hardware does it.
+            lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += shadowTap(c.xy + vec2(x, y) * uShadowTexel * 1.5, c.z);
+            lit /= 9.0;
+        #endif
             return mix(1.0, lit, uShadowStrength);
+        #endif
         }
 
         void main()
         {
             vec4 albedo = texture(uMainTex, vUv) * uColor * vColor;
-            if (uUseDetail == 1) albedo.rgb *= 2.0 * texture(uDetailTex, vUv).rgb;
+        #if DETAIL
+            albedo.rgb *= 2.0 * texture(uDetailTex, vUv).rgb;
+        #endif
 
             vec3 color;
-            if (uUnlit == 1)
-            {
-                color = albedo.rgb + uEmission;
-            }
-            else
-            {
-                vec3 n = normalize(vNormal);
-                // GL's front faces are the engine's back faces (the world is mirrored for GL).
-                if (uDoubleSided == 1 && gl_FrontFacing) n = -n;
-                vec3 l = -normalize(uLightDir);
-                float ndl = max(dot(n, l), 0.0);
-                float vis = lightVisibility(n, ndl);
-                vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
-                vec3 v = normalize(uCameraPos - vWorldPos);
-                vec3 h = normalize(l + v);
-                float shininess = mix(8.0, 512.0, uSmoothness * uSmoothness);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * uSmoothness * uSpecular * (shininess + 8.0) / 64.0;
-                spec *= step(0.0001, ndl);
-                // A little rim light from the sky keeps dark paint readable against dark ground.
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uSmoothness * 0.35;
-                color = albedo.rgb * (ambient + uLightColor * ndl * vis) + uLightColor * spec * vis + uAmbient * uSkyTint * rim + uEmission;
-            }
+        #if UNLIT
+            color = albedo.rgb + uEmission;
+        #else
+            vec3 n = normalize(vNormal);
+        #if DOUBLE_SIDED
+            // GL's front faces are the engine's back faces (the world is mirrored for GL).
+            if (gl_FrontFacing) n = -n;
+        #endif
+            vec3 l = -normalize(uLightDir);
+            float ndl = max(dot(n, l), 0.0);
+            float vis = lightVisibility(n, ndl);
+            vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+            float spec = 0.0;
+            float rim = 0.0;
+        #if SMOOTH
+            vec3 v = normalize(uCameraPos - vWorldPos);
+        #if SPECULAR
+            vec3 h = normalize(l + v);
+            float shininess = mix(8.0, 512.0, uSmoothness * uSmoothness);
+            spec = pow(max(dot(n, h), 0.0), shininess) * uSmoothness * (shininess + 8.0) / 64.0;
+            spec *= step(0.0001, ndl);
+        #endif
+            // A little rim light from the sky keeps dark paint readable against dark ground.
+            rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uSmoothness * 0.35;
+        #endif
+            color = albedo.rgb * (ambient + uLightColor * ndl * vis) + uLightColor * spec * vis + uAmbient * uSkyTint * rim + uEmission;
+        #endif
 
-            if (uFog == 1)
-            {
-                float d = length(uCameraPos - vWorldPos);
-                float f = clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
-                color = mix(color, uFogColor, f);
-            }
+        #if FOG
+            float d = length(uCameraPos - vWorldPos);
+            float f = clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+            color = mix(color, uFogColor, f);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
+
+    /// <summary>The lit fragment shader with the given switches set to 1 (and <c>SHADOW_MODE</c> to <paramref name="shadowMode"/>).</summary>
+    public static string LitFragmentWith(int shadowMode, IEnumerable<string> switches)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        defines.Append("#define SHADOW_MODE ").Append(shadowMode).Append('\n');
+        foreach (var name in switches) defines.Append("#define ").Append(name).Append(" 1\n");
+        return LitFragment.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
+    }
 
     public const string DepthVertex = """
         #version 330

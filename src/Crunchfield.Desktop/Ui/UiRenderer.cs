@@ -23,10 +23,19 @@ public sealed class UiRenderer : IDisposable
     private bool scissorOn;
     private EngineRect scissor;
 
-    public UiRenderer(FontLibrary fonts) => this.fonts = fonts;
+    private readonly Action drawItems;
+
+    public UiRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        drawItems = DrawItems;
+    }
 
     /// <summary>Items drawn in the last frame (for the frame statistics overlay).</summary>
     public int LastItemCount => items.Count;
+
+    /// <summary>The kept picture of a UI that stands still.</summary>
+    public UiFrameCache Cache { get; } = new();
 
     public void Draw()
     {
@@ -34,6 +43,11 @@ public sealed class UiRenderer : IDisposable
         if (items.Count == 0) return;
         k = Canvas.ScaleFactor;
         screenH = Canvas.ScreenPixels.Y;
+        Cache.Draw(items, k, Canvas.ScreenPixels, drawItems);
+    }
+
+    private void DrawItems()
+    {
         scissorOn = false;
         foreach (var item in items)
         {
@@ -57,7 +71,11 @@ public sealed class UiRenderer : IDisposable
         scissorOn = false;
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        Cache.Dispose();
+        textures.Dispose();
+    }
 
     // ---- clipping ---------------------------------------------------------------------------------
 

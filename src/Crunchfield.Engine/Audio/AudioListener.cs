@@ -17,6 +17,19 @@ public sealed class AudioListener : Component
         }
     }
 
+    /// <summary>
+    /// The player's sound switch: while true nothing is heard, whatever <see cref="Volume"/> says (a pause menu
+    /// setting the volume back to 1 does not unmute a game the player silenced).
+    /// </summary>
+    public static bool Muted
+    {
+        get => EngineRuntime.Current?.GetSystem<AudioSystem>().Muted ?? false;
+        set
+        {
+            if (EngineRuntime.Current is { } rt) rt.GetSystem<AudioSystem>().Muted = value;
+        }
+    }
+
     /// <summary>While true, every source that does not ignore the listener's pause holds its place in silence.</summary>
     public static bool Pause
     {

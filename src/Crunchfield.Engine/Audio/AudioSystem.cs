@@ -29,6 +29,13 @@ public sealed class AudioSystem : ILateFrameSystem
         set => listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The player's sound switch (see <see cref="AudioListener.Muted"/>).</summary>
+    public bool Muted
+    {
+        get;
+        set;
+    }
+
     /// <summary>See <see cref="AudioListener.Pause"/>.</summary>
     public bool ListenerPaused { get; set; }
 
@@ -124,7 +131,7 @@ public sealed class AudioSystem : ILateFrameSystem
     private void UpdateGain(AudioVoice v, bool hasListener, Vector3 ears, Vector3 right)
     {
         var s = v.Source;
-        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * listenerVolume;
+        float gain = s.Mute || Muted ? 0f : s.Volume * v.VolumeScale * listenerVolume;
         if (s.OutputAudioMixerGroup is { } group) gain *= group.EffectiveGain;
         float pan = 0f;
         if (s.SpatialBlend > 0f && hasListener && gain > 0f)

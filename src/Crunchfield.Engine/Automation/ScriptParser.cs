@@ -66,11 +66,14 @@ public static class ScriptParser
                 return Two(line, source, ScriptVerb.ExpectText, rest, "an object name and the expected text");
             case "expect-pref":
                 return Two(line, source, ScriptVerb.ExpectPref, rest, "a preference key and the expected value");
+            case "focus":
+                if (Unquote(rest) is not ("on" or "off")) return (null, $"expected on or off, got '{rest}'");
+                return (new ScriptCommand(line, source, ScriptVerb.Focus, Target: Unquote(rest)), null);
             case "quit":
                 if (rest.Length > 0) return (null, "quit takes no arguments");
                 return (new ScriptCommand(line, source, ScriptVerb.Quit), null);
             default:
-                return (null, $"unknown command '{verb}' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)");
+                return (null, $"unknown command '{verb}' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)");
         }
     }
 

@@ -153,6 +153,9 @@ public sealed class ScriptRunner : IFrameStartSystem
                 return ExpectText(cmd.Target, cmd.Value);
             case ScriptVerb.ExpectPref:
                 return ExpectPref(cmd.Target, cmd.Value);
+            case ScriptVerb.Focus:
+                Application.SetFocus(cmd.Target == "on");
+                return (Outcome.DoneThisFrame, null);
             case ScriptVerb.Quit:
                 End();
                 return (Outcome.Waiting, null);

@@ -13,5 +13,8 @@ public enum ScriptVerb
     ExpectText,
     ExpectActive,
     ExpectPref,
+
+    /// <summary>The window loses (off) or regains (on) the player, as when another window is clicked.</summary>
+    Focus,
     Quit,
 }

@@ -16,6 +16,19 @@ public static class Application
 
     public static bool IsHeadless => EngineRuntime.Current?.Options.Headless ?? true;
 
+    private sealed class FocusState
+    {
+        public bool HasFocus = true;
+    }
+
+    private static readonly RuntimeScoped<FocusState> Focus = new();
+
+    /// <summary>True while the game's window has the player (focused and not minimised); always true headless.</summary>
+    public static bool HasFocus => Focus.Value.HasFocus;
+
+    /// <summary>Set by the window host when the window gains or loses the player (a script can do the same).</summary>
+    public static void SetFocus(bool focused) => Focus.Value.HasFocus = focused;
+
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
 
     /// <summary>Opens an http(s) address in the user's browser; anything else is refused and logged.</summary>

@@ -13,6 +13,8 @@ internal readonly record struct CallbackTable(bool HasUpdate, bool HasFixedUpdat
         Overrides(type, nameof(Component.FixedUpdate)),
         Overrides(type, nameof(Component.LateUpdate))));
 
+    // Overrides of a hook the engine calls are kept by trimming with the base method, so the lookup still sees them.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Overrides of called virtual hooks are never trimmed.")]
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

@@ -20,7 +20,9 @@ internal static class RandomDraws
         float z = Range(source, -1f, 1f);
         float a = Range(source, 0f, 2f * MathF.PI);
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        // One call for both: the same bits as a cosine and a sine apiece (a test tries every angle this can draw).
+        var (sin, cos) = MathF.SinCos(a);
+        return new Vector3(r * cos, r * sin, z);
     }
 
     public static Vector3 InsideUnitSphere(Random source) => OnUnitSphere(source) * MathF.Cbrt(Value(source));

@@ -12,6 +12,10 @@ internal static class StaticInstances
     private static readonly HashSet<Assembly> Scanned = new();
     private static readonly List<FieldInfo> Fields = new();
 
+    // A component type that survives trimming keeps its static instance field too: the game assigns it.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only types kept by the game are visited.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Assigned instance fields are kept.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Assigned instance fields are kept.")]
     public static void ClearAll()
     {
         lock (Gate)
@@ -39,6 +43,7 @@ internal static class StaticInstances
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Assembly names only.")]
     private static bool References(Assembly asm)
     {
         var engine = typeof(Component).Assembly;

@@ -4,7 +4,7 @@ namespace Crunchfield.Engine.Persistence;
 public static class DataFolder
 {
     /// <summary>
-    /// The folder named by <c>--data-dir</c>, else <c>$XDG_DATA_HOME/</c><paramref name="folderName"/>, else
+    /// The folder named by <c>--data-dir</c>, else on Windows <c>%LOCALAPPDATA%\</c><paramref name="folderName"/>, else <c>$XDG_DATA_HOME/</c><paramref name="folderName"/>, else
     /// <c>~/.local/share/</c><paramref name="folderName"/>, as an absolute path; the host names the folder. The folder is created when it is missing;
     /// a folder that cannot be created is still returned, and <see cref="PreferenceStore.Open"/> reports it.
     /// </summary>
@@ -27,6 +27,15 @@ public static class DataFolder
     private static string Locate(string folderName, string? overrideDir, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
+
+        // Windows keeps a program's own files in the local application-data folder (not roaming: saves are per machine).
+        if (OperatingSystem.IsWindows())
+        {
+            string local = environment("LOCALAPPDATA") is { Length: > 0 } fromEnvironment && Path.IsPathRooted(fromEnvironment)
+                ? fromEnvironment
+                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrEmpty(local)) return Path.Combine(local, folderName);
+        }
 
         // A relative XDG_DATA_HOME is invalid by the XDG rules and must be ignored.
         string? dataHome = environment("XDG_DATA_HOME");

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>How much this mesh matters to the picture; the lower quality levels leave the finer detail out.</summary>
+    public RenderDetail Detail { get; set; } = RenderDetail.Essential;
+
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>The materials as assigned; changing one changes every renderer that shares it.</summary>

@@ -292,7 +292,10 @@ public sealed class ParticleSystem : Component
         cycleFresh = false;
 
         float emitSeconds = ended ? MathF.Max(0f, duration - start) : dt;
-        emitDebt += MathF.Max(0f, EmissionRate) * emitSeconds;
+        // The quality level thins every effect alike: fewer particles, the same look.
+        float share = QualitySettings.ParticleShare;
+        emitDebt += MathF.Max(0f, EmissionRate) * share * emitSeconds;
+        if (burstCount > 0 && share < 1f) burstCount = Math.Max(1, (int)MathF.Ceiling(burstCount * share));
         int steady = (int)emitDebt;
         emitDebt -= steady;
 

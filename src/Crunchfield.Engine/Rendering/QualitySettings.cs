@@ -1,9 +1,9 @@
 namespace Crunchfield.Engine;
 
 /// <summary>
-/// The graphics quality levels "Low", "Medium" and "High", the global shadow setting and vertical sync.
-/// Shadow maps are drawn only at "High"; "Low" also drops specular highlights. The level and the shadow
-/// setting are independent: changing the level never rewrites <see cref="Shadows"/>.
+/// The graphics quality levels "Low", "Medium" and "High" (see <see cref="Profiles"/> for what each draws), the global
+/// shadow setting and vertical sync. The level and the shadow setting are independent: changing the level never
+/// rewrites <see cref="Shadows"/>.
 /// </summary>
 public static class QualitySettings
 {
@@ -20,11 +20,28 @@ public static class QualitySettings
     public const int MediumLevel = 1;
     public const int HighLevel = 2;
 
-    private static readonly string[] LevelNames = ["Low", "Medium", "High"];
+    private static readonly QualityProfile[] Levels =
+    [
+        // Low: no shadow map, a quarter of the particles, a short fogged view without the scenery.
+        new("Low", 0, 0.25f, 0.5f, RenderDetail.Essential, Specular: false, Anisotropy: 1, AntiAliasing: false),
+        new("Medium", 1024, 0.6f, 0.8f, RenderDetail.Scenery, Specular: true, Anisotropy: 4, AntiAliasing: false),
+        new("High", 2048, 1f, 1f, RenderDetail.Fine, Specular: true, Anisotropy: 8, AntiAliasing: true),
+    ];
+
+    private static readonly string[] LevelNames = Levels.Select(l => l.Name).ToArray();
     private static readonly RuntimeScoped<State> S = new();
 
     /// <summary>The level names, lowest first.</summary>
     public static IReadOnlyList<string> Names => LevelNames;
+
+    /// <summary>What each level draws, lowest first.</summary>
+    public static IReadOnlyList<QualityProfile> Profiles => Levels;
+
+    /// <summary>What the current level draws.</summary>
+    public static QualityProfile Current => Levels[S.Value.Level];
+
+    /// <summary>The share of particles effects emit at the current level.</summary>
+    public static float ParticleShare => Current.ParticleShare;
 
     public static int GetQualityLevel() => S.Value.Level;
 
@@ -82,16 +99,19 @@ public static class QualitySettings
     }
 
     /// <summary>The samples per pixel the current level draws with: <see cref="AntiAliasing"/> at "High", none below. A software GL draws none either way.</summary>
-    public static int EffectiveAntiAliasing => S.Value.Level >= HighLevel ? S.Value.AntiAliasing : 0;
+    public static int EffectiveAntiAliasing => Current.AntiAliasing ? S.Value.AntiAliasing : 0;
 
     /// <summary>Changes whenever any setting changes, so the host re-applies only then.</summary>
     public static int Version => S.Value.Version;
 
     /// <summary>True when the current level draws shadow maps at all.</summary>
-    public static bool ShadowMapsEnabled => S.Value.Level >= HighLevel && S.Value.Shadows != ShadowQuality.Disable;
+    public static bool ShadowMapsEnabled => Current.ShadowMapSize > 0 && S.Value.Shadows != ShadowQuality.Disable;
 
     /// <summary>True when the current level draws specular highlights.</summary>
-    public static bool SpecularEnabled => S.Value.Level >= MediumLevel;
+    public static bool SpecularEnabled => Current.Specular;
+
+    /// <summary>True when a mesh of <paramref name="detail"/> is drawn at the current level.</summary>
+    public static bool Draws(RenderDetail detail) => detail <= Current.LowestDetail;
 
     /// <summary>The shadows a light with <paramref name="requested"/> actually casts now.</summary>
     public static LightShadows EffectiveShadows(LightShadows requested)

@@ -11,6 +11,9 @@ public static class Screen
         public int Width = DefaultWidth;
         public int Height = DefaultHeight;
         public bool Fullscreen;
+        // What a 1080p display offers, until the host says what its display does.
+        public (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080)];
+        public (int Width, int Height)? RequestedWindowSize;
     }
 
     public const int DefaultWidth = 1920;
@@ -29,6 +32,28 @@ public static class Screen
     {
         get => S.Value.Fullscreen;
         set => S.Value.Fullscreen = value;
+    }
+
+    /// <summary>The window sizes the display can hold, smallest first (the host fills them from the display).</summary>
+    public static IReadOnlyList<(int Width, int Height)> Resolutions => S.Value.Resolutions;
+
+    /// <summary>Called by the window host with the sizes its display can hold.</summary>
+    public static void SetResolutions(IEnumerable<(int Width, int Height)> sizes)
+    {
+        var list = sizes.Where(s => s.Width > 0 && s.Height > 0).Distinct().OrderBy(s => s.Width * s.Height).ToArray();
+        if (list.Length > 0) S.Value.Resolutions = list;
+    }
+
+    /// <summary>Asks the host to give the window this size (when it is not full screen); the host takes the request once.</summary>
+    public static void RequestWindowSize(int width, int height) => S.Value.RequestedWindowSize = (Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>The window size asked for since the last call, if any (the host's side of <see cref="RequestWindowSize"/>).</summary>
+    public static (int Width, int Height)? TakeRequestedWindowSize()
+    {
+        var s = S.Value;
+        var asked = s.RequestedWindowSize;
+        s.RequestedWindowSize = null;
+        return asked;
     }
 
     /// <summary>Called by the window host when the drawable size is known or changes.</summary>

@@ -148,6 +148,7 @@ internal sealed class DentState
         Array.Clear(CellDrift);
         MaxDrift = 0f;
         var p = Prepared;
-        for (int g = 0; g < p.GroupCount; g++) Drifted(g, Vector3.DistanceSquared(verts[p.Representative[g]], p.Groups[g].pos));
+        var home = p.GroupPositions;
+        for (int g = 0; g < p.GroupCount; g++) Drifted(g, Vector3.DistanceSquared(verts[p.Representative[g]], home[g]));
     }
 }

@@ -133,6 +133,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
     {
         carController = GetComponent<VehicleController>() ?? GetComponentInParent<VehicleController>();
         for (int i = 0; i < meshes.Length; i++) Ready(ref meshes[i], out _);
+        DentJitter.Warm();
     }
 
     protected override void FixedUpdate() => FixedUpdateMD();
@@ -218,7 +219,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
 
         if (p.GroupCount <= PreparedMesh.GridThreshold)
         {
-            for (int g = 0; g < p.GroupCount; g++) MoveGroup(verts, st, g, normal, s, toLocal);
+            MoveGroups(verts, st, 0, p.GroupCount - 1, null, 0, normal, s, toLocal);
             return;
         }
 
@@ -255,33 +256,46 @@ public sealed class MeshDeform : Component, IBodyDeformer
             }
         }
 
-        for (int g = first; g <= last; g++)
-        {
-            if (marks[g] != stamp) continue;
-            MoveGroup(verts, st, g, normal, s, toLocal);
-        }
+        MoveGroups(verts, st, first, last, marks, stamp, normal, s, toLocal);
     }
 
     private static float Outside(float v, float lo, float hi) => v < lo ? lo - v : v > hi ? v - hi : 0f;
 
-    /// <summary>The dent rule for one group: tested at its first vertex, every copy takes the new position.</summary>
-    private void MoveGroup(Vector3[] verts, DentState st, int g, Vector3 normal, float s, Quaternion toLocal)
+    /// <summary>
+    /// The dent rule for the groups <paramref name="first"/>..<paramref name="last"/> (those carrying
+    /// <paramref name="stamp"/> in <paramref name="marks"/>, or all): each is tested at its first vertex and every copy
+    /// takes the new position. The arithmetic is the rule's, term for term, so the result is the same to the bit.
+    /// </summary>
+    private void MoveGroups(Vector3[] verts, DentState st, int first, int last, int[]? marks, int stamp, Vector3 normal, float s, Quaternion toLocal)
     {
         var p = st.Prepared;
-        int r = p.Representative[g];
-        var pos = verts[r];
-        float d2 = Vector3.DistanceSquared(pos, localContactPosition);
-        localContactPositionDistance = d2;
-        if (!(d2 <= MaxDentSquaredDistance)) return;
-        float k = MathF.Max(0.1f, d2);
-        localContactPositionDistance = k;
-        var step = Vector3.Transform(normal * s / k, toLocal);
-        var moved = pos + step + CosmeticRandom.OnUnitSphere * 0.002f;
-        int from = p.MemberStart[g], to = p.MemberStart[g + 1];
-        for (int m = from; m < to; m++) verts[p.Members[m]] = moved;
-        mV += to - from;
-        st.MarkDirty(g);
-        st.Drifted(g, Vector3.DistanceSquared(moved, p.Groups[g].pos));
+        var representative = p.Representative;
+        var memberStart = p.MemberStart;
+        var members = p.Members;
+        var home = p.GroupPositions;
+        var lcp = localContactPosition;
+        // (normal × s) / k is how the rule groups it: the product can be made once.
+        var push = normal * s;
+        float lastDistance = localContactPositionDistance;
+        int moved = 0;
+        for (int g = first; g <= last; g++)
+        {
+            if (marks is not null && marks[g] != stamp) continue;
+            var pos = verts[representative[g]];
+            float d2 = Vector3.DistanceSquared(pos, lcp);
+            lastDistance = d2;
+            if (!(d2 <= MaxDentSquaredDistance)) continue;
+            float k = MathF.Max(0.1f, d2);
+            lastDistance = k;
+            var next = pos + Vector3.Transform(push / k, toLocal) + DentJitter.Next() * 0.002f;
+            int from = memberStart[g], to = memberStart[g + 1];
+            for (int m = from; m < to; m++) verts[members[m]] = next;
+            moved += to - from;
+            st.MarkDirty(g);
+            st.Drifted(g, Vector3.DistanceSquared(next, home[g]));
+        }
+        localContactPositionDistance = lastDistance;
+        mV += moved;
     }
 
     /// <summary>

@@ -47,6 +47,9 @@ internal sealed class PreparedMesh
     /// <summary>First vertex of each group (the one the dent rule measures).</summary>
     public int[] Representative { get; private set; } = [];
 
+    /// <summary>Each group's position at preparation, as a flat array for the dent loop.</summary>
+    public Vector3[] GroupPositions { get; private set; } = [];
+
     /// <summary>The groups' members as flat arrays: group g owns <c>Members[MemberStart[g] .. MemberStart[g + 1])</c>.</summary>
     public int[] MemberStart { get; private set; } = [];
 
@@ -174,6 +177,7 @@ internal sealed class PreparedMesh
         Groups = groups;
         GroupOf = groupOf;
         Representative = new int[groups.Count];
+        GroupPositions = groups.Select(g => g.pos).ToArray();
         MemberStart = new int[groups.Count + 1];
         Members = new int[verts.Length];
         int at = 0;

@@ -26,7 +26,7 @@ public sealed class DerbyKeys : Component
             if (held && !nosButton.IsHeld) nosButton.Press();
             else if (!DrivingControls.Nos && nosButton.IsHeld && !PointerHolds(nosButton)) nosButton.Release();
         }
-        if (shockWaveButton is { } wave && wave.IsInteractable() && (Input.GetKeyDown(Key.Q) || Input.GetGamepadButtonDown(GamepadButton.Y)))
+        if (shockWaveButton is { } wave && wave.IsInteractable() && DrivingControls.ShockWavePressed)
             wave.OnClick.Invoke();
         if (DrivingControls.RespawnPressed && RaceUI.instance?.State is not RaceState.Complete) buttons?.Respawn();
         if (DrivingControls.PausePressed && raceUi is not null)

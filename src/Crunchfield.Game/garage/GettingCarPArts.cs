@@ -21,6 +21,14 @@ public sealed class GettingCarPArts : Component
         for (int i = 0; i < partsofCar.Length; i++) paintAbleTexture[i] = partsofCar[i].GameObject.GetComponent<IPaintableTexture>();
     }
 
+    /// <summary>Every paintable texture keeps its painting under <paramref name="saveName"/> (the name the player state stores for the car).</summary>
+    public void SetSaveName(string saveName)
+    {
+        if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
+        foreach (var paint in paintAbleTexture)
+            if (paint is not null) paint.SaveName = saveName;
+    }
+
     /// <summary>Sets the body colour of every part; when <paramref name="save"/>, paintable textures also save it.</summary>
     public void SetBodyColor(Color color, bool save)
     {
@@ -41,13 +49,18 @@ public sealed class GettingCarPArts : Component
         }
     }
 
-    /// <summary>Every paintable texture loads its saved painting; a part without one is tinted <paramref name="stored"/>.</summary>
+    /// <summary>Every paintable texture loads its saved painting over <paramref name="stored"/>; a part without one is tinted with it.</summary>
     public void LoadPaintings(Color stored)
     {
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
         for (int i = 0; i < partsofCar.Length; i++)
         {
-            if (paintAbleTexture[i] is { } paint) paint.Load();
+            if (paintAbleTexture[i] is { } paint)
+            {
+                // Without a saved painting the layer shows its base colour: make that the stored one.
+                paint.BaseColor = stored with { A = 1f };
+                paint.Load();
+            }
             else if (partsofCar[i].SharedMaterial is { } material) material.Color = stored with { A = 1f };
         }
     }

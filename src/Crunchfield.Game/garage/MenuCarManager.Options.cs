@@ -10,9 +10,6 @@ namespace Crunchfield.Game.Garage;
 /// <summary>What each category's preview does to the display car, and the colours stored for the options.</summary>
 public sealed partial class MenuCarManager
 {
-    /// <summary>The decal window's stamp tool, shown only while that window is open.</summary>
-    public GameObject? decalTool;
-
     // ---- steering wheel ----
 
     public void showSteeringWheel(Sprite? sprite, int availability, int steeringWheelIndex)
@@ -44,6 +41,7 @@ public sealed partial class MenuCarManager
         OptionStatus(Stats.Rim, val, availability);
         if (userData is null || val < 0 || val >= userData.rimMaterials.Length) return;
         var hsv = userData.getRimColor(val);
+        rimColorPicker?.SetHsv(hsv);
         TintRim(val, Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z));
     }
 
@@ -179,6 +177,7 @@ public sealed partial class MenuCarManager
         effect.SetActive(true);
         nosParticles = effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         var hsv = userData.getNosColor(nosIndex);
+        nosColorPicker?.SetHsv(hsv);
         var colour = Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z);
         foreach (var ps in nosParticles)
         {
@@ -251,7 +250,10 @@ public sealed partial class MenuCarManager
     public void showDecal(int val, int availability)
     {
         if (userData is null || Items is null) return;
+        decalManager?.resetSizeScale();
+        if (val >= 0 && val < userData.decals.Length) decalManager?.giveDecalToApply(userData.decals[val]);
         var hsv = userData.getDecalColor(val);
+        decalColorPicker?.SetHsv(hsv);
         changeDecalColor(val, Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z));
         bool owned = availability == 1;
         if (owned && Items.Selected(Stats.Decal) == val)
@@ -273,15 +275,20 @@ public sealed partial class MenuCarManager
         if (decalApplyButton is not null) decalApplyButton.Interactable = owned;
     }
 
-    /// <summary>A colour chosen for decal <paramref name="decalIndex"/>: stored for that decal.</summary>
+    /// <summary>A colour chosen for decal <paramref name="decalIndex"/>: the stamp tool paints in it, and it is stored for that decal.</summary>
     public void changeDecalColor(int decalIndex, Color colorVal)
     {
+        decalManager?.FindPainters();
+        var painter = decalManager?.paintDecal;
+        if (painter is not null) painter.Color = colorVal;
         var hsv = Color.RGBToHSV(colorVal);
         (dh, ds, dv) = (hsv.X, hsv.Y, hsv.Z);
+        if (painter is not null) painter.Color = Color.HSVToRGB(dh, ds, dv);
         userData?.setDecalColor(decalIndex, dh, ds, dv);
     }
 
-    public void decalActiveSelf(bool val) => decalTool?.SetActive(val);
+    /// <summary>Shows or hides the decal stamp tool.</summary>
+    public void decalActiveSelf(bool val) => decalManager?.DecalApply?.SetActive(val);
 
     // ---- effect instances ----
 

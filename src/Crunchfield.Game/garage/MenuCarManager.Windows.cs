@@ -107,6 +107,7 @@ public sealed partial class MenuCarManager
                 PropReset();
                 ScrollTo(rimRef, rim, id => showRimMaterial(id, items.Availability(Stats.Rim, id)));
                 cams?.openRimCameraView();
+                if (rimRef is not null) UsePicker(rimColorPicker, userData!.getRimColor(rimRef.currentSteeringWheelIndex));
                 resetCarPaint();
                 ShowCar(true);
                 StopNosPreview();
@@ -119,6 +120,7 @@ public sealed partial class MenuCarManager
                 ScrollTo(carPaintRef, items.Selected(Stats.CarPaint), id => showCarPaint(id, items.Availability(Stats.CarPaint, id)));
                 changeRimMaterials(rim);
                 cams?.openCarPaintCameraView();
+                UsePicker(carBodyColorPicker, userData!.getCarColor(currentCar));
                 ShowCar(true);
                 StopNosPreview();
                 StopEndPreview();
@@ -144,7 +146,11 @@ public sealed partial class MenuCarManager
                 resetCarPaint();
                 changeRimMaterials(rim);
                 cams?.openCarNosCameraView();
-                if (nosOptionRef is not null) playNosParticle(nosOptionRef.currentSteeringWheelIndex, items.Availability(Stats.NosParticle, nosOptionRef.currentSteeringWheelIndex));
+                if (nosOptionRef is not null)
+                {
+                    UsePicker(nosColorPicker, userData!.getNosColor(nosOptionRef.currentSteeringWheelIndex));
+                    playNosParticle(nosOptionRef.currentSteeringWheelIndex, items.Availability(Stats.NosParticle, nosOptionRef.currentSteeringWheelIndex));
+                }
                 ShowCar(true);
                 StopEndPreview();
                 decalActiveSelf(false);
@@ -166,6 +172,7 @@ public sealed partial class MenuCarManager
                 changeButtonStatus();
                 changeRimMaterials(rim);
                 cams?.openDecalCameraView();
+                if (decalOptionRef is not null) UsePicker(decalColorPicker, userData!.getDecalColor(decalOptionRef.currentSteeringWheelIndex));
                 PropReset();
                 if (decalOptionRef is not null) showDecal(decalOptionRef.currentSteeringWheelIndex, items.Availability(Stats.Decal, decalOptionRef.currentSteeringWheelIndex));
                 ShowCar(true);

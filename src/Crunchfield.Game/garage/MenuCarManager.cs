@@ -145,6 +145,7 @@ public sealed partial class MenuCarManager : Component, IFirstCarColorReceiver
         currentCarRef = vehicle[carIndex];
         carParts = currentCarRef.GetComponent<GettingCarPArts>();
         userData.setCarDecalName(carIndex);
+        carParts?.SetSaveName(userData.getCarDecalName(carIndex));
         if (currentCarRef.GetComponent<VehicleController>() is { } controller) controller.CanControl = false;
         currentCarRef.SetActive(true);
         currentCarNosPosition = currentCarRef.Transform.ChildCount > 0 ? currentCarRef.Transform.GetChild(0).Find("AfterBurner") : null;

@@ -49,6 +49,9 @@ public abstract class OptionCarousel : Component
 
     private int IconCount => steeringIconParentRef?.Transform.ChildCount ?? 0;
 
+    /// <summary>The garage, also before this carousel's own start (the garage steps carousels of windows not yet shown).</summary>
+    private MenuCarManager? Garage => menuCarManager ??= MenuCarManager.instance;
+
     protected void TakeReferences()
     {
         userData ??= SaveUserData.instance;
@@ -79,7 +82,7 @@ public abstract class OptionCarousel : Component
     /// <summary>Puts the catalogue icons on the icons and shows a lock on every option not owned.</summary>
     public void setsprites()
     {
-        if (Category is not { } kind || steeringIconParentRef is null || menuCarManager?.Items is not { } items) return;
+        if (Category is not { } kind || steeringIconParentRef is null || Garage?.Items is not { } items) return;
         int count = Math.Min(items.Count(kind), IconCount);
         for (int i = 0; i < count; i++)
         {
@@ -191,7 +194,7 @@ public abstract class OptionCarousel : Component
     /// <summary>Previews item <paramref name="val"/> on the display car, with its ownership read now.</summary>
     public void previewValues(int val)
     {
-        if (menuCarManager is not { } garage || Category is not { } kind || garage.Items is not { } items) return;
+        if (Garage is not { } garage || Category is not { } kind || garage.Items is not { } items) return;
         int availability = items.Availability(kind, val);
         switch (showItem)
         {

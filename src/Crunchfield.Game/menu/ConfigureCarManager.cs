@@ -1,5 +1,6 @@
 using Crunchfield.Engine;
 using Crunchfield.Game.Core;
+using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Menu;
@@ -67,8 +68,8 @@ public sealed class ConfigureCarManager : Component
     public int currentSideCarRimIndex;
     public ParticleSystem[] nosRef = [];
     public ParticleSystem[] aiNosRef = [];
-    /// <summary>The texture-painting component on the player's body renderer, when the car has one.</summary>
-    public Component? carPaint;
+    /// <summary>The paintable texture on the player's body renderer: the garage's saved painting, decals and all.</summary>
+    public IPaintableTexture? carPaint;
     public int counter;
 
     private int CurrentCarIndex => GManager?.getCurrentCar() ?? GameManager.instance?.getCurrentCar() ?? 0;
@@ -123,16 +124,24 @@ public sealed class ConfigureCarManager : Component
         currentCarProbPosition = currentCar.Transform.Find("ProbPosition");
         currentCarNosPosition = NosMount(currentCar);
         carMesh = BodyRenderer(currentCar);
-        // The painting package (saved body paintings) is not part of the play scenes yet: nothing to keep.
-        carPaint = null;
+        carPaint = carMesh?.GameObject.GetComponent<IPaintableTexture>();
 
         var body = carMesh?.SharedMaterial;
         var hsv = userData.getCarColor(n);
+        var colour = Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z);
         if (body is not null)
         {
-            body.Color = Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z);
+            body.Color = colour;
             body.EnableKeyword(Material.DetailMulX2);
             body.SetTexture(Material.DetailAlbedoMap, At(userData.carPaint, userData.getSelectedCarPaint()));
+        }
+        if (carPaint is not null)
+        {
+            // The painting carries the body colour (the material is kept white under it); without a saved
+            // painting the car shows the stored colour.
+            carPaint.SaveName = userData.getCarDecalName(n);
+            carPaint.BaseColor = colour;
+            carPaint.Load();
         }
 
         currentCarWheelParent = currentCar.Transform.Find("Wheel Models");

@@ -3,11 +3,12 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Menu;
 
 /// <summary>
-/// Plays the menu from the keyboard: Esc is Back (or closes the prompt), the arrow keys move a highlight between
+/// Plays the menu from the keyboard and any gamepad (D-pad or left stick, A and B as Enter and Esc): Esc is Back (or closes the prompt), the arrow keys move a highlight between
 /// the controls of the screen on show (and step the cars and arenas where the screen has arrows), Tab cycles,
 /// and Enter or Space presses the highlighted control, else the screen's main one. While a text field has the
 /// keyboard, the keys are the field's.
@@ -22,7 +23,17 @@ public sealed class MenuKeyboardNavigation : Component
         public GameObject[] Extra = [];
     }
 
+    /// <summary>A dialog over the menu (the daily calendar, the rate prompt): while it shows, the keys act on it alone.</summary>
+    private sealed class DialogKeys
+    {
+        public required GameObject Panel;
+        public required Selectable[] Mains;
+        public required Selectable Cancel;
+    }
+
     private readonly Dictionary<MenuState, ScreenKeys> screens = new();
+    private readonly List<DialogKeys> dialogs = new();
+    private DialogKeys? dialogShown;
     private readonly List<Selectable> scratch = new();
     private MenuState shownState = (MenuState)(-1);
     private bool promptShown;
@@ -49,11 +60,31 @@ public sealed class MenuKeyboardNavigation : Component
     public void Register(MenuState state, GameObject? panel, Selectable[] mainControls, InputField? typeInto, params GameObject[] extra) =>
         screens[state] = new ScreenKeys { Panel = panel, Mains = mainControls, TypeInto = typeInto, Extra = extra };
 
+    /// <summary>
+    /// Tells the navigation about a dialog: Enter presses the first of <paramref name="mainControls"/> that can be
+    /// pressed, Esc presses <paramref name="cancel"/>, and the arrows move among the dialog's own controls.
+    /// </summary>
+    public void RegisterDialog(GameObject panel, Selectable cancel, params Selectable[] mainControls) =>
+        dialogs.Add(new DialogKeys { Panel = panel, Mains = mainControls, Cancel = cancel });
+
     protected override void Update()
     {
         if (controller is null) return;
         var state = controller.state;
         bool prompt = controller.IsPromptOpen;
+        var dialog = prompt ? null : dialogs.LastOrDefault(d => d.Panel.ActiveInHierarchy);
+        if (dialog != dialogShown)
+        {
+            dialogShown = dialog;
+            Focused = dialog?.Mains.FirstOrDefault(m => m.IsInteractable()) ?? dialog?.Cancel;
+            // Leaving a dialog, the screen below takes the keys again as on arrival.
+            if (dialog is null) shownState = (MenuState)(-1);
+        }
+        if (dialog is not null)
+        {
+            if (!IsTyping() && state != MenuState.Loading) HandleDialogKeys(dialog);
+            return;
+        }
         if (state != shownState || prompt != promptShown) Arrive(state, prompt);
         if (Input.GetMouseButtonDown(0)) ringVisible = false;
 
@@ -83,16 +114,16 @@ public sealed class MenuKeyboardNavigation : Component
 
     private void HandleKeys(MenuState state, bool prompt)
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (UiNavigationInput.Back)
         {
             if (prompt) Press(controller!.cancel is { } c && c.GameObject.ActiveInHierarchy ? c : controller.accept);
             else navigation?.Back();
             return;
         }
-        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
-        bool up = Input.GetKeyDown(Key.Up), down = Input.GetKeyDown(Key.Down);
-        bool tab = Input.GetKeyDown(Key.Tab);
-        bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        bool left = UiNavigationInput.Left, right = UiNavigationInput.Right;
+        bool up = UiNavigationInput.Up, down = UiNavigationInput.Down;
+        bool tab = UiNavigationInput.Next;
+        bool enter = UiNavigationInput.Confirm;
         if (!(left || right || up || down || tab || enter)) return;
 
         ringVisible = true;
@@ -129,6 +160,32 @@ public sealed class MenuKeyboardNavigation : Component
         Focused = Nearest(Focused, dir, candidates) ?? Focused;
     }
 
+    private void HandleDialogKeys(DialogKeys dialog)
+    {
+        if (UiNavigationInput.Back)
+        {
+            Press(dialog.Cancel);
+            return;
+        }
+        bool left = UiNavigationInput.Left, right = UiNavigationInput.Right;
+        bool up = UiNavigationInput.Up, down = UiNavigationInput.Down;
+        bool enter = UiNavigationInput.Confirm;
+        if (!(left || right || up || down || enter)) return;
+        ringVisible = true;
+        scratch.Clear();
+        Collect(dialog.Panel);
+        var candidates = scratch.ToList();
+        if (Focused is null || !candidates.Contains(Focused))
+            Focused = dialog.Mains.FirstOrDefault(candidates.Contains) ?? (candidates.Contains(dialog.Cancel) ? dialog.Cancel : candidates.FirstOrDefault());
+        if (enter)
+        {
+            Press(Focused);
+            return;
+        }
+        var dir = left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? Vector2.UnitY : -Vector2.UnitY;
+        Focused = Nearest(Focused, dir, candidates) ?? Focused;
+    }
+
     private Selectable? FirstOf(bool prompt, MenuState state, List<Selectable> candidates)
     {
         if (prompt) return controller!.accept;
@@ -154,57 +211,16 @@ public sealed class MenuKeyboardNavigation : Component
         return scratch.Distinct().ToList();
     }
 
-    private void Collect(GameObject? root)
-    {
-        if (root is null || !root.ActiveInHierarchy) return;
-        foreach (var sel in root.GetComponentsInChildren<Selectable>())
-            if (sel.IsInteractable() && sel is Button or Toggle or Slider or InputField) scratch.Add(sel);
-    }
+    private void Collect(GameObject? root) => UiFocus.Collect(root, scratch);
 
-    /// <summary>The control lying nearest in <paramref name="dir"/>, favouring ones straight ahead.</summary>
-    private static Selectable? Nearest(Selectable? from, Vector2 dir, List<Selectable> candidates)
-    {
-        if (from is null) return candidates.FirstOrDefault();
-        var origin = Centre(from);
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var c in candidates)
-        {
-            if (c == from) continue;
-            var d = Centre(c) - origin;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 8f) continue;
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + across * 2.5f;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
-        }
-        return best;
-    }
+    private static Selectable? Nearest(Selectable? from, Vector2 dir, List<Selectable> candidates) => UiFocus.Nearest(from, dir, candidates);
 
-    private static void Press(Selectable? control)
-    {
-        switch (control)
-        {
-            case Button b when b.IsInteractable():
-                b.OnClick.Invoke();
-                break;
-            case Toggle t when t.IsInteractable():
-                t.IsOn = !t.IsOn;
-                break;
-            case InputField f when f.IsInteractable():
-                f.ActivateInputField();
-                break;
-        }
-    }
+    private static void Press(Selectable? control) => UiFocus.Press(control);
 
     private static bool IsTyping() =>
         EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true } field && field.IsActiveAndEnabled;
 
-    private static Vector2 Centre(Selectable s) => RectTransform.Of(s.GameObject).GetWorldRect().Center;
+    private static Vector2 Centre(Selectable s) => UiFocus.Centre(s);
 
     private void PlaceRing()
     {

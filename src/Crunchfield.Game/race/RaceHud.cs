@@ -24,6 +24,7 @@ public sealed class RaceHud : Component
     public Text? countdownText;
 
     private float goShownUntil = -1f;
+    private int shownLap = -1, shownClock = -1, shownBest = -1, shownLeft = -1, shownCount = -1;
 
     protected override void Start()
     {
@@ -50,21 +51,35 @@ public sealed class RaceHud : Component
         int laps = race.laps;
         bool elimination = race.raceType == RaceType.Elimination;
         int lap = Math.Min(player.Lap + 1, elimination ? int.MaxValue : laps);
-        Set(lapText, elimination ? lap.ToString(CultureInfo.InvariantCulture) : $"{lap}/{laps}");
-        Set(positionText, $"{player.Position}/{race.Racers.Count}");
-        Set(clockText, RaceTime.Format(race.RaceClock));
-        Set(bestLapText, player.BestLap > 0f ? RaceTime.Format(player.BestLap) : "--:--:--");
-        if (race.raceType == RaceType.Checkpoints) Set(timeText, player.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture));
-        else if (elimination) Set(timeText, race.EliminationTimeLeft.ToString("0.0", CultureInfo.InvariantCulture));
+        // Texts are rebuilt only when what they show changes (the clock every hundredth).
+        if (Changed(ref shownLap, lap * 1000 + player.Position))
+        {
+            Set(lapText, elimination ? lap.ToString(CultureInfo.InvariantCulture) : $"{lap}/{laps}");
+            Set(positionText, $"{player.Position}/{race.Racers.Count}");
+        }
+        if (Changed(ref shownClock, (int)(race.RaceClock * 100f))) Set(clockText, RaceTime.Format(race.RaceClock));
+        if (Changed(ref shownBest, (int)(player.BestLap * 100f)))
+            Set(bestLapText, "BEST LAP  " + (player.BestLap > 0f ? RaceTime.Format(player.BestLap) : "--:--:--"));
+        float left = race.raceType == RaceType.Checkpoints ? player.TimeLeft : race.EliminationTimeLeft;
+        if ((race.raceType == RaceType.Checkpoints || elimination) && Changed(ref shownLeft, (int)(left * 10f)))
+            Set(timeText, left.ToString("0.0", CultureInfo.InvariantCulture));
 
         if (countdownText is null) return;
         if (race.RaceState == RaceState.Starting)
         {
             countdownText.GameObject.SetActive(true);
-            Set(countdownText, Math.Max(1, (int)MathF.Ceiling(race.CountdownLeft)).ToString(CultureInfo.InvariantCulture));
+            if (Changed(ref shownCount, Math.Max(1, (int)MathF.Ceiling(race.CountdownLeft))))
+                Set(countdownText, shownCount.ToString(CultureInfo.InvariantCulture));
         }
         else if (Time.GameTime < goShownUntil) Set(countdownText, "GO!");
         else if (countdownText.GameObject.ActiveSelf) countdownText.GameObject.SetActive(false);
+    }
+
+    private static bool Changed(ref int shown, int now)
+    {
+        if (shown == now) return false;
+        shown = now;
+        return true;
     }
 
     private void OnStarted() => goShownUntil = Time.GameTime + 1f;

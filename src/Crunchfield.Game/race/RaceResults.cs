@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crunchfield.Engine;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 
@@ -63,10 +64,11 @@ public sealed class RaceResults : Component
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
         if (Coins > 0) PlayerCurrency.Add(Coins);
-        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, checked(Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
+        // A count at the top of the range stays there rather than wrapping negative.
+        if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
-        if (Prefs.GetString("Mode", "") == "Race") RaceAnalytics.SendComplete(levelName);
-        RaceAnalytics.SendWinReward(Coins);
+        if (Prefs.GetString("Mode", "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
+        AnalyticsCatalogue.SendRaceWinReward(Coins);
         Log.Info($"Race: the player placed {Place} of {race.Racers.Count}: {Coins} coins, {TrophiesWon} trophies.");
         Invoke(Show, showDelay);
     }
@@ -90,13 +92,13 @@ public sealed class RaceResults : Component
         {
             var r = standings[i];
             raceUi?.SetResultRow(i, r.Position.ToString(CultureInfo.InvariantCulture), r.RacerName, r.VehicleName);
-            if (i < times.Length) times[i].text = r.Finished ? RaceTime.Format(r.FinishTime) : r.KnockedOut ? "OUT" : "DNF";
+            if (i < times.Length) times[i].text = r.Finished ? RaceTime.Format(r.FinishTime) : r.KnockedOut ? "OUT" : "-";
         }
         if (headline is not null) headline.text = Place == 1 ? "YOU WIN!" : race.Player is { KnockedOut: true } ? "KNOCKED OUT" : "RACE COMPLETE";
         if (placeText is not null) placeText.text = $"{Place}/{standings.Count}";
         if (rewardText is not null) rewardText.text = Coins.ToString("N0", CultureInfo.InvariantCulture);
         if (trophiesText is not null) trophiesText.text = "+" + TrophiesWon.ToString(CultureInfo.InvariantCulture);
-        if (coinsText is not null) coinsText.text = PlayerCurrency.Balance.ToString("N0", CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.text = "BALANCE  " + PlayerCurrency.Balance.ToString("N0", CultureInfo.InvariantCulture);
         if (bestLapText is not null)
             bestLapText.text = race.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) + (NewBestTime is not null ? "  NEW BEST" : "") : "--:--:--";
         raceUi?.ShowRaceCompletePanel();

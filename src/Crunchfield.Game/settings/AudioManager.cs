@@ -89,9 +89,24 @@ public sealed class AudioManager : Component
 
     public void setVfxSliderVal(float val) => Prefs.SetFloat(setVfxVal, val);
 
-    public float getMusicSliderVal() => Prefs.GetFloat(setMusicVal, 0f);
+    public float getMusicSliderVal() => Decibels(setMusicVal);
 
-    public float getVfxSliderVal() => Prefs.GetFloat(setVfxVal, 0f);
+    public float getVfxSliderVal() => Decibels(setVfxVal);
+
+    /// <summary>Quietest volume a slider can store, decibels; full volume is 0.</summary>
+    public const float QuietestDecibels = -80f;
+
+    private readonly HashSet<string> warnedKeys = new();
+
+    /// <summary>A stored volume within the sliders' decibel range: a hand-edited 1e9 or NaN is brought back, with one warning.</summary>
+    private float Decibels(string key)
+    {
+        float v = Prefs.GetFloat(key, 0f);
+        if (float.IsFinite(v) && v >= QuietestDecibels && v <= 0f) return v;
+        float fixedValue = float.IsFinite(v) ? Math.Clamp(v, QuietestDecibels, 0f) : 0f;
+        if (warnedKeys.Add(key)) Log.Warning($"The stored volume '{key}' = {v} is outside {QuietestDecibels}..0 dB; using {fixedValue}.");
+        return fixedValue;
+    }
 
     /// <summary>The source of the first sound of <paramref name="list"/> with exactly this name; logs "Audio not found" otherwise.</summary>
     private static AudioSource? Find(List<AudioSources> list, string name)

@@ -67,8 +67,6 @@ public sealed class PaintableTexture : Component, IPaintableTexture
         Output = new Texture2D(Width, Height, Name + " Painted") { Repeat = false };
         stampMask = new byte[Width * Height];
         Fill(Layer, BaseColor);
-        material.MainTexture = Output;
-        material.Color = Color.White;
         Compose(0, 0, Width, Height);
     }
 
@@ -131,6 +129,7 @@ public sealed class PaintableTexture : Component, IPaintableTexture
     private void Compose(int x0, int y0, int x1, int y1)
     {
         if (Layer is null || Output is null) return;
+        Show();
         var layer = Layer.Pixels;
         var output = Output.Pixels;
         var under = surface;
@@ -158,6 +157,18 @@ public sealed class PaintableTexture : Component, IPaintableTexture
             }
         }
         Output.Apply();
+    }
+
+    /// <summary>
+    /// Puts the painting back on the material and its colour back to white, should another component have changed
+    /// them while the layer was shown (a colour set meanwhile is the one deactivation restores).
+    /// </summary>
+    private void Show()
+    {
+        if (material is null) return;
+        if (material.Color != Color.White) materialColor = material.Color;
+        if (material.MainTexture != Output) material.MainTexture = Output;
+        material.Color = Color.White;
     }
 
     private static void Fill(Texture2D texture, Color colour)

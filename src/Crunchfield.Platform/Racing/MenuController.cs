@@ -83,9 +83,6 @@ public sealed class MenuController : Component
     /// <summary>Offers the car on the turntable for its price; shown only for a car that is not unlocked.</summary>
     public Button? buyVehicleButton;
 
-    /// <summary>The item type of the analytics event sent when a car is bought here.</summary>
-    public const string VehicleBuyItemType = "Vehicle Buy";
-
     /// <summary>
     /// Takes a car's price and unlocks it for the game, all in one store commit; true when it was bought. Without
     /// one, the price is deducted here and the car is unlocked for this menu only.
@@ -234,7 +231,7 @@ public sealed class MenuController : Component
             return;
         }
         car.unlocked = true;
-        Analytics.Analytics.SendResource(Analytics.ResourceFlow.Sink, PlayerCurrency.Key, car.price, VehicleBuyItemType, "Coins");
+        Analytics.AnalyticsCatalogue.SendVehicleBuy(car.price);
         UpdateUI();
     }
 

@@ -52,10 +52,19 @@ public sealed partial class RaceController
     /// <summary>The racers in race order, the leader first; refreshed every step.</summary>
     public IReadOnlyList<RacerStatistics> Standings => standings;
 
-    public RacerStatistics? Player => racers.FirstOrDefault(r => r.isPlayer);
+    public RacerStatistics? Player { get; private set; }
 
     /// <summary>The racers still in the race.</summary>
-    public int RacersLeft => racers.Count(r => !r.IsDone);
+    public int RacersLeft
+    {
+        get
+        {
+            int left = 0;
+            foreach (var r in racers)
+                if (!r.IsDone) left++;
+            return left;
+        }
+    }
 
     /// <summary>Raised at the start signal.</summary>
     public event Action? RaceStarted;
@@ -78,6 +87,7 @@ public sealed partial class RaceController
         // A stable order (the player first, then by name of object) keeps ties and seeded runs repeatable.
         racers.Sort((a, b) => a.isPlayer != b.isPlayer ? (a.isPlayer ? -1 : 1) : string.CompareOrdinal(a.Name, b.Name));
         TotalRacers = racers.Count;
+        Player = racers.FirstOrDefault(r => r.isPlayer);
         laps = Math.Max(1, laps);
         PrepareGates();
         var path = track!.path!;
@@ -103,6 +113,8 @@ public sealed partial class RaceController
     {
         if (!IsLapRace) return;
         float dt = Time.DeltaTime;
+        // Resumed from a pause or the settings before the start: the countdown carries on.
+        if (RaceState == RaceState.Racing && !lapRaceStarted) RaceState = RaceState.Starting;
         switch (RaceState)
         {
             case RaceState.Starting:

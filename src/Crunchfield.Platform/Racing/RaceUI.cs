@@ -30,6 +30,7 @@ public sealed class RaceUI : Component
 
     private Routine? infoRoutine;
     private bool leaving;
+    private bool hadFocus = true;
     private RaceState ownState = RaceState.Racing;
 
     /// <summary>True once a restart or exit has begun; further requests are ignored.</summary>
@@ -49,6 +50,14 @@ public sealed class RaceUI : Component
     protected override void Awake()
     {
         instance = this;
+    }
+
+    /// <summary>A race left for another window (or minimised) pauses with its own panel, as the player would pause it.</summary>
+    protected override void Update()
+    {
+        bool focused = Application.HasFocus;
+        if (hadFocus && !focused && State == RaceState.Racing) PauseDerby();
+        hadFocus = focused;
     }
 
     protected override void OnDestroy()

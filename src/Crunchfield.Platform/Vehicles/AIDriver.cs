@@ -26,6 +26,8 @@ public sealed class AIDriver : Component
     private Vector3 lastTargetPosition;
     private Vector3 targetVelocity;
     private Transform? trackedTarget;
+    private readonly List<Transform> rivals = new();
+    private float rivalsTimer;
 
     /// <summary>What the driver is doing (the game switches this).</summary>
     public NavigationMode NavigationMode { get; set; } = NavigationMode.FollowWaypoints;
@@ -249,26 +251,32 @@ public sealed class AIDriver : Component
     }
 
     /// <summary>
-    /// A slower car close ahead: aim a car's width to whichever side is clearer to go round it, and lift a little
-    /// when both sides are blocked.
+    /// A car close ahead in the way: aim a car's width to the side it leaves free, and lift a little when right on
+    /// its bumper. The other cars are looked up now and then, not every step.
     /// </summary>
     private Vector3 PassCarAhead(Vector3 aim, float speed, ref float throttle)
     {
-        var world = EngineRuntime.Current?.GetSystem<PhysicsWorld>();
-        if (world is null || body is null) return aim;
-        var t = Transform;
-        float look = GameMath.Clamp(6f + MathF.Abs(speed) * 0.6f, 8f, 20f);
-        var from = t.Position + t.Up * 0.6f + t.Forward * 2.2f;
-        float ahead = CarAt(world, from, t.Forward, look);
-        if (ahead >= look) return aim;
-        float left = CarAt(world, from - t.Right * 1.6f, t.Forward, look);
-        float right = CarAt(world, from + t.Right * 1.6f, t.Forward, look);
-        if (left < look && right < look && ahead < look * 0.5f) throttle = MathF.Min(throttle, 0.5f);
-        float side = right >= left ? 1f : -1f;
-        return aim + t.Right * (side * 3.2f);
-
-        float CarAt(PhysicsWorld w, Vector3 origin, Vector3 dir, float length) =>
-            w.Raycast(origin, dir, out var hit, length, ignore: body) && hit.Rigidbody is { IsKinematic: false } ? hit.Distance : length;
+        rivalsTimer -= Time.DeltaTime;
+        if (rivalsTimer <= 0f)
+        {
+            rivalsTimer = 2f;
+            rivals.Clear();
+            foreach (var car in GameObject.FindObjectsOfType<VehicleController>())
+                if (car.GameObject != GameObject) rivals.Add(car.Transform);
+        }
+        float look = GameMath.Clamp(8f + MathF.Abs(speed) * 0.8f, 10f, 26f);
+        float nearest = look, side = 0f;
+        foreach (var other in rivals)
+        {
+            if (!EngineObject.Alive(other) || !other.GameObject.ActiveInHierarchy) continue;
+            var local = Transform.InverseTransformPoint(other.Position);
+            if (local.Z <= 1f || local.Z >= nearest || MathF.Abs(local.X) > 2.8f) continue;
+            nearest = local.Z;
+            side = local.X > 0f ? -1f : 1f;
+        }
+        if (side == 0f) return aim;
+        if (nearest < 6f) throttle = MathF.Min(throttle, 0.6f);
+        return aim + Transform.Right * (side * 3.6f);
     }
 
     /// <summary>Throttle and brake for the loop as a racing line: the sharper the bends within braking distance, the slower.</summary>

@@ -3,10 +3,10 @@ using Crunchfield.Engine;
 namespace Crunchfield.Platform.Vehicles;
 
 /// <summary>
-/// The driver's controls, merged once per frame from the keyboard (W/Up throttle, S/Down brake and reverse, A/D and
-/// Left/Right steer, Space handbrake, Shift NOS, R respawn, Esc pause), gamepad 0 (left stick steer, right trigger
-/// throttle, left trigger brake, A handbrake, B or X NOS, Y respawn, Start pause) and the on-screen controls, which call
-/// <see cref="SetVirtual"/> every frame while they are shown.
+/// The driver's controls, merged once per frame from the keyboard and gamepad 0 as <see cref="DrivingBindings"/> binds
+/// them (by default W/Up throttle, S/Down brake and reverse, A/D and Left/Right steer, Space or A handbrake, Shift or B
+/// NOS, R or Back respawn, Q or Y shock wave), the left stick and the triggers, Esc or Start to pause, and the on-screen
+/// controls, which call <see cref="SetVirtual"/> every frame while they are shown.
 /// </summary>
 public static class DrivingControls
 {
@@ -16,11 +16,7 @@ public static class DrivingControls
     /// <summary>Trigger travel ignored at rest (worn triggers rarely read exactly 0).</summary>
     public const float TriggerDeadZone = 0.05f;
 
-    private static Snapshot current;
-    private static int computedFrame = -1;
-    private static EngineRuntime? computedFor;
-    private static int computedVersion = -1;
-    private static Virtual pending;
+    private static readonly RuntimeScoped<Frame> S = new();
 
     /// <summary>0..1.</summary>
     public static float Throttle => Get().Throttle;
@@ -42,58 +38,74 @@ public static class DrivingControls
     /// <summary>True in the frame the player asked to pause.</summary>
     public static bool PausePressed => Get().Pause;
 
+    /// <summary>True in the frame the player set off the shock wave.</summary>
+    public static bool ShockWavePressed => Get().ShockWave;
+
     /// <summary>
     /// The on-screen controls' values for this frame and the next (so a value set in one frame's update also reaches
     /// the fixed steps at the start of the next). Out-of-range values are clamped.
     /// </summary>
     public static void SetVirtual(float throttle, float brake, float steer, bool nos, bool handbrake = false)
     {
-        pending = new Virtual(
+        var f = S.Value;
+        f.Pending = new Virtual(
             GameMath.Clamp01(Sanitize(throttle)),
             GameMath.Clamp01(Sanitize(brake)),
             Math.Clamp(Sanitize(steer), -1f, 1f),
             nos,
             handbrake,
             Time.FrameCount,
-            EngineRuntime.Current);
-        computedFrame = -1;
+            Given: true);
+        f.ComputedFrame = -1;
     }
 
     private static Snapshot Get()
     {
-        var rt = EngineRuntime.Current;
+        var f = S.Value;
         int frame = Time.FrameCount;
         int version = Input.State.Version;
-        if (frame == computedFrame && rt == computedFor && version == computedVersion) return current;
-        computedFrame = frame;
-        computedVersion = version;
-        computedFor = rt;
-        current = Compute(frame, rt);
-        return current;
+        int bindings = DrivingBindings.Version;
+        if (frame == f.ComputedFrame && version == f.ComputedVersion && bindings == f.ComputedBindings) return f.Current;
+        f.ComputedFrame = frame;
+        f.ComputedVersion = version;
+        f.ComputedBindings = bindings;
+        f.Current = Compute(frame, f.Pending);
+        return f.Current;
     }
 
-    private static Snapshot Compute(int frame, EngineRuntime? rt)
+    private static bool Held(InputState s, DrivingAction action)
+    {
+        var second = DrivingBindings.SecondKeyFor(action);
+        return s.KeyHeld(DrivingBindings.KeyFor(action)) || (second != Key.None && s.KeyHeld(second))
+            || (DrivingBindings.ButtonFor(action) is { } b && s.PadHeld(b));
+    }
+
+    private static bool Pressed(InputState s, DrivingAction action) =>
+        s.KeyPressed(DrivingBindings.KeyFor(action)) || (DrivingBindings.ButtonFor(action) is { } b && s.PadPressed(b));
+
+    private static Snapshot Compute(int frame, Virtual pending)
     {
         var s = Input.State;
-        float keyThrottle = s.KeyHeld(Key.W) || s.KeyHeld(Key.Up) ? 1f : 0f;
-        float keyBrake = s.KeyHeld(Key.S) || s.KeyHeld(Key.Down) ? 1f : 0f;
-        float keySteer = (s.KeyHeld(Key.D) || s.KeyHeld(Key.Right) ? 1f : 0f) - (s.KeyHeld(Key.A) || s.KeyHeld(Key.Left) ? 1f : 0f);
+        float keyThrottle = Held(s, DrivingAction.Throttle) ? 1f : 0f;
+        float keyBrake = Held(s, DrivingAction.Brake) ? 1f : 0f;
+        float keySteer = (Held(s, DrivingAction.SteerRight) ? 1f : 0f) - (Held(s, DrivingAction.SteerLeft) ? 1f : 0f);
 
         float padThrottle = Trigger(s.Axis(GamepadAxis.RightTrigger));
         float padBrake = Trigger(s.Axis(GamepadAxis.LeftTrigger));
         float padSteer = Stick(s.Axis(GamepadAxis.LeftX));
 
-        bool virtualLive = pending.Runtime == rt && rt is not null && frame - pending.Frame <= 1 && frame >= pending.Frame;
+        bool virtualLive = pending.Given && frame - pending.Frame <= 1 && frame >= pending.Frame;
         var v = virtualLive ? pending : default;
 
         return new Snapshot(
             MathF.Max(keyThrottle, MathF.Max(padThrottle, v.Throttle)),
             MathF.Max(keyBrake, MathF.Max(padBrake, v.Brake)),
             Math.Clamp(keySteer + padSteer + v.Steer, -1f, 1f),
-            s.KeyHeld(Key.Space) || s.PadHeld(GamepadButton.A) || v.Handbrake,
-            s.KeyHeld(Key.LeftShift) || s.KeyHeld(Key.RightShift) || s.PadHeld(GamepadButton.B) || s.PadHeld(GamepadButton.X) || v.Nos,
-            s.KeyPressed(Key.R) || s.PadPressed(GamepadButton.Y),
-            s.KeyPressed(Key.Escape) || s.PadPressed(GamepadButton.Start));
+            Held(s, DrivingAction.Handbrake) || v.Handbrake,
+            Held(s, DrivingAction.Nos) || v.Nos,
+            Pressed(s, DrivingAction.Respawn),
+            s.KeyPressed(Key.Escape) || s.PadPressed(GamepadButton.Start),
+            Pressed(s, DrivingAction.ShockWave));
     }
 
     /// <summary>Rescales past the dead zone so small deflections still steer gently and full deflection is full lock.</summary>
@@ -112,7 +124,17 @@ public static class DrivingControls
 
     private static float Sanitize(float x) => float.IsFinite(x) ? x : 0f;
 
-    private readonly record struct Snapshot(float Throttle, float Brake, float Steer, bool Handbrake, bool Nos, bool Respawn, bool Pause);
+    private readonly record struct Snapshot(float Throttle, float Brake, float Steer, bool Handbrake, bool Nos, bool Respawn, bool Pause, bool ShockWave);
 
-    private readonly record struct Virtual(float Throttle, float Brake, float Steer, bool Nos, bool Handbrake, int Frame, EngineRuntime? Runtime);
+    private readonly record struct Virtual(float Throttle, float Brake, float Steer, bool Nos, bool Handbrake, int Frame, bool Given);
+
+    /// <summary>This run's merged controls of the current frame and the on-screen controls' last values.</summary>
+    private sealed class Frame
+    {
+        public Snapshot Current;
+        public int ComputedFrame = -1;
+        public int ComputedVersion = -1;
+        public int ComputedBindings = -1;
+        public Virtual Pending;
+    }
 }

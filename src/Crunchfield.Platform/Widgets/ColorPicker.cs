@@ -10,7 +10,7 @@ namespace Crunchfield.Platform.Widgets;
 /// Pressing or dragging in the square or the bar, or clicking a preset, changes the colour and raises
 /// <see cref="OnColorChanged"/>; <see cref="SetColor"/> and <see cref="SetHsv"/> change it without raising it.
 /// </summary>
-public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class ColorPicker : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializePotentialDragHandler
 {
     /// <summary>The preset swatches, left to right.</summary>
     public static readonly Color[] Presets =
@@ -25,9 +25,13 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, 
     private float shownHue = -1f;
     private Texture2D? squareTexture;
     private RectTransform? dragging;
+    private bool changedSincePress;
 
     /// <summary>Raised with the new colour (alpha 1) when the player changes it.</summary>
     public UiCallback<Color> OnColorChanged { get; } = new();
+
+    /// <summary>Raised once the player has settled on a colour: on letting go after changing it, or on a preset.</summary>
+    public UiCallback<Color> OnColorCommitted { get; } = new();
 
     /// <summary>The colour as hue, saturation and value, each 0..1.</summary>
     public Vector3 Hsv => hsv;
@@ -66,6 +70,7 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, 
     public void OnPointerDown(PointerEventData eventData)
     {
         dragging = null;
+        changedSincePress = false;
         if (eventData.Button != 0) return;
         foreach (var area in new[] { Square?.RectTransform, HueBar?.RectTransform })
         {
@@ -81,9 +86,20 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, 
         if (eventData.Button == 0 && dragging is not null) PickAt(eventData.Position);
     }
 
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (dragging is null) return;
+        dragging = null;
+        if (changedSincePress) OnColorCommitted.Invoke(Color);
+    }
+
     protected override void Awake() => Refresh();
 
-    protected override void OnDestroy() => OnColorChanged.RemoveAllListeners();
+    protected override void OnDestroy()
+    {
+        OnColorChanged.RemoveAllListeners();
+        OnColorCommitted.RemoveAllListeners();
+    }
 
     /// <summary>Changes the colour as the player did and tells the listeners, when it changed.</summary>
     private void Pick(Vector3 value)
@@ -91,6 +107,7 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, 
         value = Vector3.Clamp(value, Vector3.Zero, Vector3.One);
         if (value == hsv) return;
         hsv = value;
+        changedSincePress = true;
         Refresh();
         OnColorChanged.Invoke(Color);
     }
@@ -149,14 +166,18 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IDragHandler, 
         swatch.RaycastTarget = false;
         swatch.Place(UiAnchor.BottomLeft, 72f, 72f, 24f, 24f);
         var presets = UiBuilder.Rect("Presets", root.Transform);
-        presets.Place(UiAnchor.BottomRight, 392f, 72f, -24f, 24f);
+        presets.Place(UiAnchor.BottomRight, 384f, 72f, -24f, 24f);
         for (int i = 0; i < Presets.Length; i++)
         {
             var preset = Presets[i];
             var button = UiBuilder.Button("Preset" + i, presets.Transform, "", ButtonStyle.Secondary);
             button.GetComponent<Image>()!.Color = preset;
-            button.Place(UiAnchor.MiddleLeft, 42f, 56f, i * 50f, 0f);
-            button.OnClick.AddListener(() => picker.Pick(PresetHsv(preset, picker.hsv)));
+            button.Place(UiAnchor.MiddleLeft, 42f, 56f, i * 48.5f, 0f);
+            button.OnClick.AddListener(() =>
+            {
+                picker.Pick(PresetHsv(preset, picker.hsv));
+                picker.OnColorCommitted.Invoke(picker.Color);
+            });
         }
 
         picker.Square = square;

@@ -68,6 +68,35 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.NotNull(Picture.FromPng(shot));
     }
 
+    [SkippableFact]
+    public void A_match_whose_window_loses_the_focus_shows_its_pause_panel()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string shot = Path.Combine(folder, "focus-lost.png");
+        string script = Path.Combine(folder, "focus.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(script, $"""
+            expect-scene "Durby Mode2"
+            wait 6
+            focus off
+            wait 1
+            expect-active PausePanel
+            screenshot {shot}
+            focus on
+            wait 0.5
+            expect-active PausePanel
+            quit
+            """);
+
+        var (code, output) = DesktopExecutable.Run(
+            ["--data-dir", Path.Combine(folder, "data"), "--mute", "--scene", "Durby Mode2", "--script", script],
+            xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.NotNull(Picture.FromPng(shot));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_code_3()
     {

@@ -106,7 +106,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
-    public void Shadows_darken_the_ground_behind_a_box_only_at_the_high_level_with_shadows_allowed()
+    public void Shadows_darken_the_ground_behind_a_box_only_from_the_medium_level_with_shadows_allowed()
     {
         Skip.IfNot(window.Available, window.Reason);
         using var s = window.Start();
@@ -126,7 +126,11 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
 
         QualitySettings.SetQualityLevel(QualitySettings.MediumLevel, true);
         var medium = s.Draw();
-        Assert.InRange(medium.Brightness(shadowed.X, shadowed.Y), medium.Brightness(open.X, open.Y) - 2, medium.Brightness(open.X, open.Y) + 2);
+        Assert.True(medium.Brightness(shadowed.X, shadowed.Y) < medium.Brightness(open.X, open.Y) - 40, "medium draws its smaller shadow map");
+
+        QualitySettings.SetQualityLevel(QualitySettings.LowLevel, true);
+        var low = s.Draw();
+        Assert.InRange(low.Brightness(shadowed.X, shadowed.Y), low.Brightness(open.X, open.Y) - 2, low.Brightness(open.X, open.Y) + 2);
 
         QualitySettings.SetQualityLevel(QualitySettings.HighLevel, true);
         QualitySettings.Shadows = ShadowQuality.Disable;
@@ -291,5 +295,44 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         var box = cam.WorldToScreenPoint(new Vector3(3, 0, -0.5f));
         Assert.True(picture.At(box.X, box.Y).R < 10, "the box on a masked-out layer is not drawn");
         Assert.Equal(1, s.Stats.Particles);
+    }
+
+    [SkippableFact]
+    public void Each_quality_level_changes_what_the_renderer_draws()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        MakeCamera(new Vector3(0, 6, -12), Vector3.Zero);
+        Sun(new Vector3(50, 20, 0));
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 20f;
+        RenderSettings.FogEndDistance = 60f;
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(30, 30);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White };
+        Box(Vector3.Zero, new Material("Car") { Color = Color.Gray });
+        Box(new Vector3(-4, 0.5f, 4), new Material("Stand") { Color = Color.Gray }).Detail = RenderDetail.Scenery;
+        Box(new Vector3(4, 0.5f, 4), new Material("Clutter") { Color = Color.Gray }).Detail = RenderDetail.Fine;
+        Box(new Vector3(0, 0.5f, 40), new Material("Far") { Color = Color.Gray }); // in the fog once Low halves the view
+        var fx = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        fx.EmissionRate = 200f;
+        fx.Lifetime = 100f;
+        fx.StartSpeed = 0f;
+        fx.Play();
+
+        var seen = new List<(int Casters, int Draws, int Particles)>();
+        foreach (int level in new[] { QualitySettings.LowLevel, QualitySettings.MediumLevel, QualitySettings.HighLevel })
+        {
+            QualitySettings.SetQualityLevel(level, true);
+            fx.Clear();
+            for (int i = 0; i < 30; i++) s.Draw();
+            seen.Add((s.Stats.ShadowCasters, s.Stats.DrawCalls, s.Stats.Particles));
+        }
+
+        Assert.Equal(0, seen[0].Casters); // no shadow pass at Low
+        Assert.True(seen[1].Casters > 0 && seen[2].Casters > 0, $"shadow casters {seen[1].Casters}, {seen[2].Casters}");
+        Assert.True(seen[0].Draws < seen[1].Draws && seen[1].Draws < seen[2].Draws, $"draws {seen[0].Draws} < {seen[1].Draws} < {seen[2].Draws}");
+        Assert.True(seen[0].Particles * 3 < seen[2].Particles && seen[1].Particles < seen[2].Particles,
+            $"particles {seen[0].Particles}, {seen[1].Particles}, {seen[2].Particles}");
     }
 }

@@ -25,6 +25,56 @@ public sealed class RandomTests
         Assert.Equal(1f, max);
     }
 
+    /// <summary>Hands out the integers it is given, in turn.</summary>
+    private sealed class Scripted(params int[] draws) : Random
+    {
+        private int next;
+
+        public int[] Draws { get; } = draws;
+
+        public void Rewind() => next = 0;
+
+        public override int Next(int minValue, int maxValue) => Draws[next++ % Draws.Length];
+    }
+
+    [Fact]
+    public void The_unit_sphere_draw_gives_the_bits_of_the_plain_formula_for_every_angle_it_can_draw()
+    {
+        const int steps = 1 << 24;
+        var source = new Scripted(steps / 3, 0);
+        int mismatches = 0;
+        for (int j = 0; j <= steps; j++)
+        {
+            source.Draws[1] = j;
+            source.Rewind();
+            var v = RandomDraws.OnUnitSphere(source);
+            float z = -1f + 2f * ((steps / 3) / (float)steps);
+            float a = 0f + (2f * MathF.PI - 0f) * (j / (float)steps);
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            if (BitConverter.SingleToInt32Bits(v.X) != BitConverter.SingleToInt32Bits(r * MathF.Cos(a))
+                || BitConverter.SingleToInt32Bits(v.Y) != BitConverter.SingleToInt32Bits(r * MathF.Sin(a))
+                || BitConverter.SingleToInt32Bits(v.Z) != BitConverter.SingleToInt32Bits(z)) mismatches++;
+        }
+        Assert.Equal(0, mismatches);
+    }
+
+    [Fact]
+    public void A_unit_sphere_stream_gives_its_seed_s_draws_in_order_across_blocks_whether_or_not_the_worker_is_ahead()
+    {
+        var plain = new Random(21);
+        var stream = new UnitSphereStream(21);
+        for (int i = 0; i < UnitSphereStream.BlockSize * 3 + 17; i++)
+        {
+            // Now and then give the worker time to get ahead; mostly read straight on.
+            if (i % 1500 == 0) Thread.Sleep(5);
+            var expected = RandomDraws.OnUnitSphere(plain);
+            var got = stream.Next();
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(got.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(got.Y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(got.Z));
+        }
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_sequence()
     {

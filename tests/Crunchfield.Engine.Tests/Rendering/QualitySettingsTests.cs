@@ -31,9 +31,10 @@ public sealed class QualitySettingsTests
     [InlineData(2, ShadowQuality.HardOnly, LightShadows.Soft, LightShadows.Hard)]
     [InlineData(2, ShadowQuality.Disable, LightShadows.Soft, LightShadows.None)]
     [InlineData(2, ShadowQuality.All, LightShadows.None, LightShadows.None)]
-    [InlineData(1, ShadowQuality.All, LightShadows.Soft, LightShadows.None)]
+    [InlineData(1, ShadowQuality.All, LightShadows.Soft, LightShadows.Soft)]
+    [InlineData(1, ShadowQuality.Disable, LightShadows.Soft, LightShadows.None)]
     [InlineData(0, ShadowQuality.All, LightShadows.Hard, LightShadows.None)]
-    public void Shadows_are_drawn_only_at_high_and_within_the_global_shadow_setting(int level, ShadowQuality global, LightShadows asked, LightShadows drawn)
+    public void Shadows_are_drawn_from_medium_up_and_within_the_global_shadow_setting(int level, ShadowQuality global, LightShadows asked, LightShadows drawn)
     {
         using var host = new HeadlessHost();
         QualitySettings.SetQualityLevel(level, true);

@@ -84,9 +84,12 @@ internal static class DamageMeshes
         return groups;
     }
 
-    /// <summary>The dent rule tried on every group of one mesh, on <paramref name="verts"/> in place.</summary>
+    /// <summary>
+    /// The dent rule tried on every group of one mesh, on <paramref name="verts"/> in place, its jitter drawn straight
+    /// from <paramref name="jitter"/> one group at a time.
+    /// </summary>
     public static void PlainDeform(Vector3[] verts, List<MeshDeform.MeshVertices.VertexGroup> groups, IReadOnlyList<ContactPoint> contacts,
-        float relativeVelocityMagnitude, Vector3 lastPosition, Quaternion lastRotation, Quaternion filterRotation)
+        float relativeVelocityMagnitude, Vector3 lastPosition, Quaternion lastRotation, Quaternion filterRotation, Random jitter)
     {
         float s = MathF.Min(0.025f, relativeVelocityMagnitude * 0.00001f);
         foreach (var c in contacts)
@@ -101,12 +104,25 @@ internal static class DamageMeshes
                 {
                     float k = MathF.Max(0.1f, d2);
                     var step = Vector3.Transform(c.Normal * s / k, Quaternion.Inverse(filterRotation));
-                    verts[r] = p + step + CosmeticRandom.OnUnitSphere * 0.002f;
+                    verts[r] = p + step + StraightUnitSphere(jitter) * 0.002f;
                     foreach (int i in g.vertIndices) verts[i] = verts[r];
                 }
             }
         }
     }
+
+    /// <summary>A direction on the unit sphere the plain way: two float draws in [-1, 1] and [0, 2π], a cosine and a sine apiece.</summary>
+    public static Vector3 StraightUnitSphere(Random source)
+    {
+        float z = -1f + 2f * (source.Next(0, (1 << 24) + 1) / (float)(1 << 24));
+        float a = 0f + 2f * MathF.PI * (source.Next(0, (1 << 24) + 1) / (float)(1 << 24));
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    /// <summary>The float bits of every coordinate, to compare shapes to the bit (-0 against 0 included).</summary>
+    public static int[] Bits(IEnumerable<Vector3> vertices) =>
+        vertices.SelectMany(v => new[] { BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z) }).ToArray();
 
     // ---- a small drivable car ----
 

@@ -204,7 +204,7 @@ public sealed class MeshDeformTests
     }
 
     [Fact]
-    public void The_grid_moves_the_same_vertices_by_the_same_amounts_as_trying_every_group()
+    public void The_grid_moves_the_same_vertices_by_the_same_amounts_as_trying_every_group_to_the_bit()
     {
         using var host = Host();
         var shapes = new[] { Sphere(1.6f, 40, 60), Box(new Vector3(0.5f, 0.2f, 1.5f), new Vector3(1.2f, 0.3f, 0.4f), 3) };
@@ -235,15 +235,15 @@ public sealed class MeshDeformTests
             return deformer.meshes.Select(e => (e.mF!.Transform.Position, e.mF.Transform.Rotation)).ToArray();
         }).ToArray();
         var plain = shapes.Select(s => (Vector3[])s.Vertices.Clone()).ToArray();
-        CosmeticRandom.InitState(77);
+        var jitter = new Random(77);
         for (int call = 0; call < calls.Count; call++)
             for (int m = 0; m < plain.Length; m++)
             {
                 var (position, rotation) = filterPoses[call][m];
-                PlainDeform(plain[m], deformer.meshes[m].groupedVerts, calls[call].Contacts, calls[call].Speed, position, rotation, rotation);
+                PlainDeform(plain[m], deformer.meshes[m].groupedVerts, calls[call].Contacts, calls[call].Speed, position, rotation, rotation, jitter);
             }
 
-        CosmeticRandom.InitState(77);
+        DentJitter.InitState(77);
         foreach (var (position, rotation, contacts, speed) in calls)
         {
             car.SetPositionAndRotation(position, rotation);
@@ -251,7 +251,7 @@ public sealed class MeshDeformTests
             deformer.Deform(contacts, speed);
         }
 
-        for (int m = 0; m < plain.Length; m++) Assert.Equal(plain[m], Verts(deformer, m));
+        for (int m = 0; m < plain.Length; m++) Assert.Equal(Bits(plain[m]), Bits(Verts(deformer, m)));
         float deepest = plain[0].Zip(shapes[0].Vertices, Vector3.Distance).Max();
         Assert.True(deepest > 0.6f, $"the pounded spot should be deep, is {deepest}");
 

@@ -3,6 +3,7 @@ using Crunchfield.Content.Cars;
 using Crunchfield.Engine;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
+using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Tests.Derby;
@@ -19,7 +20,7 @@ public sealed class ConfigureCarManagerTests
         public readonly GameObject Opponent;
         public readonly GameObject Side;
 
-        public Fixture(int car = 0, int controls = 0, Action? before = null)
+        public Fixture(int car = 0, int controls = 0, Action? before = null, bool painted = false)
         {
             Host = new HeadlessHost(options: new EngineOptions { Seed = 3 });
             Prefs.SetInt("playerSteeringSteering", controls);
@@ -41,6 +42,7 @@ public sealed class ConfigureCarManagerTests
             Opponent = VehicleFactory.Build(PlayerCars.Van(), null, player: false, position: new Vector3(10f, 0.6f, 0f));
             Side = VehicleFactory.Build(PlayerCars.PickUp(), null, player: false, position: new Vector3(20f, 0.6f, 0f));
             Player.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeRotation;
+            if (painted) Player.Transform.Find("Body/BodyMesh")!.GameObject.AddComponent<PaintableTexture>();
             Manager = new Template("Set-up", p =>
             {
                 var go = new GameObject("ConfigureCarManager", p);
@@ -96,6 +98,44 @@ public sealed class ConfigureCarManagerTests
             Prefs.SetFloat("carColor1v", 1f);
         });
         Assert.Equal(new Color(1f, 0f, 0f, 1f), f.Body(f.Player).SharedMaterial!.Color);
+    }
+
+    [Fact]
+    public void The_players_car_shows_the_painting_saved_under_its_stored_name_over_a_white_material()
+    {
+        var saved = new Texture2D(PaintableTexture.DefaultSize, PaintableTexture.DefaultSize, "Saved");
+        for (int y = 0; y < saved.Height; y++)
+            for (int x = 0; x < saved.Width; x++) saved.SetPixel(x, y, x < 256 ? Color.Red : Color.FromBytes(40, 90, 200));
+        using var f = new Fixture(car: 4, painted: true, before: () =>
+        {
+            Prefs.SetFloat("carColor4h", 0.3f);
+            Prefs.SetFloat("carColor4s", 1f);
+            Prefs.SetFloat("carColor4v", 1f);
+            PaintFolder.Current.Save("playerPaintName4", saved);
+        });
+
+        var paint = Assert.IsType<PaintableTexture>(f.Manager.carPaint);
+        Assert.Equal("playerPaintName4", paint.SaveName);
+        Assert.Equal(saved.Pixels, paint.Layer!.Pixels);
+        var body = f.Body(f.Player).SharedMaterial!;
+        Assert.Same(paint.Output, body.MainTexture);
+        Assert.Equal(Color.White, body.Color);
+    }
+
+    [Fact]
+    public void Without_a_saved_painting_the_players_car_is_painted_its_stored_colour()
+    {
+        using var f = new Fixture(car: 1, painted: true, before: () =>
+        {
+            Prefs.SetFloat("carColor1h", 0f);
+            Prefs.SetFloat("carColor1s", 1f);
+            Prefs.SetFloat("carColor1v", 1f);
+        });
+
+        var paint = Assert.IsType<PaintableTexture>(f.Manager.carPaint);
+        Assert.Equal(Color.Red, paint.Layer!.GetPixel(100, 400));
+        Assert.Equal(Color.Red, paint.Layer.GetPixel(511, 0));
+        Assert.Equal(Color.White, f.Body(f.Player).SharedMaterial!.Color);
     }
 
     [Fact]

@@ -296,6 +296,85 @@ public sealed class GarageSceneTests
         Assert.Equal(5, Prefs.GetInt("selectedProb"));
     }
 
+    [Fact]
+    public void Every_display_car_wears_its_stored_colour_from_the_first_run_on()
+    {
+        using var host = Launch();
+        var save = Crunchfield.Game.Core.SaveUserData.instance!;
+        for (int i = 0; i < Garage.vehicle.Length; i++)
+        {
+            var hsv = save.getCarColor(i);
+            AssertNear(Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z), BodyColour(i));
+        }
+        Garage.setFirstCarColor(3, new System.Numerics.Vector3(0.5f, 1f, 1f));
+        AssertNear(new Color(0f, 1f, 1f), BodyColour(3));
+    }
+
+    /// <summary>The colour car <paramref name="i"/>'s body shows: its painting's, over a white material.</summary>
+    private static Color BodyColour(int i)
+    {
+        var paint = (Crunchfield.Platform.Painting.PaintableTexture)Garage.vehicle[i].GetComponent<GettingCarPArts>()!.paintAbleTexture[0]!;
+        Assert.Equal(Color.White, paint.Renderer!.SharedMaterial!.Color);
+        return paint.Layer!.GetPixel(256, 256);
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        float off = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
+        Assert.True(off <= 1f / 255f, $"expected {expected} but the body shows {actual}");
+    }
+
+    [Fact]
+    public void The_prop_view_looks_at_the_prop_mount_of_the_car_shown()
+    {
+        using var host = Launch(stored: [("ownCar1", 1)]);
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Click(host, "CustomizeButton");
+        Click(host, "Window3");
+        var view = MenuCameraSwitchAngle.instance!.carProbCameraView!;
+        var mount = Garage.vehicle[1].Transform.Find("ProbPosition")!;
+        Assert.True(System.Numerics.Vector3.Distance(mount.Position, view.Transform.Position) < 1e-3f);
+        Assert.True(view.moving);
+        Click(host, "Window4");
+        Assert.False(view.moving);
+    }
+
+    [Fact]
+    public void Car_2_a_rim_and_a_prop_from_the_garage_and_car_3_from_the_cars_screen_cost_exactly_their_prices()
+    {
+        using var host = Launch(coins: 20000);
+        Click(host, "StartButton");
+        Click(host, "NextCarButton");
+        Click(host, "NextCarButton");
+        Click(host, "BuyCarButton");
+        Click(host, "ConfirmBuy");
+        Click(host, "CustomizeButton");
+        foreach (var window in new[] { "Window1", "Window3" })
+        {
+            Click(host, window);
+            Click(host, "OptionUp");
+            Click(host, "OptionStatusButton");
+            Click(host, "ConfirmBuy");
+        }
+        Click(host, "CloseGarageButton");
+        Click(host, "GarageHomeButton");
+        Click(host, "CarsButton");
+        Click(host, "NextArrow");
+        Click(host, "BuyVehicleButton");
+        Click(host, "AcceptButton");
+        Click(host, "BackButton");
+
+        var expected = new Dictionary<string, int>
+        {
+            ["ownCar2"] = 1, ["ownenCar2"] = 1, ["selectedCar"] = 2, ["ownTyreRim1"] = 1, ["selectedRim"] = 1,
+            ["ownProbs1"] = 1, ["selectedProb"] = 1, ["ownCar3"] = 1, ["ownenCar3"] = 1,
+            ["Currency"] = 20000 - CatalogueArt.CarPrices[2] - CatalogueArt.Rims.Prices[1] - CatalogueArt.Props.Prices[1] - CatalogueArt.CarPrices[3],
+        };
+        foreach (var (key, value) in expected) Assert.True(value == Prefs.GetInt(key), $"{key} is {Prefs.GetInt(key)}, not {value}");
+        Assert.Equal(2, GameManagerCar());
+    }
+
     private static int GameManagerCar() => Crunchfield.Game.Core.GameManager.instance!.getCurrentCar();
 
     private static Material[] SaveUserDataRims() => Crunchfield.Game.Core.SaveUserData.instance!.rimMaterials;

@@ -76,6 +76,34 @@ public sealed class OptionCarouselTests
     }
 
     [Fact]
+    public void The_earlier_carousel_captures_its_own_slots_and_centres_larger()
+    {
+        SideOptionMoveUpDownTweening? earlier = null;
+        var scene = new SceneDefinition("Earlier", 0, () =>
+        {
+            var parent = new GameObject("Icons");
+            for (int i = 0; i < 6; i++)
+            {
+                var icon = new GameObject("Option" + i, parent.Transform);
+                icon.AddComponent<Image>();
+                icon.Transform.LocalPosition = new Vector3(0f, -100f * (i <= 3 ? i : i - 6), 0f);
+            }
+            earlier = parent.AddComponent<SideOptionMoveUpDownTweening>();
+            earlier.steeringIconParentRef = parent;
+            earlier.moveTime = 0.2f;
+        });
+        using var host = new HeadlessHost([scene]);
+        host.LoadScene("Earlier");
+        host.Step();
+        Assert.Equal(6, earlier!.steeringPos.Length);
+        earlier.DownSteeringWheel();
+        host.StepSeconds(0.5f);
+        Assert.Equal(5, earlier.currentSteeringWheelIndex);
+        Assert.Equal(1.6f, earlier.steeringIconParentRef!.Transform.GetChild(5).LocalScale.X, 3);
+        Assert.Equal(0f, earlier.steeringIconParentRef.Transform.GetChild(5).LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void A_step_before_the_slots_are_captured_does_nothing()
     {
         using var host = new HeadlessHost([Rig()]);

@@ -40,6 +40,15 @@ public sealed class MenuSceneTests
         host.Step();
     }
 
+    private static void Pad(HeadlessHost host, GamepadButton button)
+    {
+        Input.State.GamepadConnected = true;
+        Input.State.SetGamepadButton(button, true);
+        host.Step();
+        Input.State.SetGamepadButton(button, false);
+        host.Step();
+    }
+
     private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
 
     private static MenuController Menu => MenuController.instance!;
@@ -107,6 +116,9 @@ public sealed class MenuSceneTests
         Prefs.SetInt("Name", 1);
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        host.Step();
+        Key(host, Crunchfield.Engine.Key.Escape); // the day's reward waits on top; Esc leaves it for later
+        Assert.Equal(MenuState.Start, Menu.state);
 
         Key(host, Crunchfield.Engine.Key.Enter); // Play is the title's main button
         Assert.Equal(MenuState.Customization, Menu.state);
@@ -131,6 +143,37 @@ public sealed class MenuSceneTests
         Key(host, Crunchfield.Engine.Key.Escape);
         Key(host, Crunchfield.Engine.Key.Escape);
         Assert.Equal(MenuState.Customization, Menu.state);
+    }
+
+    [Fact]
+    public void A_gamepad_plays_the_menu_with_its_d_pad_stick_and_buttons()
+    {
+        using var host = Launch();
+        Prefs.SetInt("Name", 1);
+        host.LoadScene(GameScenes.Menu);
+        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
+        host.Step();
+        Pad(host, GamepadButton.B); // the day's reward waits on top; B leaves it for later
+        Assert.Equal(MenuState.Start, Menu.state);
+
+        Pad(host, GamepadButton.A);
+        Assert.Equal(MenuState.Customization, Menu.state);
+        Pad(host, GamepadButton.A);
+        Pad(host, GamepadButton.A);
+        Assert.Equal(MenuState.TrackSelect, Menu.state);
+        Pad(host, GamepadButton.DpadRight);
+        Pad(host, GamepadButton.DpadRight);
+        Assert.Equal(12, Menu.trackIndex);
+
+        // The stick pushed over steps once, then repeats only while it is held.
+        Input.State.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        host.Step(3);
+        Assert.Equal(11, Menu.trackIndex);
+        Input.State.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        host.Step();
+
+        Pad(host, GamepadButton.B);
+        Assert.Equal(MenuState.RaceModeSelect, Menu.state);
     }
 
     [Fact]

@@ -59,6 +59,14 @@ internal sealed class MenuSession : IDisposable
         Host.Step();
     }
 
+    public void Key(Engine.Key key)
+    {
+        Input.State.SetKey(key, true);
+        Host.Step();
+        Input.State.SetKey(key, false);
+        Host.Step();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -151,6 +151,26 @@ public sealed class LapRaceTests
     }
 
     [Fact]
+    public void A_pause_during_the_countdown_resumes_the_countdown_not_a_race_without_a_start()
+    {
+        using var f = new LapRaceFixture(RaceType.Circuit, laps: 1, countdown: 3f);
+        f.Racer("Car", -5f, 0f, player: true);
+        bool started = false;
+        f.Race.RaceStarted += () => started = true;
+        f.Host.StepSeconds(1f);
+        f.Race.RaceState = RaceState.Paused;
+        f.Host.StepSeconds(5f);
+        // The pause screen's resume sets Racing.
+        f.Race.RaceState = RaceState.Racing;
+        f.Host.Step();
+        Assert.Equal(RaceState.Starting, f.Race.RaceState);
+        Assert.False(started);
+        f.Host.StepSeconds(2.1f);
+        Assert.True(started);
+        Assert.Equal(RaceState.Racing, f.Race.RaceState);
+    }
+
+    [Fact]
     public void A_car_put_back_returns_to_its_last_gate_without_losing_the_laps_it_has()
     {
         using var f = new LapRaceFixture(RaceType.Circuit, laps: 3);

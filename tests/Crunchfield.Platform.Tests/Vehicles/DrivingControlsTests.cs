@@ -62,11 +62,13 @@ public sealed class DrivingControlsTests
 
         s.GamepadConnected = true;
         s.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.525f);
+        s.SetGamepadButton(GamepadButton.Back, true);
         s.SetGamepadButton(GamepadButton.Y, true);
         s.SetGamepadButton(GamepadButton.Start, true);
         Assert.Equal(1f, DrivingControls.Throttle, 3);
         Assert.Equal(0.5f, DrivingControls.Brake, 3);
-        Assert.True(DrivingControls.Nos && DrivingControls.RespawnPressed && DrivingControls.PausePressed);
+        // Back respawns and Y sets off the shock wave: one button, one control.
+        Assert.True(DrivingControls.Nos && DrivingControls.RespawnPressed && DrivingControls.ShockWavePressed && DrivingControls.PausePressed);
     }
 
     [Fact]
@@ -93,5 +95,59 @@ public sealed class DrivingControlsTests
         }
         using var second = new HeadlessHost();
         Assert.Equal((0f, 0f), (DrivingControls.Throttle, DrivingControls.Steer));
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_its_control_and_survives_a_new_run_of_the_same_store()
+    {
+        using var folder = new TempFolder();
+        var store = Crunchfield.Engine.Persistence.PreferenceStore.Open(folder.Path);
+        using (var host = new HeadlessHost(options: new EngineOptions { Prefs = store }))
+        {
+            Assert.True(DrivingBindings.TryBindKey(DrivingAction.Nos, Key.N, out _));
+            Assert.True(DrivingBindings.TryBindButton(DrivingAction.Respawn, GamepadButton.RightBumper, out _));
+            host.Step();
+        }
+        store = Crunchfield.Engine.Persistence.PreferenceStore.Open(folder.Path);
+        using var again = new HeadlessHost(options: new EngineOptions { Prefs = store });
+        Input.State.SetKey(Key.N, true);
+        Assert.True(DrivingControls.Nos);
+        Assert.Equal(Key.N, DrivingBindings.KeyFor(DrivingAction.Nos));
+        Assert.Equal(GamepadButton.RightBumper, DrivingBindings.ButtonFor(DrivingAction.Respawn));
+        Input.State.SetKey(Key.N, false);
+        Input.State.SetKey(Key.LeftShift, true);
+        again.Step();
+        Assert.False(DrivingControls.Nos); // the old key no longer boosts
+    }
+
+    [Theory]
+    [InlineData(DrivingAction.Nos, Key.W, "W already drives THROTTLE.")]
+    [InlineData(DrivingAction.Respawn, Key.Up, "UP already drives THROTTLE.")]
+    [InlineData(DrivingAction.Brake, Key.Space, "SPACE already drives HANDBRAKE.")]
+    public void A_key_another_control_has_is_refused_with_a_message_and_nothing_changes(DrivingAction action, Key key, string message)
+    {
+        using var host = new HeadlessHost();
+        var before = DrivingBindings.KeyFor(action);
+        Assert.False(DrivingBindings.TryBindKey(action, key, out var refusal));
+        Assert.Equal(message, refusal);
+        Assert.Equal(before, DrivingBindings.KeyFor(action));
+        Assert.False(Prefs.HasKey(DrivingBindings.KeyPrefix + action));
+    }
+
+    [Fact]
+    public void Reset_puts_every_default_back_and_a_hand_edited_binding_naming_no_key_falls_back_with_a_warning()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetString(DrivingBindings.KeyPrefix + DrivingAction.Throttle, "NoSuchKey");
+        Prefs.SetString(DrivingBindings.PadPrefix + DrivingAction.Nos, "Start");
+        Log.ClearCapture();
+        Assert.Equal(Key.W, DrivingBindings.KeyFor(DrivingAction.Throttle));
+        Assert.Equal(GamepadButton.B, DrivingBindings.ButtonFor(DrivingAction.Nos));
+        Assert.True(Log.Contains("NoSuchKey", LogLevel.Warning));
+
+        Assert.True(DrivingBindings.TryBindKey(DrivingAction.ShockWave, Key.E, out _));
+        DrivingBindings.ResetToDefaults();
+        Assert.Equal(Key.Q, DrivingBindings.KeyFor(DrivingAction.ShockWave));
+        Assert.False(Prefs.HasKey(DrivingBindings.KeyPrefix + DrivingAction.ShockWave));
     }
 }

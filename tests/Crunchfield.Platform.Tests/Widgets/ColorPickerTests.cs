@@ -13,6 +13,8 @@ public sealed class ColorPickerTests
     {
         using var host = new HeadlessHost();
         var picker = Picker(out var heard);
+        var committed = new List<Color>();
+        picker.OnColorCommitted.AddListener(committed.Add);
         picker.SetHsv(0.6f, 0f, 0f);
         var area = picker.Square!.RectTransform.GetWorldRect();
 
@@ -25,6 +27,7 @@ public sealed class ColorPickerTests
         Assert.Equal(picker.Color, heard[^1]);
         Assert.Equal(1f, heard[^1].A);
         Assert.Equal(new Vector2(picker.Hsv.Y, picker.Hsv.Z), picker.SquareHandle!.AnchorMin);
+        Assert.Equal([picker.Color], committed);
     }
 
     [Fact]
@@ -85,9 +88,13 @@ public sealed class ColorPickerTests
         var picker = Picker(out var heard);
         host.Step();
 
+        var committed = new List<Color>();
+        picker.OnColorCommitted.AddListener(committed.Add);
+
         UiEvent.Click(picker.Transform.FindDeep("Preset4")!.GameObject);
 
         var colour = Assert.Single(heard);
+        Assert.Equal([colour], committed);
         var preset = ColorPicker.Presets[4];
         Assert.Equal(preset.R, colour.R, 2);
         Assert.Equal(preset.G, colour.G, 2);

@@ -77,7 +77,7 @@ public sealed class ScriptRunnerTests
     [InlineData("expect-pref Mode Derby", "script line 1: expect-pref Mode Derby: preference 'Mode' is not set")]
     [InlineData("wait-for ResultsPanel 0.5", "script line 1: wait-for ResultsPanel 0.5: 'ResultsPanel' did not appear within 0.5 s")]
     [InlineData("type hello", "script line 1: type hello: no input field has the keyboard (click one first)")]
-    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, quit)")]
+    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)")]
     public void A_command_that_cannot_be_carried_out_prints_its_line_and_why_and_exits_1(string script, string message)
     {
         var (host, runner, output) = Run(script);

@@ -1,0 +1,158 @@
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Menu;
+using Crunchfield.Game.Settings;
+using Crunchfield.Platform.Vehicles;
+using Crunchfield.Platform.Widgets;
+
+namespace Crunchfield.Content.Menu;
+
+/// <summary>
+/// The settings card the title screen and the derby's pause panel share: graphics and window on the left, sound and
+/// controls in the middle, the driving keys on the right, DONE at the bottom. Its <see cref="SettingManager"/> sits
+/// on the card.
+/// </summary>
+public static class SettingsCard
+{
+    /// <summary>Slider range in decibels; the bottom end is as good as silent.</summary>
+    public const float QuietestDecibels = -50f;
+
+    private const float ColumnWidth = 540f;
+    private const float RowHeight = 86f;
+    private const float RowGap = 12f;
+
+    /// <summary>Builds the card under <paramref name="parent"/>; <paramref name="done"/> closes it. The music and effects switches appear when <paramref name="sound"/> is given.</summary>
+    public static (Image Card, SettingManager Settings, Button Done) Build(Transform parent, SoundControl? sound, Action done)
+    {
+        var card = MenuUi.Card("SettingsCard", parent, UiAnchor.Center, 1780f, 900f, 0f, -70f);
+        var c = card.Transform;
+        var manager = card.GameObject.AddComponent<SettingManager>();
+
+        // ---- graphics and window -----------------------------------------------------------------------
+        var left = Column(c, "GraphicsColumn", "GRAPHICS", -600f);
+        manager.qualityPanel = Stepper(left, "Quality", "QUALITY", 0, manager.qualityDown, manager.qualityUp, out manager.currentQualityText).GameObject;
+        manager.shadowPanel = Switch(left, "Shadows", "SHADOWS", 1, manager.shadowOnOff, out manager.currentShadowText).GameObject;
+        Switch(left, "WindowMode", "DISPLAY", 2, manager.ToggleFullscreen, out manager.windowModeText);
+        Stepper(left, "WindowSize", "WINDOW SIZE", 3, manager.WindowSizePrevious, manager.WindowSizeNext, out manager.windowSizeText);
+
+        // ---- sound and controls ------------------------------------------------------------------------
+        var middle = Column(c, "SoundColumn", "SOUND", 0f);
+        manager.audioPanel = Switch(middle, "Audio", "SOUND", 0, manager.audioOnOff, out manager.currentAudioText).GameObject;
+        manager.musicSlider = VolumeRow(middle, "MusicVolume", "MUSIC", 1);
+        manager.vfxSlider = VolumeRow(middle, "EffectsVolume", "EFFECTS", 2);
+        manager.musicSlider.OnValueChanged.AddListener(_ => manager.changeMusicVal());
+        manager.vfxSlider.OnValueChanged.AddListener(_ => manager.changeVfxVal());
+        Stepper(middle, "Controls", "CONTROLS", 3, manager.changeControllersPre, manager.changeControllersNext, out manager.controllerText);
+        if (sound is not null)
+        {
+            var music = SoundSwitch(middle, "MusicToggle", "MUSIC ON", 4, MenuArt.Note, out var musicIcon);
+            var effects = SoundSwitch(middle, "EffectsToggle", "EFFECTS ON", 5, MenuArt.Speaker, out var effectsIcon);
+            music.OnValueChanged.AddListener(sound.Music);
+            effects.OnValueChanged.AddListener(sound.SFX);
+            sound.musicToggle = music;
+            sound.SFXToggle = effects;
+            sound.musicImage = musicIcon;
+            sound.SFXImage = effectsIcon;
+        }
+
+        // ---- driving keys ------------------------------------------------------------------------------
+        var right = Column(c, "KeysColumn", "KEYS  ·  PAD", 600f);
+        var message = UiBuilder.Label("BindingMessage", right, "", 24f, TextAnchor.MiddleCenter, UiTheme.Danger, bold: true);
+        message.Place(UiAnchor.BottomCenter, ColumnWidth, 40f, 0f, 76f);
+        manager.bindingMessage = message;
+        var actions = DrivingBindings.All;
+        for (int i = 0; i < actions.Count; i++) BindingRow(right, actions[i], i, message);
+        var reset = UiBuilder.Button("ResetKeys", right, "RESET KEYS", ButtonStyle.Secondary, 26f);
+        reset.Place(UiAnchor.BottomCenter, 300f, 60f, 0f, 10f);
+        reset.OnClick.AddListener(manager.ResetBindings);
+
+        var doneButton = UiBuilder.Button("CloseSettings", c, "DONE", ButtonStyle.Primary, 40f);
+        doneButton.Place(UiAnchor.BottomCenter, 420f, 96f, 0f, 30f);
+        doneButton.OnClick.AddListener(() => done());
+        return (card, manager, doneButton);
+    }
+
+    private static Transform Column(Transform card, string name, string heading, float x)
+    {
+        var column = UiBuilder.Rect(name, card);
+        column.Place(UiAnchor.TopCenter, ColumnWidth, 800f, x, -20f);
+        var title = UiBuilder.Title(name + "Heading", column.Transform, heading, 36f, TextAnchor.MiddleLeft);
+        title.Place(UiAnchor.TopLeft, ColumnWidth, 56f, 0f, 0f);
+        return column.Transform;
+    }
+
+    private static RectTransform Row(Transform column, string name, string label, int index)
+    {
+        var row = UiBuilder.Panel(name + "Row", column, UiTheme.PanelLight, UiTheme.SmallRadius);
+        row.Place(UiAnchor.TopLeft, ColumnWidth, RowHeight, 0f, -70f - index * (RowHeight + RowGap));
+        var text = UiBuilder.Label("Label", row.Transform, label, 24f, TextAnchor.MiddleLeft, UiTheme.TextSecondary, bold: true);
+        text.Place(UiAnchor.MiddleLeft, 200f, 60f, 22f, 0f);
+        return row.RectTransform;
+    }
+
+    /// <summary>A row with ‹ value › arrows.</summary>
+    private static RectTransform Stepper(Transform column, string name, string label, int index, Action previous, Action next, out Text value)
+    {
+        var row = Row(column, name, label, index);
+        var down = UiBuilder.Button(name + "Previous", row.Transform, "<", ButtonStyle.Secondary, 32f);
+        down.Place(UiAnchor.MiddleRight, 64f, 64f, -250f, 0f);
+        down.OnClick.AddListener(() => previous());
+        value = UiBuilder.Label(name + "Text", row.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        value.Place(UiAnchor.MiddleRight, 170f, 60f, -80f, 0f);
+        value.Overflow = TextOverflow.Shrink;
+        var up = UiBuilder.Button(name + "Next", row.Transform, ">", ButtonStyle.Secondary, 32f);
+        up.Place(UiAnchor.MiddleRight, 64f, 64f, -12f, 0f);
+        up.OnClick.AddListener(() => next());
+        return row;
+    }
+
+    /// <summary>A row whose button flips a setting and shows what it is now.</summary>
+    private static RectTransform Switch(Transform column, string name, string label, int index, Action flip, out Text value)
+    {
+        var row = Row(column, name, label, index);
+        var button = UiBuilder.Button(name + "Button", row.Transform, "", ButtonStyle.Secondary, 28f);
+        button.Place(UiAnchor.MiddleRight, 260f, 64f, -12f, 0f);
+        button.OnClick.AddListener(() => flip());
+        value = button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        value.GameObject.Name = name + "Text";
+        return row;
+    }
+
+    private static Slider VolumeRow(Transform column, string name, string label, int index)
+    {
+        var row = Row(column, name, label, index);
+        var slider = UiBuilder.Slider(name, row.Transform, QuietestDecibels, 0f, 0f);
+        slider.Place(UiAnchor.MiddleRight, 300f, 44f, -20f, 0f);
+        return slider;
+    }
+
+    private static Toggle SoundSwitch(Transform column, string name, string label, int index, Sprite icon, out Image iconImage)
+    {
+        var row = Row(column, name, "", index);
+        iconImage = UiBuilder.Image(name + "Icon", row.Transform, icon, SoundControl.OnColor);
+        iconImage.RaycastTarget = false;
+        iconImage.Place(UiAnchor.MiddleLeft, 50f, 50f, 22f, 0f);
+        var toggle = UiBuilder.Toggle(name, row.Transform, label, isOn: true);
+        toggle.Place(UiAnchor.MiddleLeft, 420f, 64f, 90f, 0f);
+        return toggle;
+    }
+
+    private static void BindingRow(Transform column, DrivingAction action, int index, Text message)
+    {
+        var row = UiBuilder.Panel("Binding" + action + "Row", column, UiTheme.PanelLight, UiTheme.SmallRadius);
+        row.Place(UiAnchor.TopLeft, ColumnWidth, 64f, 0f, -70f - index * 72f);
+        var label = UiBuilder.Label("Label", row.Transform, DrivingBindings.Label(action), 22f, TextAnchor.MiddleLeft, UiTheme.TextSecondary, bold: true);
+        label.Place(UiAnchor.MiddleLeft, 190f, 50f, 18f, 0f);
+        var binding = row.GameObject.AddComponent<KeyBindingRow>();
+        binding.action = action;
+        binding.message = message;
+        var key = UiBuilder.Button("Key" + action, row.Transform, "", ButtonStyle.Secondary, 22f);
+        key.Place(UiAnchor.MiddleRight, 170f, 52f, -176f, 0f);
+        key.OnClick.AddListener(binding.ListenForKey);
+        binding.keyText = key.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        var pad = UiBuilder.Button("Pad" + action, row.Transform, "", ButtonStyle.Secondary, 22f);
+        pad.Place(UiAnchor.MiddleRight, 150f, 52f, -12f, 0f);
+        pad.OnClick.AddListener(binding.ListenForButton);
+        binding.padText = pad.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Crunchfield.Engine.UI;
+using Raylib_cs;
+using EngineColor = Crunchfield.Engine.Color;
+using EngineRect = Crunchfield.Engine.UI.Rect;
+using Image = Crunchfield.Engine.UI.Image;
+using Text = Crunchfield.Engine.UI.Text;
+
+namespace Crunchfield.Desktop.Ui;
+
+/// <summary>
+/// Keeps the last drawn UI as one picture: when a frame's draw list looks exactly like the last one (same items, places,
+/// colours, sprites and texture versions, text layouts), the picture is laid over the 3D view in one pass instead of
+/// blending every panel again. A UI that changed is drawn directly, as before; the picture is made on the first frame
+/// it stays still. The picture holds premultiplied colour, so laying it over gives what drawing the items would.
+/// </summary>
+public sealed class UiFrameCache : IDisposable
+{
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>Everything of one draw-list item that reaches the screen.</summary>
+    private readonly record struct Look(UiDrawKind Kind, object Graphic, EngineRect Rect, EngineRect Clip, bool HasClip, EngineColor Color,
+        float Rotation, bool Visible, object? Source, int SourceVersion, Vector4 Numbers, EngineColor Extra, int Switches);
+
+    private List<Look> last = new();
+    private List<Look> now = new();
+    private (float Scale, Vector2 Screen) lastFrame;
+    private RenderTexture2D target;
+    private bool holdsLast;
+
+    /// <summary>Frames laid over from the picture, and pictures made (for the overlay and tests).</summary>
+    public int Reused { get; private set; }
+
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// Draws the frame's <paramref name="items"/> through <paramref name="draw"/>, or lays the kept picture over when
+    /// nothing changed since the last frame.
+    /// </summary>
+    public void Draw(List<UiDrawItem> items, float scale, Vector2 screen, Action draw)
+    {
+        now.Clear();
+        foreach (var item in items) now.Add(LookOf(item));
+        var frame = (scale, screen);
+        bool still = frame == lastFrame && now.Count == last.Count && now.SequenceEqual(last);
+        (last, now) = (now, last);
+        lastFrame = frame;
+        int w = (int)screen.X, h = (int)screen.Y;
+        if (!still || w <= 0 || h <= 0)
+        {
+            holdsLast = false;
+            draw();
+            return;
+        }
+        if (!holdsLast)
+        {
+            if (!Make(w, h, draw))
+            {
+                draw();
+                return;
+            }
+            holdsLast = true;
+            Made++;
+        }
+        else Reused++;
+        LayOver(w, h);
+    }
+
+    private bool Make(int w, int h, Action draw)
+    {
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            if (target.Id == 0) return false;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual (so it ends premultiplied); coverage adds up as "over" does.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private void LayOver(int w, int h)
+    {
+        Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        // Render textures are stored bottom-up: a negative source height turns the picture the right way up.
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private static Look LookOf(in UiDrawItem item)
+    {
+        object? source = null;
+        int version = 0, switches = 0;
+        Vector4 numbers = default;
+        EngineColor extra = default;
+        switch (item.Graphic)
+        {
+            case Image img:
+                source = img.Sprite;
+                version = img.Sprite?.Texture.Version ?? 0;
+                var pivot = img.RectTransform.Pivot;
+                numbers = new Vector4(img.FillAmount, img.PixelsPerUnitMultiplier, pivot.X, pivot.Y);
+                switches = (int)img.Type | (int)img.FillMethod << 4 | img.FillOrigin << 8 | (img.FillClockwise ? 1 << 12 : 0) | (img.PreserveAspect ? 1 << 13 : 0);
+                break;
+            case Text text when item.Kind == UiDrawKind.Text:
+                // The layout is kept until anything it depends on changes: the same object means the same lines.
+                source = TextLayout.For(text, item.Rect);
+                numbers = new Vector4(text.ShadowOffset.X, text.ShadowOffset.Y, 0f, 0f);
+                extra = text.ShadowColor;
+                switches = (text.Bold ? 1 : 0) | (int)text.Overflow << 1;
+                break;
+        }
+        return new Look(item.Kind, item.Graphic, item.Rect, item.Clip, item.HasClip, item.Color, item.Rotation, item.Visible, source, version, numbers, extra, switches);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}

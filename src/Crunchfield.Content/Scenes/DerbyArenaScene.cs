@@ -81,6 +81,7 @@ public static class DerbyArenaScene
         chase.TopHeight = 80f;
 
         var results = DerbyResults.Build(racers);
+        Crunchfield.Content.Menu.DeveloperOverlays.Build();
         var controls = MobileControlsPanel.Build(null, 15);
         // NOS comes from pick-ups in the derby: the pedal panel's own NOS pad is not offered.
         controls.NosButton?.GameObject.SetActive(false);

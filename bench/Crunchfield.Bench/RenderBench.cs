@@ -10,7 +10,7 @@ namespace Crunchfield.Bench;
 
 /// <summary>
 /// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu, the
-/// menu with the garage's NOS window open, and its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
+/// menu with the garage's NOS window open, the paint window with the body colour changing every frame, and its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
 /// with one lit shader (<see cref="ReferenceScene"/>). The four run alternating, each in its own process (one window per
 /// process, as in the game), for several rounds; the table gives medians. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
@@ -29,7 +29,7 @@ public static class RenderBench
         string quality = args.Value("quality") ?? "Medium";
         int rounds = args.Int("rounds") ?? 3;
         Console.WriteLine($"render: quality {quality}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
-        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["garage"] = new(), ["derby"] = new() };
+        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["garage"] = new(), ["paint"] = new(), ["derby"] = new() };
         for (int round = 1; round <= rounds; round++)
         {
             foreach (var scene in rows.Keys)
@@ -59,6 +59,7 @@ public static class RenderBench
         {
             ["menu", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false),
             ["garage", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener()),
+            ["paint", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true)),
             ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true),
             ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
@@ -161,8 +162,11 @@ public static class RenderBench
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Opens the garage's customisation windows on the NOS window (its effect playing) during the warm-up.</summary>
-    private sealed class GarageOpener : IDesktopLayer
+    /// <summary>
+    /// Opens the garage's customisation windows on the NOS window (its effect playing) during the warm-up; or on the paint
+    /// window, changing the body colour every frame as a dragged picker does (the painting rebuilt and uploaded each frame).
+    /// </summary>
+    private sealed class GarageOpener(int window = 4, bool recolourEveryFrame = false) : IDesktopLayer
     {
         private int frame;
 
@@ -177,8 +181,10 @@ public static class RenderBench
             if (frame == 25 && GameObject.FindFirstObjectOfType<Crunchfield.Game.Garage.GarageFlow>() is { } flow)
             {
                 flow.OpenCustomisation();
-                Crunchfield.Game.Garage.MenuCarManager.instance?.openCurrentWindow(4);
+                Crunchfield.Game.Garage.MenuCarManager.instance?.openCurrentWindow(window);
             }
+            if (recolourEveryFrame && frame > 25 && Crunchfield.Game.Garage.MenuCarManager.instance is { } garage)
+                garage.changeCarColor(garage.currentCar, Color.HSVToRGB(frame % 120 / 120f, 0.8f, 0.9f));
         }
 
         public void Draw(EngineRuntime rt)

@@ -37,7 +37,11 @@ public static partial class StartupBench
         var bare = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
-            double m = FirstFrame(Launch(game, ["--data-dir", dataDir, "--mute", "--script", script]), MenuLine());
+            string log = Path.Combine(dataDir, "crunchfield.log");
+            File.Delete(log);
+            Launch(game, ["--data-dir", dataDir, "--mute", "--script", script]);
+            // The game notes the time in its log (the console shows warnings only).
+            double m = FirstFrame(File.Exists(log) ? File.ReadAllText(log) : "", MenuLine());
             double b = FirstFrame(Launch(Environment.ProcessPath!, SelfArgs("startup-one")), BareLine());
             if (m > 0) menu.Add(m);
             if (b > 0) bare.Add(b);

@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
+using Crunchfield.Content.Menu;
 using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Desktop.Audio;
@@ -91,6 +92,8 @@ public static class Program
         if (!options.Headless)
         {
             _ = Task.Run(SoundBank.Preload);
+            // What the menu's first screen shows besides the catalogue.
+            _ = Task.Run(() => (MenuArt.Arenas, MenuArt.LapTracks, MenuArt.Avatars));
             _ = CatalogueArt.WarmUp().ContinueWith(_ => CatalogueArt.PaintIcons(), TaskScheduler.Default);
         }
         _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));

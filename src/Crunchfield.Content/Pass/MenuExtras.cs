@@ -107,6 +107,8 @@ public static class MenuExtras
         var close = UiBuilder.Button("CloseCalendarButton", c, "CLOSE", ButtonStyle.Secondary);
         close.Place(UiAnchor.BottomCenter, 340f, UiTheme.ButtonHeight, -200f, 44f);
         close.OnClick.AddListener(ads.CloseCalendar);
+        calendar.closeButton = close;
+        calendar.closeOffset = -200f;
 
         calendar.panel = panel.GameObject;
         panel.GameObject.SetActive(false);

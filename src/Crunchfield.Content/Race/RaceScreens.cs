@@ -14,7 +14,6 @@ namespace Crunchfield.Content.Race;
 /// </summary>
 public sealed class RaceScreens
 {
-    public required Canvas Hud { get; init; }
     public required Text Lap { get; init; }
     public required Text Position { get; init; }
     public required Text Clock { get; init; }
@@ -23,6 +22,8 @@ public sealed class RaceScreens
     public required Text TimeCaption { get; init; }
     public required Text TimeLeft { get; init; }
     public required Text Countdown { get; init; }
+    public required Text Speed { get; init; }
+    public required Text Gear { get; init; }
     public required Text Info { get; init; }
     public required Button PauseButton { get; init; }
     public required Button SettingsButton { get; init; }
@@ -89,6 +90,13 @@ public sealed class RaceScreens
         var reset = UiBuilder.Button("RespawnButton", h, "RESET", ButtonStyle.Secondary, 26f);
         reset.Place(UiAnchor.TopRight, 150f, 96f, -350f, -36f);
 
+        var speedPanel = UiBuilder.Panel("SpeedPanel", h);
+        speedPanel.Place(UiAnchor.BottomCenter, 300f, 120f, 0f, 30f);
+        var speed = UiBuilder.Label("Speed", speedPanel.Transform, "0 km/h", 54f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        speed.Stretch(0f, 34f, 0f, 6f);
+        var gear = UiBuilder.Label("Gear", speedPanel.Transform, "GEAR 1", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
+        gear.Band(UiAnchor.BottomCenter, 34f, 8f);
+
         var countdown = UiBuilder.Title("Countdown", h, "3", 220f);
         countdown.Place(UiAnchor.Center, 800f, 260f, 0f, 120f);
         countdown.Color = UiTheme.Gold;
@@ -108,8 +116,8 @@ public sealed class RaceScreens
 
         return new RaceScreens
         {
-            Hud = hud, Lap = lap, Position = position, Clock = clock, BestLap = best, TimePanel = timePanel.GameObject, TimeCaption = timeCaption,
-            TimeLeft = timeLeft, Countdown = countdown, Info = info, PauseButton = pause, SettingsButton = settings, ResetButton = reset, Fade = fade,
+            Lap = lap, Position = position, Clock = clock, BestLap = best, TimePanel = timePanel.GameObject, TimeCaption = timeCaption,
+            TimeLeft = timeLeft, Countdown = countdown, Speed = speed, Gear = gear, Info = info, PauseButton = pause, SettingsButton = settings, ResetButton = reset, Fade = fade,
             ResultsPanel = results, Rows = rows, Times = times, Headline = headline, Place = place, Reward = reward, Trophies = trophies, Coins = coins,
             ResultBestLap = resultBest, NextTrack = next, Restart = restart, Exit = exit,
             PausePanel = pausePanel, Resume = resume, PauseSettings = pauseSettings, PauseRestart = pauseRestart, PauseExit = pauseExit,

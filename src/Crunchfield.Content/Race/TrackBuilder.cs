@@ -33,14 +33,14 @@ public static class TrackBuilder
         StartLine(root, path, hw, theme);
         var checkpoints = Gates(root, path, hw, theme);
         var grid = Grid(root, path, hw);
-        var waypoints = RacingLine(root, path, hw);
+        RacingLine(root, path, hw);
         TrackSceneryBuilder.Build(root, design);
 
         var track = root.GameObject.AddComponent<RaceTrack>();
         track.path = path;
         track.checkpoints = checkpoints;
         track.halfWidth = hw;
-        return new TrackLayout { Root = root, Path = path, HalfWidth = hw, Checkpoints = checkpoints, Grid = grid, Waypoints = waypoints };
+        return new TrackLayout { Root = root, Path = path, Track = track, Checkpoints = checkpoints, Grid = grid };
     }
 
     /// <summary>The signed turn of the line around <paramref name="s"/>, degrees over 30 m (positive turns right).</summary>
@@ -221,8 +221,8 @@ public static class TrackBuilder
         return slots;
     }
 
-    /// <summary>Waypoints every 10 m, pulled towards the inside of each bend (the line a driver takes).</summary>
-    private static Transform RacingLine(Transform root, TrackPath path, float hw)
+    /// <summary>Waypoints every 10 m under "Waypoints", pulled towards the inside of each bend (the line a driver takes).</summary>
+    private static void RacingLine(Transform root, TrackPath path, float hw)
     {
         var loop = new GameObject("Waypoints", root);
         int count = Math.Max(8, (int)(path.Length / 10f));
@@ -235,7 +235,6 @@ public static class TrackBuilder
             var w = new GameObject("Waypoint" + i, loop.Transform);
             w.Transform.Position = path.PointAt(s) + path.RightAt(s) * lateral + new Vector3(0f, 0.5f, 0f);
         }
-        return loop.Transform;
     }
 
     /// <summary>A pose on the line at <paramref name="s"/>, <paramref name="lateral"/> metres to the right.</summary>

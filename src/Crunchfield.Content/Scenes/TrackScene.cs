@@ -117,11 +117,11 @@ public static class TrackScene
     {
         var go = new GameObject("RaceManagers");
         var race = go.AddComponent<RaceController>();
-        race.track = layout.Root.GameObject.GetComponent<RaceTrack>();
+        race.track = layout.Track;
         race.raceType = setup.RaceType;
         race.laps = setup.Laps;
         // The first gate is a quarter lap or so away: the clock starts with that stretch at the gates' pace and a margin.
-        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 12f;
+        race.checkpointStartTime = (layout.Checkpoints.Length > 0 ? layout.Checkpoints[0] : layout.Path.Length) / race.checkpointPace + 15f;
 
         var sounds = go.AddComponent<RaceSoundManager>();
         var music = new GameObject("Background Music", go.Transform).AddComponent<AudioSource>();
@@ -152,6 +152,10 @@ public static class TrackScene
         hud.timeText = screens.TimeLeft;
         hud.countdownText = screens.Countdown;
 
+        var meter = screens.Speed.GameObject.AddComponent<Speedometer>();
+        meter.Car = player.GetComponent<VehicleController>();
+        meter.Gear = screens.Gear;
+
         var results = go.AddComponent<RaceResults>();
         results.race = race;
         results.raceUi = ui;
@@ -178,8 +182,6 @@ public static class TrackScene
         settings.raceUi = ui;
         settings.sounds = sounds;
         settings.control = controls;
-        settings.touchPanel = controls.Transform.Find("Touch")?.GameObject;
-        settings.tiltPanel = controls.Transform.Find("SteeringWheel")?.GameObject;
         settings.graphicsText = screens.Graphics;
         settings.controllerText = screens.Controller;
         settings.tracks = tracks;

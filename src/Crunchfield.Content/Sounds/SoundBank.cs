@@ -105,6 +105,8 @@ public static class SoundBank
     /// <summary>Makes every clip now, so none is made in the middle of play.</summary>
     public static void Preload()
     {
+        // The music first: the menu plays it from its first frame, and it takes the longest to make.
+        Get("Music");
         foreach (var name in Recipes.Keys) Get(name);
     }
 

@@ -94,8 +94,9 @@ public sealed partial class PhysicsWorld
                 float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
                 if (s > 1e-6f) w = new Vector3(delta.X, delta.Y, delta.Z) / s * (angle / dt);
             }
-            b.J.Velocity = v.ToJ();
-            b.J.AngularVelocity = w.ToJ();
+            // Written only when they change: most kinematic bodies stand still step after step.
+            if (b.J.Velocity.ToV() != v) b.J.Velocity = v.ToJ();
+            if (b.J.AngularVelocity.ToV() != w) b.J.AngularVelocity = w.ToJ();
             if (v != Vector3.Zero || w != Vector3.Zero) b.J.SetActivationState(true);
         }
         else
@@ -113,7 +114,8 @@ public sealed partial class PhysicsWorld
                 if (!b.J.IsActive) b.J.SetActivationState(true);
             }
             // Drag as the fraction of velocity lost per step.
-            b.J.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+            var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+            if (b.J.Damping != damping) b.J.Damping = damping;
         }
         rb.PendingForce = Vector3.Zero;
         rb.PendingTorque = Vector3.Zero;

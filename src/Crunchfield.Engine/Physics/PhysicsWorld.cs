@@ -23,10 +23,22 @@ public sealed partial class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, 
     private bool structureDirty = true;
     private bool disposed;
 
+    /// <summary>Surface speed (m/s) below which bodies are not swept: at 50 steps a second, 10 cm a step.</summary>
+    public const float CcdSpeed = 5f;
+
     public PhysicsWorld()
     {
         // Repeatable: the same run gives the same match every time (tests, soak runs, replays).
-        World = new World { AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
+        World = new World
+        {
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
+            // One sweep pass a step finds what the bodies' own motion would miss; the later passes, for collisions caused
+            // by earlier responses, cost as much again each and are rarely needed at the speeds of a car game.
+            CcdIterations = 1,
+            // Below this surface speed a step moves nothing far enough to pass through anything: no sweep.
+            CcdVelocityThreshold = CcdSpeed,
+        };
         World.NarrowPhaseFilter = new ContactFilter(this);
         rayFilter = AcceptsQueryProxy;
         sweepFilter = AcceptsQueryProxy;

@@ -4,16 +4,13 @@ namespace Crunchfield.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree drawn over the 3D view. Canvases are laid out at a reference resolution of 1920×1080 and
-/// scaled to the window (matching width and height half-and-half), so sizes in canvas units look the same at any window
-/// size. Disabling the component hides everything under it; a canvas inside another canvas is only such a switch.
+/// scaled so that the whole reference area fits the window: at 16:9 it is the window, at 4:3 the canvas grows taller
+/// and at 21:9 wider, so a screen laid out for 1920×1080 never leaves the window and edge-anchored parts go to the edges. Disabling the component hides everything under it; a canvas inside another canvas is only such a switch.
 /// Higher <see cref="SortOrder"/> draws on top and receives the pointer first.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
-
-    /// <summary>0 fits the width, 1 the height; in between blends them (in log space).</summary>
-    public const float MatchWidthOrHeight = 0.5f;
 
     private Vector2 placedAt = new(float.NaN, float.NaN);
 
@@ -48,9 +45,7 @@ public sealed class Canvas : Component
         get
         {
             var screen = ScreenPixels;
-            float w = MathF.Log2(screen.X / ReferenceResolution.X);
-            float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         }
     }
 

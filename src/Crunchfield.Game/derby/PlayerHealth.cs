@@ -232,7 +232,7 @@ public sealed class PlayerHealth : Component
     private IEnumerator<Wait> ShowBalance()
     {
         yield return Wait.Seconds(3f);
-        if (totalcoins is not null) totalcoins.text = allCoins.ToString();
+        if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>One step of the reward count-up; runs itself again 0.1 s later until it passes the place's amount.</summary>
@@ -254,7 +254,7 @@ public sealed class PlayerHealth : Component
     {
         if (allCoins < coinsCounter1)
         {
-            if (totalcoins is not null) totalcoins.text = allCoins.ToString();
+            if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
             return;
         }
         coinsSound?.Play();

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Tweens;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Garage;
@@ -100,6 +101,8 @@ public sealed class BuyItemManager : Component
         {
             if (items.TryBuy(Stats.Car, id))
             {
+                // The same car sold on the Cars screen reports the same sink, so both shops read alike.
+                AnalyticsCatalogue.SendVehicleBuy(items.Price(Stats.Car, id));
                 if (itemIcon is not null) itemIcon.Sprite = items.Icon(Stats.Car, id);
                 carManager.BuyCAR(id);
                 MenuController.instance?.UpdateUI();
@@ -110,6 +113,7 @@ public sealed class BuyItemManager : Component
         int was = items.Availability(currentState, id);
         if (items.TryBuy(currentState, id))
         {
+            AnalyticsCatalogue.SendGarageItemBuy(items.Price(currentState, id));
             if (carManager.CarouselOf(currentState) is { } carousel) carManager.TakenOption(carousel, id, was);
             if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, id);
             carManager.optionPriceText?.GameObject.SetActive(false);

@@ -5,7 +5,7 @@ using Crunchfield.Platform.Painting;
 namespace Crunchfield.Game.Garage;
 
 /// <summary>
-/// Shows the player where the stamp tool will paint: its decal, in its colour, size and turn, floating just off
+/// Shows the player where the stamp tool will paint: a see-through copy of its decal, in its colour, size and turn, just off
 /// the surface the tool points at, with a frame round it; hidden while the tool points at nothing.
 /// </summary>
 public sealed class DecalPreview : Component
@@ -31,7 +31,7 @@ public sealed class DecalPreview : Component
         if (frame is not null) Show(frame, show, hit.Point - Transform.Forward * lift * 0.8f, new Vector3(projection.Size.X + 0.06f, projection.Size.Y + 0.06f, 1f));
         if (!show || picture.SharedMaterial is not { } m) return;
         if (m.MainTexture != painter.Texture) m.MainTexture = painter.Texture;
-        var tint = painter.Color with { A = 0.9f };
+        var tint = painter.Color with { A = 0.6f };
         if (m.Color != tint) m.Color = tint;
     }
 

@@ -417,5 +417,6 @@ public sealed class MenuNavigation : Component
 
     private void Sfx() => manager?.ButtonSFX();
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Numbers as the player reads them everywhere: with digit grouping ("5,000").</summary>
+    private static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 }

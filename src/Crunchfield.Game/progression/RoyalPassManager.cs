@@ -492,6 +492,7 @@ public sealed class RoyalPassManager : Component
         }
         AnalyticsCatalogue.SendPassReward(PlayerCurrency.Add(amount));
         MenuController.instance?.UpdateUI();
+        BuyItemManager.instance?.setUserCoins(Save?.getCoins() ?? 0);
     }
 
     /// <summary>Pass EXP goes into the player's progression like a match award (and may itself open the next slot).</summary>

@@ -39,10 +39,12 @@ public sealed class RaceAutopilot : Component
     {
         yield return Wait.Until(() => results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete);
         var r = race!;
-        int knockedOut = r.Racers.Count(x => x.KnockedOut);
+        // Who went out and when, in the order they went.
+        var outs = r.Racers.Where(x => x.KnockedOut).OrderBy(x => x.FinishTime).ToList();
+        string who = outs.Count == 0 ? "" : " (" + string.Join(", ", outs.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.RacerName} at {x.FinishTime:0.0} s"))) + ")";
         string best = r.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) : "none";
         ResultLine = string.Create(CultureInfo.InvariantCulture,
-            $"result: place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={knockedOut} bestlap={best} seconds={r.RaceClock:0.0}");
+            $"result: place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={outs.Count}{who} bestlap={best} seconds={r.RaceClock:0.0}");
         Console.WriteLine(ResultLine);
         bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;

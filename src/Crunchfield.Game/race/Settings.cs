@@ -32,7 +32,7 @@ public sealed class Settings : Component
     /// <summary>Which way <see cref="steer"/> moves next.</summary>
     public bool cc;
 
-    /// <summary>The touch buttons and the steering-wheel panel of the on-screen controls.</summary>
+    /// <summary>The touch buttons and the steering-wheel panel of the on-screen controls; found in <see cref="control"/> when not given.</summary>
     public GameObject? touchPanel;
     public GameObject? tiltPanel;
 
@@ -51,6 +51,8 @@ public sealed class Settings : Component
 
     protected override void Start()
     {
+        touchPanel ??= control?.Transform.Find("Touch")?.GameObject;
+        tiltPanel ??= control?.Transform.Find("SteeringWheel")?.GameObject;
         if (!Prefs.HasKey(QualityKey)) Prefs.SetInt(QualityKey, 1);
         checkController();
         checkqualitySettings();

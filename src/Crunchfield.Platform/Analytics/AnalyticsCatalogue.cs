@@ -30,6 +30,9 @@ public static class AnalyticsCatalogue
     /// <summary>Coins claimed from a slot of the reward pass: our own addition, so every coin flow is reported.</summary>
     public const string PassReward = "Pass Reward";
 
+    /// <summary>Coins spent on a garage option (a rim, a paint, a prop …): our own addition, so every coin flow is reported.</summary>
+    public const string GarageItemBuy = "Garage Item Buy";
+
     /// <summary>"Stadium No " immediately followed by the arena's level name, as the menu's track entry has it.</summary>
     public static string StadiumName(string levelName) => StadiumPrefix + levelName;
 
@@ -73,6 +76,13 @@ public static class AnalyticsCatalogue
     {
         if (price <= 0) return;
         Analytics.SendResource(ResourceFlow.Sink, Currency, price, VehicleBuy, Coins);
+    }
+
+    /// <summary>A garage option was bought: its price left the balance.</summary>
+    public static void SendGarageItemBuy(int price)
+    {
+        if (price <= 0) return;
+        Analytics.SendResource(ResourceFlow.Sink, Currency, price, GarageItemBuy, Coins);
     }
 
     private static void SendSource(int coins, string itemType)

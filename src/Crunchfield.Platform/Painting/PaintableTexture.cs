@@ -19,6 +19,11 @@ public sealed class PaintableTexture : Component, IPaintableTexture
     private Color materialColor = Color.White;
     private byte[] stampMask = [];
 
+    // The textures of the last activation, reused by the next one of the same size: a picker dragged across the
+    // colours rebuilds the layer every event, and new textures each time would pile up on the graphics card.
+    private Texture2D? spareLayer;
+    private Texture2D? spareOutput;
+
     public Color BaseColor { get; set; } = Color.White;
 
     public string SaveName { get; set; } = "";
@@ -50,7 +55,12 @@ public sealed class PaintableTexture : Component, IPaintableTexture
         if (Renderer?.SharedMaterial is not null) Activate();
     }
 
-    protected override void OnDestroy() => Deactivate();
+    protected override void OnDestroy()
+    {
+        Deactivate();
+        spareLayer = spareOutput = null;
+        stampMask = [];
+    }
 
     public void Activate()
     {
@@ -63,10 +73,11 @@ public sealed class PaintableTexture : Component, IPaintableTexture
         }
         surface = material.MainTexture;
         materialColor = material.Color;
-        Layer = new Texture2D(Width, Height, Name + " Paint") { Repeat = false };
-        Output = new Texture2D(Width, Height, Name + " Painted") { Repeat = false };
-        stampMask = new byte[Width * Height];
-        Fill(Layer, BaseColor);
+        var layer = spareLayer is { } l && l.Width == Width && l.Height == Height ? l : new Texture2D(Width, Height, Name + " Paint") { Repeat = false };
+        Output = layer == spareLayer && spareOutput is not null ? spareOutput : new Texture2D(Width, Height, Name + " Painted") { Repeat = false };
+        Layer = layer;
+        if (stampMask.Length != Width * Height) stampMask = new byte[Width * Height];
+        Fill(layer, BaseColor);
         Compose(0, 0, Width, Height);
     }
 
@@ -80,9 +91,10 @@ public sealed class PaintableTexture : Component, IPaintableTexture
         }
         material = null;
         surface = null;
+        spareLayer = Layer;
+        spareOutput = Output;
         Layer = null;
         Output = null;
-        stampMask = [];
     }
 
     public void Clear()

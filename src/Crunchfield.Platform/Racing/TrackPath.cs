@@ -108,14 +108,6 @@ public sealed class TrackPath
     /// <summary>Flat distance from the centre line at <paramref name="s"/>; positive to the right.</summary>
     public float Offset(Vector3 position, float s) => Vector3.Dot((position - PointAt(s)) with { Y = 0f }, RightAt(s));
 
-    /// <summary>How sharply the line turns between <paramref name="s"/> and <paramref name="s"/> + <paramref name="ahead"/>, degrees.</summary>
-    public float TurnAhead(float s, float ahead)
-    {
-        var a = TangentAt(s);
-        var b = TangentAt(s + ahead);
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * (180f / MathF.PI);
-    }
-
     private int Segment(float s, out float t)
     {
         int lo = 0, hi = points.Length - 1;

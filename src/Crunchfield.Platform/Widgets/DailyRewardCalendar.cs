@@ -29,6 +29,12 @@ public sealed class DailyRewardCalendar : Component
     public Text?[] dayValues = [];
     public GameObject?[] dayTicks = [];
     public Button? collectButton;
+
+    /// <summary>Sits beside the collect button, and in its place when there is nothing to collect.</summary>
+    public Button? closeButton;
+
+    /// <summary>The close button's offset from the middle while the collect button shows beside it.</summary>
+    public float closeOffset;
     public Text? statusText;
 
     public Func<DateTime>? today;
@@ -130,6 +136,11 @@ public sealed class DailyRewardCalendar : Component
                 card.Color = day == OfferedDay ? UiTheme.Accent : collected ? UiTheme.ButtonSecondary : UiTheme.PanelLight;
         }
         collectButton?.GameObject.SetActive(OfferedDay != 0);
+        if (closeButton is not null)
+        {
+            var close = RectTransform.Of(closeButton.GameObject);
+            close.AnchoredPosition = new System.Numerics.Vector2(OfferedDay != 0 ? closeOffset : 0f, close.AnchoredPosition.Y);
+        }
         if (statusText is not null)
         {
             statusText.text = OfferedDay != 0

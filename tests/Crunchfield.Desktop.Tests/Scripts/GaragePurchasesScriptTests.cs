@@ -17,7 +17,7 @@ public sealed class GaragePurchasesScriptTests
             store.SetInt("PrivacyPolicySet", 1);
             store.SetInt("Currency", 20000);
         }
-        string script = Path.Combine(RepositoryRoot(), "tests", "Crunchfield.Desktop.Tests", "Scripts", "garage-purchases.txt");
+        string script = DesktopExecutable.ScriptPath("garage-purchases.txt");
 
         var (code, output) = DesktopExecutable.Run(
             ["--headless", "--autopilot", "--mute", "--seed", "7", "--data-dir", folder.Path, "--script", script],
@@ -30,12 +30,5 @@ public sealed class GaragePurchasesScriptTests
         Assert.Equal(1, after.GetInt("selectedRim"));
         Assert.Equal(1, after.GetInt("selectedProb"));
         Assert.Equal(1, after.GetInt("ownCar3"));
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no Crunchfield.slnx above the test folder");
     }
 }

@@ -51,7 +51,8 @@ public sealed class RewardPassScriptTests
     private static (int Code, string Output) Play(string folder, string scriptName, params string[] more)
     {
         string script = Path.Combine(RepositoryRoot(), "tests", "Crunchfield.Desktop.Tests", "Scripts", scriptName);
-        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "3", "--data-dir", folder, "--script", script, .. more],
+        // Seed 1: a run whose autopilot wins its derby (the first-session script needs the win's level).
+        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "1", "--data-dir", folder, "--script", script, .. more],
             timeout: TimeSpan.FromMinutes(3));
     }
 

@@ -6,15 +6,23 @@ namespace Crunchfield.Desktop.Tests.Window;
 /// <summary>Runs the built game executable as a separate process and collects what it printed.</summary>
 public static class DesktopExecutable
 {
+    /// <summary>The folder holding Crunchfield.slnx, above these tests.</summary>
+    public static string RepositoryRoot()
+    {
+        string here = AppContext.BaseDirectory;
+        var dir = new DirectoryInfo(here);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException($"no Crunchfield.slnx above {here}");
+    }
+
+    /// <summary>A script of the scripts folder of these tests.</summary>
+    public static string ScriptPath(string fileName) => Path.Combine(RepositoryRoot(), "tests", "Crunchfield.Desktop.Tests", "Scripts", fileName);
+
     /// <summary>The game's main assembly built with the same configuration as these tests.</summary>
     public static string AssemblyPath()
     {
-        string here = AppContext.BaseDirectory;
-        string configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
-        var dir = new DirectoryInfo(here);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
-        if (dir is null) throw new InvalidOperationException($"no Crunchfield.slnx above {here}");
-        string path = Path.Combine(dir.FullName, "src", "Crunchfield.Desktop", "bin", configuration, "net10.0", "Crunchfield.Desktop.dll");
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
+        string path = Path.Combine(RepositoryRoot(), "src", "Crunchfield.Desktop", "bin", configuration, "net10.0", "Crunchfield.Desktop.dll");
         if (!File.Exists(path)) throw new FileNotFoundException($"build the game first ({configuration})", path);
         return path;
     }

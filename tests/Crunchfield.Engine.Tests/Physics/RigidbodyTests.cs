@@ -35,6 +35,26 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(true, 60f, true)]   // swept: stopped at the wall it would cross within one step
+    [InlineData(false, 60f, false)] // not swept: through it between two steps
+    [InlineData(true, 3f, true)]    // below the sweep speed: stopped by the ordinary contact
+    public void A_fast_ball_is_stopped_by_a_thin_wall_only_when_swept_and_a_slow_one_always(bool swept, float speed, bool stopped)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.05f);
+        wall.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        var ball = PhysicsScene.Ball("ball", Vector3.Zero, radius: 0.2f);
+        ball.UseGravity = false;
+        ball.ContinuousCollision = swept;
+        host.Step();
+        ball.Velocity = new Vector3(0f, 0f, speed);
+        host.StepSeconds(2.5f / speed + 0.2f);
+
+        Assert.Equal(stopped, ball.Transform.Position.Z < 1.5f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 2f, 0.5f)]         // 2 N on 2 kg for 1 s: speeding up, it covers half a metre
     [InlineData(ForceMode.Acceleration, 1f, 0.5f)]  // 1 m/s² for 1 s, whatever the mass
     [InlineData(ForceMode.Impulse, 2f, 1f)]         // 2 N·s on 2 kg at once: a full metre

@@ -83,13 +83,21 @@ public sealed class RectTransformTests
         Assert.Equal(new Vector2(1920, 1080), Canvas.CanvasSize);
         Assert.Equal(2f / 3f, Canvas.ScaleFactor, 4);
 
-        Screen.SetSize(1280, 960); // 4:3: the canvas is taller than the reference
+        // 4:3: the canvas is taller than the reference, never narrower, so a 1920-wide screen still fits.
+        Screen.SetSize(1280, 960);
         var size = Canvas.CanvasSize;
-        Assert.True(size.Y > 1080 && size.X < 1920, $"canvas {size}");
+        Assert.Equal(1920f, size.X, 2);
+        Assert.True(size.Y > 1080, $"canvas {size}");
         Assert.Equal(1280f / 960f, size.X / size.Y, 3);
         var r = badge.GetWorldRect();
         Assert.Equal(size.X, r.XMax, 2);
         Assert.Equal(size.Y, r.YMax, 2);
+
+        // 21:9: wider, never lower.
+        Screen.SetSize(2560, 1080);
+        size = Canvas.CanvasSize;
+        Assert.Equal(1080f, size.Y, 2);
+        Assert.True(size.X > 1920, $"canvas {size}");
     }
 
     [Fact]

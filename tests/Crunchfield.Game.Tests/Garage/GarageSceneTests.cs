@@ -123,6 +123,7 @@ public sealed class GarageSceneTests
         Assert.False(Shown("BuyCarButton"));
         Assert.False(Shown("LockCarImage"));
         Assert.Equal("0", TextOf("CoinBalance"));
+        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Vehicle Buy" && e.ItemId == "Coins" && e.Amount == price);
     }
 
     [Fact]
@@ -164,6 +165,7 @@ public sealed class GarageSceneTests
         Assert.Equal(1, Prefs.GetInt(selectKey));
         Assert.Equal(status, Status);
         Assert.False(Shown("OptionPrice"));
+        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Garage Item Buy" && e.Amount == price);
         var carousel = Garage.CarouselOf(kind)!;
         Assert.False(carousel.steeringIconParentRef!.Transform.GetChild(1).Find("lock")!.GameObject.ActiveSelf);
         host.Step();

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
 using Crunchfield.Game.Tests.Menu;
 using Crunchfield.Platform.Racing;
@@ -48,6 +49,20 @@ public sealed class SelectorTests
             case "increaseDifficulty": s.Difficulty = from; s.increaseDifficulty(); Assert.Equal(to, s.Difficulty); Assert.Equal((OpponentDifficulty)to, track.aiDifficulty); break;
             case "decreaseDifficulty": s.Difficulty = from; s.decreaseDifficulty(); Assert.Equal(to, s.Difficulty); Assert.Equal("Hard", s.AIDifficulty!.text); break;
         }
+    }
+
+    [Fact]
+    public void A_track_button_selects_the_track_its_name_numbers()
+    {
+        var (host, rig) = Menu();
+        using var _ = host;
+        var button = new GameObject("7");
+        EventSystem.Current!.SetSelectedGameObject(button);
+        rig.Selector.selectTrack();
+        Assert.Equal(7, rig.Controller.trackIndex);
+        EventSystem.Current.SetSelectedGameObject(new GameObject("Seven"));
+        rig.Selector.selectTrack();
+        Assert.Equal(7, rig.Controller.trackIndex);
     }
 
     [Fact]

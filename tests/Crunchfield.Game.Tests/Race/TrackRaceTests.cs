@@ -26,13 +26,13 @@ public sealed class TrackRaceTests
     private static RaceAutopilot Spectator => GameObject.FindFirstObjectOfType<RaceAutopilot>()!;
 
     [Fact]
-    public void Every_track_is_a_closed_circuit_of_roughly_its_length_with_a_grid_for_eight()
+    public void Every_track_is_a_closed_circuit_of_roughly_its_length_starting_on_a_straight()
     {
         foreach (var design in TrackCatalogue.All)
         {
             Assert.InRange(design.Path.Length, design.Length * 0.97f, design.Length * 1.03f);
             var first = design.Path.Points[0];
-            Assert.True(design.Path.TurnAhead(0f, 20f) < 25f, $"{design.Name} starts on a bend");
+            Assert.True(MathF.Abs(TrackBuilder.Bend(design.Path, 0f)) < 25f, $"{design.Name} starts on a bend");
             Assert.True(System.Numerics.Vector3.Distance(first, design.Path.PointAt(design.Path.Length)) < 0.01f);
         }
         Assert.Equal(10, TrackCatalogue.All.Select(d => d.SceneName).Distinct().Count());

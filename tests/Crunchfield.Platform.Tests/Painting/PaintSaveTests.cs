@@ -46,6 +46,24 @@ public sealed class PaintSaveTests
     }
 
     [Fact]
+    public void Rebuilding_in_a_new_colour_repaints_the_same_textures_instead_of_making_new_ones()
+    {
+        using var host = new HeadlessHost();
+        var part = PaintFixture.Quad(Teal);
+        var layer = part.Layer;
+        var output = part.Output;
+
+        part.BaseColor = Color.Red;
+        part.Deactivate();
+        part.Activate();
+
+        Assert.Same(layer, part.Layer);
+        Assert.Same(output, part.Output);
+        Assert.Same(output, part.Renderer!.SharedMaterial!.MainTexture);
+        Assert.All(Distinct(part.Output!), c => Assert.Equal(Color.Red, c));
+    }
+
+    [Fact]
     public void Deactivating_puts_the_parts_own_surface_and_colour_back()
     {
         using var host = new HeadlessHost();

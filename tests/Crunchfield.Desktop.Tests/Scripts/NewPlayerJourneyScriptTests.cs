@@ -32,15 +32,8 @@ public sealed class NewPlayerJourneyScriptTests
 
     private static (int Code, string Output) Play(string folder, string scriptName, params string[] more)
     {
-        string script = Path.Combine(RepositoryRoot(), "tests", "Crunchfield.Desktop.Tests", "Scripts", scriptName);
+        string script = DesktopExecutable.ScriptPath(scriptName);
         return DesktopExecutable.Run(["--headless", "--mute", "--seed", "3", "--data-dir", folder, "--script", script, .. more],
             timeout: TimeSpan.FromMinutes(4));
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no Crunchfield.slnx above the test folder");
     }
 }

@@ -25,7 +25,7 @@ public sealed class NewPlayerJourneyScriptTests
             Assert.Equal(3800, after.GetInt("Currency"));
         }
 
-        var (again, secondOutput) = Play(folder.Path, "settings-kept.txt");
+        var (again, secondOutput) = Play(folder.Path, "new-player-restart.txt");
 
         Assert.True(again == 0, $"exit code {again}:\n{secondOutput[^Math.Min(secondOutput.Length, 3000)..]}");
     }

@@ -84,6 +84,9 @@ public static class DerbyBalanceBench
         host.Step();
         Adjust();
         bool ended = host.RunUntil(() => PlayerHealth.instance is { isDead: true }, Limit);
+        if (Environment.GetEnvironmentVariable("DERBY_DEBUG") == "1")
+            foreach (var o in GameObject.FindObjectsOfType<AIHealth>())
+                if (!o.isDead) Console.WriteLine($"seed {seed}: {o.GameObject.Name} alive at {o.Transform.Position} health {o.health:0} mode {o.GetComponent<Platform.Vehicles.AIDriver>()?.NavigationMode} player {PlayerHealth.instance?.Transform.Position}");
         int hits = Log.Capture.Count(e => e.Message.StartsWith("Collided with Wheel", StringComparison.Ordinal));
         Log.EchoToConsole = echo;
         return new Match(PlayerHealth.instance?.pos ?? 0, DerbyCountdown.instance?.MatchSeconds ?? 0f, hits, ended);

@@ -12,7 +12,9 @@ namespace Crunchfield.Bench;
 /// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu, the
 /// menu with the garage's NOS window open, the paint window with the body colour changing every frame, and its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
 /// with one lit shader (<see cref="ReferenceScene"/>). The four run alternating, each in its own process (one window per
-/// process, as in the game), for several rounds; the table gives medians. Needs a display: run under <c>xvfb-run -a</c>.
+/// process, as in the game), for several rounds; the table gives medians, with the bytes the game's thread allocates per
+/// frame. A second table plays the derby at "Low" and at "High" side by side in the same rounds. Needs a display: run
+/// under <c>xvfb-run -a</c>.
 /// </summary>
 public static class RenderBench
 {
@@ -30,8 +32,15 @@ public static class RenderBench
         int rounds = args.Int("rounds") ?? 3;
         Console.WriteLine($"render: quality {quality}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
         var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["garage"] = new(), ["paint"] = new(), ["derby"] = new() };
+        var levels = new Dictionary<string, List<Sample>> { ["Low"] = new(), ["High"] = new() };
         for (int round = 1; round <= rounds; round++)
         {
+            foreach (var level in levels.Keys)
+            {
+                if (InChild(["render-one", "derby", level]) is not { } d) continue;
+                levels[level].Add(d);
+                Console.WriteLine(F($"render: round {round} derby at {level,-4}: {d.Fps,6:0.0} fps ({d.Ms:0.00} ms; 3D {d.RenderMs:0.00} ms), {d.Draws} draws, {d.Triangles} triangles, {d.BytesPerFrame:0} bytes per frame"));
+            }
             foreach (var scene in rows.Keys)
             {
                 var s = InChild(["render-one", scene, quality]);
@@ -43,13 +52,23 @@ public static class RenderBench
             }
         }
         Console.WriteLine($"render: load {Load()}");
-        Console.WriteLine("| scene | fps (median) | frame ms | 3D pass ms | draws | triangles | reference fps | frame time vs reference |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | fps (median) | frame ms | 3D pass ms | draws | triangles | bytes per frame | reference fps | frame time vs reference |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var (scene, samples) in rows)
         {
             if (samples.Count == 0) continue;
-            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x |"));
+            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Scene.BytesPerFrame)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x |"));
         }
+        Console.WriteLine();
+        Console.WriteLine("| derby at | fps (median) | frame ms | 3D pass ms | draws | triangles | bytes per frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var (level, samples) in levels)
+        {
+            if (samples.Count == 0) continue;
+            Console.WriteLine(F($"| {level} | {Median(samples.Select(x => x.Fps)):0.0} | {Median(samples.Select(x => x.Ms)):0.00} | {Median(samples.Select(x => x.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Draws)):0} | {Median(samples.Select(x => (double)x.Triangles)):0} | {Median(samples.Select(x => x.BytesPerFrame)):0} |"));
+        }
+        if (levels["Low"].Count > 0 && levels["High"].Count > 0)
+            Console.WriteLine(F($"render: the derby at Low runs at {Median(levels["High"].Select(x => x.Ms)) / Median(levels["Low"].Select(x => x.Ms)):0.00}x the frame rate of High"));
     }
 
     /// <summary>Measures one thing in this process and prints its figures as key=value lines.</summary>
@@ -65,11 +84,11 @@ public static class RenderBench
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
         };
         if (result is { } r)
-            Console.WriteLine(F($"sample fps={r.Fps:0.###} ms={r.Ms:0.###} render={r.RenderMs:0.###} draws={r.Draws} tris={r.Triangles}"));
+            Console.WriteLine(F($"sample fps={r.Fps:0.###} ms={r.Ms:0.###} render={r.RenderMs:0.###} draws={r.Draws} tris={r.Triangles} bytes={r.BytesPerFrame:0.#}"));
     }
 
-    /// <summary>One measurement: frame rate, mean frame time, mean 3D pass time and the median draw and triangle counts.</summary>
-    public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles);
+    /// <summary>One measurement: frame rate, mean frame time, mean 3D pass time, the median draw and triangle counts and the bytes allocated per frame.</summary>
+    public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0);
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
     private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null)
@@ -83,9 +102,10 @@ public static class RenderBench
         QualitySettings.SetQualityLevel(level);
         foreach (var s in GameScenes.All) SceneManager.Register(s);
         SceneManager.LoadScene(scene);
-        var frames = new List<double>();
-        var stats = new List<RenderStats>();
-        var timer = new FrameTimer(frames);
+        var frames = new List<double>(WarmupFrames + MeasuredFrames + 8);
+        var stats = new List<RenderStats>(WarmupFrames + MeasuredFrames + 8);
+        var bytes = new List<long>(WarmupFrames + MeasuredFrames + 8);
+        var timer = new FrameTimer(frames, bytes);
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
             Frames = WarmupFrames + MeasuredFrames + 1,
@@ -97,16 +117,18 @@ public static class RenderBench
             Console.WriteLine($"render: {scene}: the window host exited with {code}");
             return null;
         }
-        return Summarise(frames, stats.Skip(WarmupFrames).ToList());
+        return Summarise(frames, stats.Skip(WarmupFrames).ToList(), bytes);
     }
 
-    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats)
+    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats, List<long> allocated)
     {
         var measured = frameSeconds.Skip(WarmupFrames + 1).ToArray();
         if (measured.Length == 0 || stats.Count == 0) return null;
         double avg = measured.Average();
+        int from = Math.Min(WarmupFrames + 1, allocated.Count - 1);
+        double perFrame = allocated.Count - 1 > from ? (allocated[^1] - allocated[from]) / (double)(allocated.Count - 1 - from) : 0;
         return new Sample(1.0 / avg, avg * 1000, stats.Average(s => s.MilliSeconds),
-            (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)));
+            (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)), perFrame);
     }
 
     internal static int QualityLevel(string name)
@@ -136,7 +158,7 @@ public static class RenderBench
     private static Sample Parse(string line)
     {
         var kv = line["sample ".Length..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        return new Sample(kv["fps"], kv["ms"], kv["render"], (int)kv["draws"], (int)kv["tris"]);
+        return new Sample(kv["fps"], kv["ms"], kv["render"], (int)kv["draws"], (int)kv["tris"], kv.GetValueOrDefault("bytes"));
     }
 
     internal static double Median(IEnumerable<double> xs)
@@ -196,8 +218,8 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Notes the real time between engine frames.</summary>
-    private sealed class FrameTimer(List<double> frameSeconds) : IDesktopLayer
+    /// <summary>Notes the real time between engine frames and the bytes the game's thread has allocated so far.</summary>
+    private sealed class FrameTimer(List<double> frameSeconds, List<long> allocatedBytes) : IDesktopLayer
     {
         private long last;
 
@@ -207,6 +229,7 @@ public static class RenderBench
         {
             long now = Stopwatch.GetTimestamp();
             frameSeconds.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread());
             last = now;
         }
 

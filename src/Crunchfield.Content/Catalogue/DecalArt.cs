@@ -13,14 +13,15 @@ public static class DecalArt
 
     private static readonly Color Ink = new(0.05f, 0.05f, 0.06f);
 
+    /// <summary>Every design, each drawn when first used (a run without a window never draws them).</summary>
     public static IReadOnlyList<(string Name, Texture2D Texture)> All() =>
     [
-        ("Star", Build("Decal Star", c => Outlined(c, p => Shapes.Polygon(p, StarPoints)))),
-        ("Number", Build("Decal Number", Number)),
-        ("Skull", Build("Decal Skull", Skull)),
-        ("Lightning", Build("Decal Lightning", c => Outlined(c, p => Shapes.Polygon(p, Bolt)))),
-        ("Flame", Build("Decal Flame", c => Outlined(c, FlameShape))),
-        ("Target", Build("Decal Target", Target)),
+        ("Star", Later("Decal Star", c => Outlined(c, p => Shapes.Polygon(p, StarPoints)))),
+        ("Number", Later("Decal Number", Number)),
+        ("Skull", Later("Decal Skull", Skull)),
+        ("Lightning", Later("Decal Lightning", c => Outlined(c, p => Shapes.Polygon(p, Bolt)))),
+        ("Flame", Later("Decal Flame", c => Outlined(c, FlameShape))),
+        ("Target", Later("Decal Target", Target)),
     ];
 
     private static readonly Vector2[] StarPoints = Shapes.Star(new Vector2(0.5f, 0.48f), 0.44f, 0.19f);
@@ -29,6 +30,9 @@ public static class DecalArt
     [
         new(0.62f, 0.96f), new(0.26f, 0.5f), new(0.47f, 0.5f), new(0.34f, 0.04f), new(0.76f, 0.58f), new(0.54f, 0.58f), new(0.72f, 0.96f),
     ];
+
+    private static Texture2D Later(string name, Action<PixelCanvas> draw) =>
+        Texture2D.Deferred(Size, Size, name, () => Build(name, draw)).Settings(repeat: false);
 
     private static Texture2D Build(string name, Action<PixelCanvas> draw)
     {

@@ -17,16 +17,20 @@ public static class PaintTextures
 
     private const float Neutral = 128f / 255f;
 
+    /// <summary>Every pattern, each painted when first used (a run without a window never paints them).</summary>
     public static IReadOnlyList<(string Name, Texture2D Texture)> All() =>
     [
-        ("Factory", Build("Paint Factory", (_, _, _) => Neutral)),
-        ("Racing Stripes", Build("Paint Racing Stripes", Stripes)),
-        ("Flames", Build("Paint Flames", Flames)),
-        ("Camo", Build("Paint Camo", Camo)),
-        ("Checker", Build("Paint Checker", Checker)),
-        ("Carbon", Build("Paint Carbon", Carbon)),
-        ("Tiger", Build("Paint Tiger", Tiger)),
+        ("Factory", Later("Paint Factory", (_, _, _) => Neutral)),
+        ("Racing Stripes", Later("Paint Racing Stripes", Stripes)),
+        ("Flames", Later("Paint Flames", Flames)),
+        ("Camo", Later("Paint Camo", Camo)),
+        ("Checker", Later("Paint Checker", Checker)),
+        ("Carbon", Later("Paint Carbon", Carbon)),
+        ("Tiger", Later("Paint Tiger", Tiger)),
     ];
+
+    private static Texture2D Later(string name, Func<BodyFace, float, float, float> shade) =>
+        Texture2D.Deferred(Size, Size, name, () => Build(name, shade)).Settings(repeat: false);
 
     /// <summary>Paints every texel from <paramref name="shade"/>(panel, s, t) → grey level; gaps between islands stay neutral.</summary>
     public static Texture2D Build(string name, Func<BodyFace, float, float, float> shade)

@@ -13,15 +13,19 @@ public static class SteeringWheelArt
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Every design, each drawn when first used (a run without a window never draws them).</summary>
     public static IReadOnlyList<(string Name, Texture2D Texture)> All() =>
     [
-        ("Classic", Build("Wheel Classic", Classic)),
-        ("Sport", Build("Wheel Sport", Sport)),
-        ("Rally", Build("Wheel Rally", Rally)),
-        ("Woodgrain", Build("Wheel Woodgrain", Wood)),
-        ("Yoke", Build("Wheel Yoke", Yoke)),
-        ("Retro", Build("Wheel Retro", Retro)),
+        ("Classic", Later("Wheel Classic", Classic)),
+        ("Sport", Later("Wheel Sport", Sport)),
+        ("Rally", Later("Wheel Rally", Rally)),
+        ("Woodgrain", Later("Wheel Woodgrain", Wood)),
+        ("Yoke", Later("Wheel Yoke", Yoke)),
+        ("Retro", Later("Wheel Retro", Retro)),
     ];
+
+    private static Texture2D Later(string name, Action<PixelCanvas> draw) =>
+        Texture2D.Deferred(Size, Size, name, () => Build(name, draw)).Settings(repeat: false);
 
     private static Texture2D Build(string name, Action<PixelCanvas> draw)
     {

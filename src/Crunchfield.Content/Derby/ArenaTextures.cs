@@ -28,23 +28,39 @@ public static class ArenaTextures
         return c with { A = 1f };
     }, repeat: true));
 
-    private static readonly Lazy<Texture2D> crowd = new(() => Paint("Arena Crowd", 256, 32, (u, v) =>
+    /// <summary>Shirts in the home and away colours, and the plain ones most people wear.</summary>
+    private static readonly Color[] Shirts =
+    [
+        new(0.72f, 0.16f, 0.13f), new(0.16f, 0.27f, 0.55f), new(0.85f, 0.85f, 0.82f), new(0.2f, 0.2f, 0.22f),
+        new(0.82f, 0.62f, 0.16f), new(0.35f, 0.38f, 0.42f), new(0.25f, 0.45f, 0.3f), new(0.55f, 0.32f, 0.2f),
+    ];
+
+    private static readonly Color[] Skins = [new(0.93f, 0.76f, 0.62f), new(0.8f, 0.6f, 0.45f), new(0.6f, 0.42f, 0.3f), new(0.42f, 0.28f, 0.2f)];
+
+    private static readonly Lazy<Texture2D> crowd = new(() => Paint("Arena Crowd", 512, 64, (u, v) =>
     {
-        // One row of spectators, 32 across: a shirt, a head, and now and then an empty seat.
+        // One row of seated spectators, 32 across: a seat back, a shirt with shoulders, a head with hair, now and then
+        // an arm in the air or an empty seat; lit from above.
         int cx = (int)(u * 32f);
         float fu = u * 32f - cx;
-        float hue = Noise.Hash(cx, 0, 31);
-        bool seated = Noise.Hash(cx, 1, 32) > 0.15f;
-        float lean = (Noise.Hash(cx, 2, 33) - 0.5f) * 0.16f;
-        float head = (fu - 0.5f - lean) * (fu - 0.5f - lean) * 3f + (v - 0.78f) * (v - 0.78f) * 9f;
-        bool body = MathF.Abs(fu - 0.5f - lean * 0.5f) < 0.34f && v > 0.12f && v < 0.62f;
-        bool armUp = Noise.Hash(cx, 3, 34) > 0.8f && v > 0.55f && v < 0.95f && MathF.Abs(fu - 0.2f) < 0.07f;
-        var seat = v < 0.3f ? new Color(0.2f, 0.22f, 0.27f) : new Color(0.13f, 0.14f, 0.17f);
-        if (!seated) return seat;
-        var shirt = Color.HSVToRGB(hue, 0.7f, 0.6f + Noise.Hash(cx, 4, 35) * 0.35f);
-        if (head < 0.07f) return (new Color(0.88f, 0.68f, 0.52f) * (0.6f + Noise.Hash(cx, 5, 36) * 0.4f)) with { A = 1f };
-        if (body || armUp) return shirt;
-        return seat;
+        float lean = (Noise.Hash(cx, 2, 33) - 0.5f) * 0.12f;
+        bool seated = Noise.Hash(cx, 1, 32) > 0.1f;
+        float shade = 0.75f + v * 0.3f;
+        var seat = (v < 0.42f ? new Color(0.24f, 0.26f, 0.3f) : new Color(0.15f, 0.16f, 0.19f)) * shade;
+        if (MathF.Abs(fu - 0.5f) > 0.44f) return (seat * 0.7f) with { A = 1f };
+        if (!seated) return seat with { A = 1f };
+        var shirt = Shirts[(int)(Noise.Hash(cx, 4, 35) * Shirts.Length) % Shirts.Length] * (0.85f + Noise.Hash(cx, 6, 37) * 0.2f);
+        var skin = Skins[(int)(Noise.Hash(cx, 5, 36) * Skins.Length) % Skins.Length];
+        float x = fu - 0.5f - lean;
+        // Head and hair.
+        float hx = x, hy = v - 0.74f;
+        if (hx * hx * 14f + hy * hy * 30f < 0.1f) return (hy > 0.035f && Noise.Hash(cx, 7, 38) > 0.3f ? new Color(0.12f, 0.09f, 0.07f) : skin * shade) with { A = 1f };
+        // Shoulders and torso: wide at the top, narrowing to the seat.
+        float half = 0.3f - (0.62f - v) * 0.25f;
+        if (v > 0.16f && v < 0.62f && MathF.Abs(x) < half) return (shirt * shade) with { A = 1f };
+        // A cheering arm.
+        if (Noise.Hash(cx, 3, 34) > 0.82f && v > 0.5f && v < 0.92f && MathF.Abs(x + 0.3f - (v - 0.5f) * 0.2f) < 0.06f) return ((v > 0.85f ? skin : shirt) * shade) with { A = 1f };
+        return seat with { A = 1f };
     }, repeat: true));
 
     private static readonly Lazy<Texture2D> hazard = new(() => Paint("Hazard Stripes", 64, 64, (u, v) =>

@@ -70,11 +70,12 @@ public sealed class DerbyArena
         var grid = new (Vector3, Quaternion)[cars];
         for (int i = 0; i < cars; i++)
         {
-            var p = outline.At(0.75f + i / (float)cars) * 0.7f + new Vector3(0f, 0.45f, 0f);
+            var p = OpenSpot(style, 0.75f + i / (float)cars, 0.5f / cars) + new Vector3(0f, 0.45f, 0f);
             grid[i] = (p, GameMath.LookRotation(OpenHeading(style, p), Vector3.UnitY));
         }
 
         var arena = new DerbyArena { Style = style, Root = root, SpawnPoints = spawns, RespawnPoint = respawn.Transform, Waypoints = loop.Transform, Grid = grid };
+        SkyDome.Build(root, style);
         arena.Ground();
         if (style.Pit) arena.Pit();
         arena.Wall();
@@ -102,17 +103,39 @@ public sealed class DerbyArena
         return inward;
     }
 
+    /// <summary>
+    /// A starting spot seven tenths of the way out at fraction <paramref name="s"/> round the outline, slid along by up
+    /// to <paramref name="slack"/> (and then drawn in) until no ramp, bumper or block stands on it.
+    /// </summary>
+    private static Vector3 OpenSpot(ArenaStyle style, float s, float slack)
+    {
+        foreach (float scale in new[] { 0.7f, 0.6f, 0.5f })
+            for (int k = 0; k <= 8; k++)
+            {
+                float shift = (k + 1) / 2 * (k % 2 == 0 ? 1f : -1f) * slack / 4f;
+                var p = style.Outline.At(s + shift) * scale;
+                if (Blocked(style, p, 1.5f) is false) return p;
+            }
+        return style.Outline.At(s) * 0.7f;
+    }
+
     private static bool IsClear(ArenaStyle style, Vector3 from, Vector3 dir)
     {
         for (float d = 1f; d <= ClearAhead; d += 1f)
         {
             var p = from + dir * d;
-            if (!style.Outline.Contains(p, 2f)) return false;
-            foreach (var (at, _) in style.Ramps) if (Flat(p - at).Length() < 6.5f) return false;
-            foreach (var (at, r) in style.Bumpers) if (Flat(p - at).Length() < r + 3f) return false;
-            foreach (var (at, size, _) in style.Blocks) if (Flat(p - at).Length() < MathF.Max(size.X, size.Z) * 0.5f + 2.5f) return false;
+            if (!style.Outline.Contains(p, 2f) || Blocked(style, p, 2.5f)) return false;
         }
         return true;
+    }
+
+    /// <summary>True when a ramp, bumper or block stands within <paramref name="margin"/> metres of <paramref name="p"/>.</summary>
+    private static bool Blocked(ArenaStyle style, Vector3 p, float margin)
+    {
+        foreach (var (at, _) in style.Ramps) if (Flat(p - at).Length() < 4f + margin) return true;
+        foreach (var (at, r) in style.Bumpers) if (Flat(p - at).Length() < r + margin + 0.5f) return true;
+        foreach (var (at, size, _) in style.Blocks) if (Flat(p - at).Length() < MathF.Max(size.X, size.Z) * 0.5f + margin) return true;
+        return false;
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
@@ -262,7 +285,7 @@ public sealed class DerbyArena
             concrete.Transform = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(mid + n * 0.6f);
             concrete.AddBox(0, new Vector3(0f, 1.35f, 0f), new Vector3(1f, 2.7f, length), 0f);
             neon.Transform = concrete.Transform;
-            neon.AddBox(0, new Vector3(-0.52f, 2.45f, 0f), new Vector3(0.06f, 0.14f, length), 0f);
+            neon.AddBox(0, new Vector3(-0.52f, 1.05f, 0f), new Vector3(0.05f, 0.1f, length), 0f);
 
             // Two stacked tyres every panel, along the inside of the wall.
             int stacks = Math.Max(2, (int)(length / 1.1f));

@@ -36,6 +36,51 @@ public static class DerbyEffects
         return fire;
     }
 
+    /// <summary>The sparks of a hard hit: bright streaks that fly out and fall, emitted where the cars meet.</summary>
+    public static ParticleSystem ImpactSparks(Transform? parent)
+    {
+        var go = new GameObject("Impact Sparks", parent);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.EmissionRate = 0f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.2f;
+        ps.StartSpeed = 9f;
+        ps.SpeedVariation = 5f;
+        ps.Lifetime = 0.45f;
+        ps.LifetimeVariation = 0.2f;
+        ps.StartSize = 0.09f;
+        ps.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
+        ps.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        ps.Gravity = 1.4f;
+        ps.VelocityStretch = 0.8f;
+        ps.Additive = true;
+        return ps;
+    }
+
+    /// <summary>Bits of metal and glass knocked off by a hard hit: dark flakes that tumble to the ground.</summary>
+    public static ParticleSystem ImpactDebris(Transform? parent)
+    {
+        var go = new GameObject("Impact Debris", parent);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.EmissionRate = 0f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.3f;
+        ps.StartSpeed = 4.5f;
+        ps.SpeedVariation = 2.5f;
+        ps.Lifetime = 1.1f;
+        ps.LifetimeVariation = 0.3f;
+        ps.StartSize = 0.14f;
+        ps.SizeVariation = 0.08f;
+        ps.StartColor = new Color(0.22f, 0.22f, 0.24f, 1f);
+        ps.EndColor = new Color(0.15f, 0.15f, 0.16f, 0.6f);
+        ps.Gravity = 1.6f;
+        return ps;
+    }
+
     /// <summary>Grey smoke from a damaged engine, looping while it plays.</summary>
     public static ParticleSystem Smoke(Transform parent, Vector3 at)
     {

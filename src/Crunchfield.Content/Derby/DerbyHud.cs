@@ -175,6 +175,7 @@ public sealed class DerbyHud
         follower.target = car;
         follower.health = health;
         follower.nameLabel = label;
+        follower.group = holder.GameObject.AddComponent<CanvasGroup>();
         return fill;
     }
 

@@ -16,8 +16,8 @@ public static class MenuTracks
     [
         ("Scrapyard Bowl", "Small bowl", 5, OpponentDifficulty.Easy, 0, 3000),
         ("Mud Pit", "Muddy pit", 4, OpponentDifficulty.Easy, 0, 3000),
-        ("Dockside Yard", "Wide yard", 5, OpponentDifficulty.Medium, 0, 3000),
-        ("Quarry Floor", "Large floor", 5, OpponentDifficulty.Medium, 5000, 3000),
+        ("Dockside Yard", "Wide yard", 4, OpponentDifficulty.Medium, 0, 3000),
+        ("Quarry Floor", "Large floor", 4, OpponentDifficulty.Medium, 5000, 3000),
         ("Neon Dome", "Night dome", 5, OpponentDifficulty.Hard, 10000, 3000),
     ];
 

@@ -3,11 +3,12 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Game.Menu;
+using Crunchfield.Game.Tutorial;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 
-/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Settings and Quit.</summary>
+/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Tutorial, Settings and Quit, with the tutorial offered to a new player.</summary>
 public static class TitleScreen
 {
     public static GameObject Build(MenuContext ctx)
@@ -61,8 +62,23 @@ public static class TitleScreen
             ctx.Controller.Customization();
         });
         var cars = UiBuilder.Button("CarsButton", t, "CARS", ButtonStyle.Secondary);
-        cars.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -664f);
+        cars.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -664f);
         cars.OnClick.AddListener(ctx.Navigation.VehicleSelect);
+        var offer = screen.GameObject.AddComponent<TutorialOffer>();
+        var tutorial = UiBuilder.Button("TutorialButton", t, "TUTORIAL", ButtonStyle.Secondary);
+        tutorial.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -664f);
+        tutorial.OnClick.AddListener(offer.Take);
+        var banner = MenuUi.Card("TutorialBanner", t, UiAnchor.BottomCenter, 620f, 110f, 0f, 40f);
+        var bannerText = UiBuilder.Label("TutorialBannerText", banner.Transform, "NEW HERE? LEARN TO DRIVE AND RAM", 24f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
+        bannerText.Place(UiAnchor.MiddleLeft, 300f, 80f, 20f, 0f);
+        bannerText.Wrap = true;
+        var take = UiBuilder.Button("TakeTutorial", banner.Transform, "TRY IT", ButtonStyle.Primary, 28f);
+        take.Place(UiAnchor.MiddleRight, 170f, 70f, -100f, 0f);
+        take.OnClick.AddListener(offer.Take);
+        var later = UiBuilder.Button("DismissTutorial", banner.Transform, "✕", ButtonStyle.Ghost, 30f);
+        later.Place(UiAnchor.MiddleRight, 70f, 70f, -16f, 0f);
+        later.OnClick.AddListener(offer.Dismiss);
+        offer.banner = banner.GameObject;
         var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
         settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -772f);
         settings.OnClick.AddListener(ctx.Navigation.Settings);

@@ -66,11 +66,19 @@ public static class DerbyArenaScene
         int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
+        var sparks = DerbyEffects.ImpactSparks(arena.Root);
+        var debris = DerbyEffects.ImpactDebris(arena.Root);
         // The wheels are shown once, by the wheel bars that decide the match; the damage panel keeps body and engine.
         var damage = CarDamagePanel.Build(hud.Canvas.Transform, player);
         foreach (var wheel in damage.wheels) wheel?.GameObject.SetActive(false);
         var opponents = new List<AIHealth>();
         for (int i = 0; i < racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud, tuning));
+        foreach (var car in opponents.Select(o => o.GameObject).Append(player))
+        {
+            var hits = car.AddComponent<ImpactSparks>();
+            hits.sparks = sparks;
+            hits.debris = debris;
+        }
 
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camera.Transform.Position = arena.Grid[0].Position + new Vector3(0f, 3f, -7f);
@@ -81,6 +89,7 @@ public static class DerbyArenaScene
         chase.TopHeight = 80f;
 
         var results = DerbyResults.Build(racers);
+        Crunchfield.Content.Menu.DeveloperOverlays.Build();
         var controls = MobileControlsPanel.Build(null, 15);
         // NOS comes from pick-ups in the derby: the pedal panel's own NOS pad is not offered.
         controls.NosButton?.GameObject.SetActive(false);

@@ -79,6 +79,7 @@ public static class MenuScene
         var pass = PassScreen.Build(ctx);
         MenuExtras.Build(ctx, navigation.startPanel, pass);
         SettingsScreen.Build(ctx, audio.Switches);
+        DeveloperOverlays.Build();
         ArenaScreen.Arrows(ctx);
         MenuTopBar.Build(ctx);
         LoadingPanel.Build(ctx);

@@ -38,6 +38,32 @@ public sealed class DesktopInput
     private readonly bool[,] triggerMoved = new bool[MaxPads, 2];
     private bool hadFocus = true;
 
+    private static readonly MouseButton[] MouseMap = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly bool[] pressedSince = new bool[3];
+    private readonly List<int> typedSince = new();
+    private Vector2 wheelSince;
+
+    /// <summary>
+    /// Reads the window's events once more in the middle of a frame and keeps the button presses seen, so a click
+    /// shorter than a frame (pressed and released between two reads of the buttons' state) is not lost. raylib keeps
+    /// typed characters and key presses in its own queues; for the mouse it only keeps the state, hence this.
+    /// </summary>
+    public void PollMidFrame()
+    {
+        Raylib.PollInputEvents();
+        Latch();
+        // The next read of the events empties raylib's character queue and wheel, so they are kept here until the frame.
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) typedSince.Add(cp);
+        wheelSince += Raylib.GetMouseWheelMoveV();
+    }
+
+    private void Latch()
+    {
+        for (int b = 0; b < MouseMap.Length; b++)
+            if (Raylib.IsMouseButtonPressed(MouseMap[b])) pressedSince[b] = true;
+    }
+
     /// <summary>Writes this frame's devices into <paramref name="state"/>.</summary>
     public void Poll(InputState state)
     {
@@ -47,6 +73,9 @@ public sealed class DesktopInput
             // Keys held while the window loses focus never report their release; let go of everything.
             if (hadFocus) state.ReleaseAll();
             hadFocus = false;
+            Array.Clear(pressedSince);
+            typedSince.Clear();
+            wheelSince = Vector2.Zero;
             return;
         }
         hadFocus = true;
@@ -59,14 +88,22 @@ public sealed class DesktopInput
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0) mouse *= new Vector2(Screen.Width / (float)sw, Screen.Height / (float)sh);
         state.MousePosition = mouse;
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle));
-        var wheel = Raylib.GetMouseWheelMoveV();
+        Latch();
+        for (int b = 0; b < MouseMap.Length; b++)
+        {
+            // A press and release both seen since the last frame go in as two events, so the engine sees a click.
+            if (pressedSince[b] && !Raylib.IsMouseButtonDown(MouseMap[b])) state.SetMouseButton(b, true);
+            state.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseMap[b]));
+            pressedSince[b] = false;
+        }
+        var wheel = wheelSince + Raylib.GetMouseWheelMoveV();
+        wheelSince = Vector2.Zero;
         if (wheel != Vector2.Zero) state.AddScroll(wheel);
 
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) typedSince.Add(cp);
+        foreach (int cp in typedSince)
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) state.AddText(char.ConvertFromUtf32(cp));
+        typedSince.Clear();
 
         // Every pad the system reports drives the game (a pad plugged in mid-game shows up here the next frame):
         // buttons of any pad count, and of the sticks and triggers the one pushed furthest wins.

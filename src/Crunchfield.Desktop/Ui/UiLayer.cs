@@ -32,6 +32,8 @@ public sealed class UiLayer : IDesktopLayer
 
     public void Draw(EngineRuntime rt)
     {
+        // Halfway through the frame, so a short click between two frames' reads is still caught.
+        input.PollMidFrame();
         renderer?.Draw();
         UpdateCursor();
     }

@@ -34,6 +34,14 @@ public sealed class Texture2D
     /// </summary>
     public static Texture2D Deferred(int width, int height, string name, Func<Texture2D> make) => new(width, height, name, make);
 
+    /// <summary>Sets how the texture samples and returns it (for a texture made in one expression).</summary>
+    public Texture2D Settings(bool smooth = true, bool repeat = true)
+    {
+        Smooth = smooth;
+        Repeat = repeat;
+        return this;
+    }
+
     /// <summary>False while a deferred texture's pixels are still to be drawn.</summary>
     public bool IsPainted => Volatile.Read(ref pixels) is not null;
 

@@ -15,6 +15,9 @@ public sealed class DerbyDirector : Component
 {
     public List<AIHealth> opponents = new();
 
+    /// <summary>An opponent below this height has left the arena for good (through a wall or the floor).</summary>
+    public float fellOutBelow = -30f;
+
     /// <summary>Seconds a wreck burns before it is towed away.</summary>
     public float towAfter = 12f;
 
@@ -58,6 +61,8 @@ public sealed class DerbyDirector : Component
     {
         foreach (var car in opponents)
         {
+            // A car knocked out of the world can never be reached again: it is out of the match.
+            if (!car.isDead && Alive(car) && car.Transform.Position.Y < fellOutBelow) car.TakeDamage(MathF.Max(car.health, 0f) + 1f);
             if (!car.isDead || !wrecked.Add(car)) continue;
             if (car.GetComponent<AIDriver>() is { } driver) driver.Enabled = false;
             Destroy(car.GameObject, towAfter);

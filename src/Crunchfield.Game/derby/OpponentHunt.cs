@@ -45,6 +45,11 @@ public sealed class OpponentHunt : Component
 
     public int RivalChosen { get; private set; }
 
+    /// <summary>How often the rival chosen most often has been chosen.</summary>
+    public int MostChosenRival => rivalCounts.Count == 0 ? 0 : rivalCounts.Values.Max();
+
+    private readonly Dictionary<AIHealth, int> rivalCounts = new();
+
     protected override void Start()
     {
         for (int i = 0; i < opponents.Count; i++) nextChoice[opponents[i]] = Time.GameTime + 0.5f + i * interval / Math.Max(1, opponents.Count);
@@ -91,7 +96,9 @@ public sealed class OpponentHunt : Component
             return player.Transform;
         }
         RivalChosen++;
-        return rivals.MinBy(r => Vector3.DistanceSquared(r.Transform.Position, car.Transform.Position))!.Transform;
+        var rival = rivals.MinBy(r => Vector3.DistanceSquared(r.Transform.Position, car.Transform.Position))!;
+        rivalCounts[rival] = rivalCounts.GetValueOrDefault(rival) + 1;
+        return rival.Transform;
     }
 
     private static bool GoingForShield(AIDriver driver) => driver.Target is { } t && Alive(t) && t.GameObject.CompareTag("Block");

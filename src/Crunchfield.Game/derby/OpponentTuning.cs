@@ -33,9 +33,9 @@ public sealed record OpponentTuning
         _ => Easy,
     };
 
-    public static OpponentTuning Easy { get; } = new() { WheelHitDamage = 6, Skill = 0.6f, Power = 0.92f, BreakOff = 4.5f, PlayerFocus = 0.5f, ShieldSeeking = 0f };
+    public static OpponentTuning Easy { get; } = new() { WheelHitDamage = 8, Skill = 0.6f, Power = 0.92f, BreakOff = 4.5f, PlayerFocus = 0.5f, ShieldSeeking = 0f };
 
-    public static OpponentTuning Medium { get; } = new() { WheelHitDamage = 6, Skill = 0.75f, Power = 1f, BreakOff = 4f, PlayerFocus = 0.5f, ShieldSeeking = 0.5f };
+    public static OpponentTuning Medium { get; } = new() { WheelHitDamage = 8, Skill = 0.75f, Power = 1f, BreakOff = 4f, PlayerFocus = 0.5f, ShieldSeeking = 0.5f };
 
-    public static OpponentTuning Hard { get; } = new() { WheelHitDamage = 7, Skill = 0.9f, Power = 1.05f, BreakOff = 3.5f, PlayerFocus = 0.55f, ShieldSeeking = 0.9f };
+    public static OpponentTuning Hard { get; } = new() { WheelHitDamage = 9, Skill = 0.9f, Power = 1.05f, BreakOff = 4f, PlayerFocus = 0.5f, ShieldSeeking = 0.9f };
 }

@@ -18,8 +18,11 @@ public sealed class TouchControlsVisibility : Component
 
     private static readonly Key[] DrivingKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space];
 
+    /// <summary>Seconds after the start in which the pointer's moves do not count (a window reports where it already is).</summary>
+    public float settleSeconds = 1f;
+
     private Vector2 lastPointer;
-    private bool placed;
+    private float since;
 
     /// <summary>True while the touch controls are up.</summary>
     public bool PointerInUse { get; private set; }
@@ -29,9 +32,9 @@ public sealed class TouchControlsVisibility : Component
     protected override void Update()
     {
         var pointer = Input.MousePosition;
-        bool moved = placed && Vector2.Distance(pointer, lastPointer) > moveThreshold;
+        since += Time.UnscaledDeltaTime;
+        bool moved = since > settleSeconds && Vector2.Distance(pointer, lastPointer) > moveThreshold;
         lastPointer = pointer;
-        placed = true;
         if (moved || Input.GetMouseButtonDown(0)) Show(true);
         else if (KeyboardOrPad()) Show(false);
     }

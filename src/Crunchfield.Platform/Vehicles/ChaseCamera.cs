@@ -15,6 +15,7 @@ public sealed class ChaseCamera : Component
     private Vector3 velocity;
     private float reverseBlend;
     private readonly List<RaycastHit> blockers = new();
+    private readonly List<Collider> near = new();
     private readonly Dictionary<MeshRenderer, (Material[] Own, Material[] Faded)> fades = new();
     private readonly HashSet<MeshRenderer> fadedNow = new();
     private readonly List<MeshRenderer> unfade = new();
@@ -43,6 +44,9 @@ public sealed class ChaseCamera : Component
 
     /// <summary>How see-through a car between the camera and the player's car becomes (its alpha).</summary>
     public float FadeAlpha { get; set; } = 0.25f;
+
+    /// <summary>Another car nearer the camera than this is faded too, metres.</summary>
+    public float NearFade { get; set; } = 2.8f;
 
     /// <summary>Height on the car the camera looks at, metres.</summary>
     public float LookHeight { get; set; } = 1.1f;
@@ -196,11 +200,10 @@ public sealed class ChaseCamera : Component
             if (length > 0.5f)
             {
                 world.RaycastAll(from, to, blockers, length);
-                foreach (var hit in blockers)
-                {
-                    if (hit.Rigidbody is not { IsKinematic: false } other || other == car) continue;
-                    foreach (var renderer in other.GameObject.GetComponentsInChildren<MeshRenderer>()) Fade(renderer);
-                }
+                foreach (var hit in blockers) FadeCar(hit.Collider, car);
+                // A car right by the lens fills the view even when the car behind it still shows.
+                world.OverlapSphere(from, NearFade, near);
+                foreach (var collider in near) FadeCar(collider, car);
             }
         }
         unfade.Clear();
@@ -211,6 +214,12 @@ public sealed class ChaseCamera : Component
                 unfade.Add(renderer);
             }
         foreach (var renderer in unfade) fades.Remove(renderer);
+    }
+
+    private void FadeCar(Collider collider, Rigidbody car)
+    {
+        if (collider.AttachedRigidbody is not { IsKinematic: false } other || other == car) return;
+        foreach (var renderer in other.GameObject.GetComponentsInChildren<MeshRenderer>()) Fade(renderer);
     }
 
     private void Fade(MeshRenderer renderer)

@@ -6,7 +6,7 @@ namespace Crunchfield.Desktop.Tests.Launch;
 /// <summary>The settings screen played by its scripts: every setting changed, then found in effect after a restart.</summary>
 public sealed class SettingsScriptTests
 {
-    private static string Script(string name)
+    internal static string Script(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

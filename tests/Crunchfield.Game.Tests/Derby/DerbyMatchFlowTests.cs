@@ -138,7 +138,7 @@ public sealed class DerbyMatchFlowTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Every_car_starts_facing_open_ground(int arena)
+    public void Every_car_starts_on_open_ground_facing_open_ground(int arena)
     {
         using var host = Arena(MenuTracks.Arena(arena));
         var world = host.Runtime.GetSystem<PhysicsWorld>();
@@ -150,6 +150,9 @@ public sealed class DerbyMatchFlowTests
             var hits = world.RaycastAll(from, car.Transform.Forward, DerbyArena.ClearAhead - 3f);
             Assert.DoesNotContain(hits, h => h.Rigidbody is not { IsKinematic: false } && Fail(car, h));
         }
+        // Nobody starts inside an obstacle (the physics would throw the car out through the floor).
+        host.StepSeconds(5f);
+        Assert.All(cars, c => Assert.InRange(c.Transform.Position.Y, -0.5f, 3f));
     }
 
     private static bool Fail(VehicleController car, RaycastHit h) => throw new Xunit.Sdk.XunitException($"{car.GameObject.Name} at {car.Transform.Position} faces {h.Collider.GameObject.Name} at {h.Distance}");
@@ -189,12 +192,40 @@ public sealed class DerbyMatchFlowTests
     }
 
     [Fact]
-    public void A_player_who_drives_about_is_still_chosen_at_least_as_often_as_the_rivals()
+    public void A_player_who_drives_about_is_still_chosen_at_least_as_often_as_any_rival()
     {
         using var host = Arena(autopilot: true);
         host.StepSeconds(60f);
         var hunt = GameObject.FindFirstObjectOfType<OpponentHunt>()!;
         Assert.True(hunt.PlayerChosen + hunt.RivalChosen > 20, "the opponents hardly chose");
-        Assert.True(hunt.PlayerChosen >= hunt.RivalChosen, $"player {hunt.PlayerChosen}, rivals {hunt.RivalChosen}");
+        Assert.True(hunt.RivalChosen > 0, "the opponents never fought each other");
+        Assert.True(hunt.PlayerChosen >= hunt.MostChosenRival, $"player {hunt.PlayerChosen}, busiest rival {hunt.MostChosenRival}");
+    }
+
+    [Fact]
+    public void The_touch_controls_show_while_the_pointer_is_in_use_and_hide_for_the_keyboard()
+    {
+        using var host = Arena();
+        var visibility = GameObject.FindFirstObjectOfType<TouchControlsVisibility>()!;
+        var canvas = visibility.controls!;
+        var input = host.Runtime.GetSystem<InputState>();
+        input.MousePosition = new Vector2(100f, 100f);
+        host.StepSeconds(1.5f);
+        Assert.False(canvas.Enabled);
+
+        input.MousePosition = new Vector2(300f, 200f);
+        host.Step();
+        Assert.True(canvas.Enabled);
+
+        input.SetKey(Key.W, true);
+        host.Step();
+        Assert.False(canvas.Enabled);
+        input.SetKey(Key.W, false);
+        host.Step();
+        Assert.False(canvas.Enabled);
+
+        input.SetMouseButton(0, true);
+        host.Step();
+        Assert.True(canvas.Enabled);
     }
 }

@@ -79,7 +79,7 @@ public sealed class MenuToDerbyTests : IDisposable
             // The match: every opponent is wrecked, which leaves the player first.
             host.StepSeconds(1f);
             var opponents = GameObject.FindObjectsOfType<AIHealth>();
-            Assert.Equal(5, opponents.Length);
+            Assert.Equal(Crunchfield.Content.Menu.MenuTracks.Arena(3).aiCount, opponents.Length); // the entry decides how many
             foreach (var opponent in opponents)
             {
                 opponent.TakeDamage(200f);

@@ -80,6 +80,22 @@ public sealed class RaceMarshalTests
     }
 
     [Fact]
+    public void The_HUD_shows_the_lap_the_place_and_the_running_clock()
+    {
+        var (host, _, _) = Racing();
+        using var _h = host;
+        string Shown(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
+        Assert.Equal("1/1", Shown("LapPanel/Value"));
+        // From the back of a two-car grid.
+        Assert.Equal("2/2", Shown("PositionPanel/Value"));
+        string before = Shown("ClockPanel/Clock");
+        Assert.Matches(@"^00:00:\d\d$", before);
+        host.StepSeconds(1f);
+        Assert.NotEqual(before, Shown("ClockPanel/Clock"));
+        Assert.False(GameObject.Find("TimeLeftPanel") is { ActiveInHierarchy: true });
+    }
+
+    [Fact]
     public void The_race_scene_reports_its_start_with_the_track_place()
     {
         var (host, _, _) = Racing();

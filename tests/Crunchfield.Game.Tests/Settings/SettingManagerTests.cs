@@ -121,4 +121,31 @@ public sealed class SettingManagerTests
         Prefs.SetFloat(audio.setMusicVal, stored);
         Assert.Equal(used, audio.getMusicSliderVal());
     }
+
+    [Fact]
+    public void The_developer_overlays_stay_hidden_until_f4_and_set_the_engine_directly()
+    {
+        using var host = new HeadlessHost();
+        var canvas = new GameObject("DeveloperCanvas");
+        var key = canvas.AddComponent<DeveloperOverlayKey>();
+        var panel = new GameObject("DeveloperOverlays", canvas.Transform);
+        var shadows = panel.AddComponent<ShadowSetting>();
+        var quality = panel.AddComponent<QualitySetting>();
+        key.overlays = panel;
+        panel.SetActive(false);
+        QualitySettings.Shadows = ShadowQuality.Disable;
+        host.Step();
+        Assert.Equal(ShadowQuality.Disable, QualitySettings.Shadows); // hidden, it does nothing
+
+        Input.State.SetKey(Key.F4, true);
+        host.Step();
+        Input.State.SetKey(Key.F4, false);
+        host.Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(ShadowQuality.All, QualitySettings.Shadows); // shown, it starts from all shadows
+        shadows.Select(1);
+        Assert.Equal(ShadowQuality.HardOnly, QualitySettings.Shadows);
+        quality.Select(0);
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+    }
 }

@@ -135,4 +135,24 @@ public sealed class ChaseCameraTests
         // It backed all the way to the wall that the camera had to give way to.
         Assert.True(car.Transform.Position.Z < -10f, $"the car reversed only to {car.Transform.Position}");
     }
+
+    [Fact]
+    public void A_car_between_the_camera_and_the_players_car_is_faded_until_it_moves_away()
+    {
+        var (host, car, chase) = Rig();
+        using var _ = host;
+        host.StepSeconds(1f);
+        var other = StandInCar.Car(new Vector3(0, 0.6f, -4.5f), tag: "Opponent", player: false);
+        other.GetComponent<AIDriver>()!.Enabled = false;
+        var body = other.Transform.Find("Body/BodyMesh")!.GetComponent<MeshRenderer>()!;
+        var own = body.SharedMaterial!;
+        host.StepSeconds(0.2f);
+        Assert.True(body.SharedMaterial!.Transparent);
+        Assert.True(body.SharedMaterial.Color.A < 0.5f);
+        Assert.False(car.Transform.Find("Body/BodyMesh")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent);
+
+        other.Transform.Position = new Vector3(30f, 0.6f, 0f);
+        host.StepSeconds(0.2f);
+        Assert.Same(own, body.SharedMaterial);
+    }
 }

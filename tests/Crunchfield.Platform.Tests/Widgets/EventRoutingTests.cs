@@ -27,6 +27,26 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_still_clicks()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
+        var clicks = new List<string>();
+        var canvas = UiFixture.Canvas();
+        UiFixture.Button("Quick", canvas.Transform, 100, 100, 200, 200, clicks);
+        host.Step();
+
+        // A short click: both events reach the input before the frame reads it (window pixels, y down).
+        Input.State.MousePosition = new Vector2(200, 1080 - 200);
+        host.Step();
+        Input.State.SetMouseButton(0, true);
+        Input.State.SetMouseButton(0, false);
+        host.Step();
+
+        Assert.Equal(["Quick"], clicks);
+    }
+
+    [Fact]
     public void The_top_most_target_takes_the_click_across_siblings_and_canvas_sort_orders()
     {
         using var host = new HeadlessHost();

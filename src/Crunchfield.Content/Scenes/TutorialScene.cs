@@ -1,0 +1,273 @@
+using System.Numerics;
+using Crunchfield.Content.Cars;
+using Crunchfield.Content.Derby;
+using Crunchfield.Content.Menu;
+using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
+using Crunchfield.Game.Tutorial;
+using Crunchfield.Game.UI;
+using Crunchfield.Platform.Vehicles;
+using Crunchfield.Platform.Widgets;
+
+namespace Crunchfield.Content.Scenes;
+
+/// <summary>
+/// Build index 14, "Tutorial": a walled lane with five stations and a finish, laid out along +Z. The car learns to
+/// drive (first), to brake and slide at a barrier that opens (second), to ram a block (third); at the fourth the
+/// camera looks down while an AI car comes for it, and its touch (fifth) hands control back; the finish shows the
+/// completion panel. Each guide panel names the keys and the gamepad buttons as bound.
+/// </summary>
+public static class TutorialScene
+{
+    public const string Name = "Tutorial";
+
+    public static SceneDefinition Definition { get; } = new(Name, 14, Build);
+
+    private const float HalfWidth = 12f;
+    private const float Length = 190f;
+
+    private static void Build()
+    {
+        RenderSettings.AmbientLight = new Color(0.5f, 0.52f, 0.58f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogStartDistance = 80f;
+        RenderSettings.FogEndDistance = 260f;
+        RenderSettings.FogColor = new Color(0.72f, 0.8f, 0.88f);
+        var sun = new GameObject("Sun") { Tag = "Light" };
+        sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        light.Shadows = LightShadows.Soft;
+
+        Ground();
+        var player = VehicleFactory.Build(CarModels.Player[0], null, player: true, position: new Vector3(0f, 0.4f, 0f), rotation: Quaternion.Identity);
+        player.Tag = VehicleTags.Player;
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cameraObject.Transform.Position = new Vector3(0f, 4f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.Far = 500f;
+        var chase = cameraObject.AddComponent<ChaseCamera>();
+        chase.Target = player.Transform;
+        chase.ArenaCenter = new Vector3(0f, 0f, 122f);
+        chase.TopHeight = 30f; // within the shadows' reach, so the ground below is lit as in the chase view
+
+        var ui = UiBuilder.Canvas("TutorialCanvas", 20);
+        var speedo = UiBuilder.Label("Speed", ui.Transform, "0", 64f, TextAnchor.LowerCenter, Color.White, bold: true).Place(UiAnchor.BottomCenter, 400f, 90f, 0f, 70f);
+        var gear = UiBuilder.Label("Gear", ui.Transform, "", 28f, TextAnchor.UpperCenter, UiTheme.TextSecondary).Place(UiAnchor.BottomCenter, 400f, 50f, 0f, 30f);
+        var meter = speedo.GameObject.AddComponent<Speedometer>();
+        meter.Car = player.GetComponent<VehicleController>();
+        meter.Gear = gear;
+        MobileControlsPanel.Build(null, 15); // below the guide panels, which must cover the controls
+
+        var hidden = new List<GameObject>();
+        var buttons = new List<Button>();
+
+        // ---- first station: driving ----------------------------------------------------------------------
+        var startSign = Sign("StartSign", new Vector3(0f, 0f, 12f), "DRIVE TO THE RING");
+        var ring1 = Marker("Ring1", new Vector3(0f, 0f, 20f), UiTheme.Accent);
+        var first = Trigger("FirstCheckPoint", new Vector3(0f, 1f, 20f)).AddComponent<FirstCheckPoint>();
+        first.pos = Mark("Mark1", 25f); // clear of the volume, so the car is not put back into it
+        first.toOff = [startSign];
+        first.effects = [ring1];
+        var gate2 = Marker("Ring2", new Vector3(0f, 0f, 45f), UiTheme.Accent);
+        first.toOn = [gate2];
+        first.trigger1 = first.GameObject.GetComponent<Collider>();
+        first.guideone = Guide(ui.Transform, "GuideOne", "DRIVE",
+            $"Hold {Key(DrivingAction.Throttle)} or RT to drive and {Key(DrivingAction.Brake)} or LT to brake and reverse. Steer with {Key(DrivingAction.SteerLeft)} and {Key(DrivingAction.SteerRight)} or the left stick.",
+            first.GuideOne, buttons);
+        hidden.Add(gate2);
+        hidden.Add(first.guideone);
+
+        // ---- second station: a barrier that opens -----------------------------------------------------------
+        var barrier = new GameObject("Barrier2");
+        barrier.Transform.Position = new Vector3(0f, 1f, 56f);
+        var block = barrier.AddComponent<BoxCollider>();
+        block.Size = new Vector3(HalfWidth * 2f, 2f, 0.6f);
+        var barrierLook = Solid("BarrierLook", barrier.Transform, Vector3.Zero, block.Size, new Material("Barrier") { MainTexture = ArenaTextures.Hazard });
+        var second = Trigger("SecondCheckpoint", new Vector3(0f, 1f, 45f)).AddComponent<SecondCheckpoint>();
+        second.pos = Mark("Mark2", 50f);
+        second.block2 = block;
+        second.ToOff = [barrierLook];
+        var ring3 = Marker("Ring3", new Vector3(0f, 0f, 70f), UiTheme.Danger);
+        second.toOn = [ring3];
+        second.secondPanel = Guide(ui.Transform, "GuideTwo", "BRAKE AND SLIDE",
+            $"Brake with {Key(DrivingAction.Brake)} or LT before a turn. Hold {Key(DrivingAction.Handbrake)} or {Pad(DrivingAction.Handbrake)} for the handbrake and the car slides round.",
+            second.GuideTwo, buttons);
+        hidden.Add(ring3);
+        hidden.Add(second.secondPanel);
+
+        // ---- third station: ram the block ------------------------------------------------------------------
+        var ramSign = Sign("RamSign", new Vector3(-5f, 0f, 66f), "RAM THE BLOCK");
+        var crash = new GameObject("CrashBlock");
+        crash.Transform.Position = new Vector3(0f, 1f, 75f);
+        // Wall to wall, so there is no driving round it.
+        var crashSize = new Vector3(HalfWidth * 2f, 2f, 1.5f);
+        crash.AddComponent<BoxCollider>().Size = crashSize;
+        Solid("CrashLook", crash.Transform, Vector3.Zero, crashSize, new Material("Crash Block") { MainTexture = ArenaTextures.Container });
+        var third = crash.AddComponent<ThirdCheckpoint>();
+        third.pos = Mark("Mark3", 80f);
+        third.toOff = [ramSign];
+        var ring4 = Marker("Ring4", new Vector3(0f, 0f, 105f), UiTheme.Accent);
+        third.toOn = [ring4];
+        third.thirdPanel = Guide(ui.Transform, "GuideThree", "RAM",
+            $"Hit the other cars nose first to wreck their wheels. Burn NOS with {Key(DrivingAction.Nos)} or {Pad(DrivingAction.Nos)} for a harder hit.",
+            third.GuideThree, buttons);
+        hidden.Add(ring4);
+        hidden.Add(third.thirdPanel);
+
+        // ---- fourth station: the encounter, seen from above -----------------------------------------------------
+        var fourth = Trigger("ForthCheckpoint", new Vector3(0f, 1f, 105f)).AddComponent<ForthCheckpoint>();
+        fourth.pos = Mark("Mark4", 110f);
+        fourth.camera = chase;
+        fourth.thirdtrigger = fourth.GameObject.GetComponent<Collider>();
+        var ai = VehicleFactory.Build(CarModels.Opponents[0], null, player: false, position: new Vector3(0f, 0.4f, 140f), rotation: GameMath.Euler(0f, 180f, 0f));
+        ai.Name = "TutorialRival";
+        var driver = ai.GetComponent<AIDriver>()!;
+        driver.NavigationMode = NavigationMode.ChaseTarget;
+        driver.TargetTag = VehicleTags.Player;
+        driver.Skill = 0.6f;
+        // Once it has touched the player it parks in the side bay.
+        driver.Waypoints.Add(Mark("RivalBay", 150f, x: HalfWidth - 3f));
+        fourth.aiCar = ai;
+        hidden.Add(ai);
+
+        // ---- fifth station, on the rival -------------------------------------------------------------------
+        var fifth = ai.AddComponent<FifthCheckPoint>();
+        fifth.camera = chase;
+        fifth.pos = Mark("Mark5", 112f);
+        var finishGate = Marker("FinishRing", new Vector3(0f, 0f, 165f), UiTheme.Success);
+        fifth.toOn = [finishGate];
+        fifth.forthPanel = Guide(ui.Transform, "GuideFour", "SHOCK WAVE AND RESPAWN",
+            $"A car came for you. Set off a shock wave with {Key(DrivingAction.ShockWave)} or {Pad(DrivingAction.ShockWave)} to throw it back. On your roof? {Key(DrivingAction.Respawn)} or {Pad(DrivingAction.Respawn)} puts you back on your wheels.",
+            fifth.FifthPanel, buttons);
+        hidden.Add(finishGate);
+        hidden.Add(fifth.forthPanel);
+
+        // ---- the finish ----------------------------------------------------------------------------------------
+        var final = Trigger("FinalTrigger", new Vector3(0f, 1f, 165f)).AddComponent<FinalTrigger>();
+        final.tutorialComplete = CompletionPanel(ui.Transform);
+        hidden.Add(final.tutorialComplete);
+
+        var autopilot = player.AddComponent<TutorialAutopilot>();
+        foreach (var z in new[] { 28f, 54f, 75f, 108f, 170f }) autopilot.course.Add(Mark("Course" + z, z));
+        autopilot.guideButtons.AddRange(buttons);
+
+        foreach (var go in hidden) go.SetActive(false);
+    }
+
+    private static string Key(DrivingAction action) => DrivingBindings.KeyLabel(DrivingBindings.KeyFor(action));
+
+    private static string Pad(DrivingAction action) => DrivingBindings.PadLabel(action);
+
+    private static void Ground()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 0f, Length * 0.5f - 10f);
+        // Wide beyond the walls: the view from above sees no edge of the world.
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(160f, Length + 60f, 24, uvTile: 8f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Asphalt") { MainTexture = ArenaTextures.Asphalt, Smoothness = 0f };
+        var floor = new GameObject("Floor", ground.Transform);
+        floor.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(HalfWidth * 2f + 20f, 2f, Length + 20f);
+        box.Friction = 0.9f;
+        var wallMaterial = new Material("Wall") { MainTexture = ArenaTextures.Concrete, Smoothness = 0.15f };
+        foreach (float side in new[] { -1f, 1f })
+            Wall(ground.Transform, new Vector3(side * (HalfWidth + 0.75f), 1f, 0f), new Vector3(1.5f, 2f, Length + 20f), wallMaterial);
+        Wall(ground.Transform, new Vector3(0f, 1f, -Length * 0.5f - 9f), new Vector3(HalfWidth * 2f + 3f, 2f, 1.5f), wallMaterial);
+        Wall(ground.Transform, new Vector3(0f, 1f, Length * 0.5f + 9f), new Vector3(HalfWidth * 2f + 3f, 2f, 1.5f), wallMaterial);
+    }
+
+    private static void Wall(Transform parent, Vector3 at, Vector3 size, Material material)
+    {
+        var wall = Solid("Wall", parent, at, size, material);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = 0.2f;
+    }
+
+    private static GameObject Solid(string name, Transform? parent, Vector3 localPosition, Vector3 size, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(size, name, uvTile: 2f);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A glowing ring on the road where the next station waits.</summary>
+    private static GameObject Marker(string name, Vector3 at, Color colour)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at + new Vector3(0f, 0.03f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(2.2f, 0.05f, 32, name);
+        go.AddComponent<MeshRenderer>().SharedMaterials = [new Material(name) { Color = colour with { A = 0.6f }, Transparent = true, Unlit = true }];
+        return go;
+    }
+
+    /// <summary>A board beside the lane.</summary>
+    private static GameObject Sign(string name, Vector3 at, string text)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at + new Vector3(0f, 1.6f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(4f, 1.2f, 0.2f), name);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(text) { MainTexture = ArenaTextures.Hazard };
+        return go;
+    }
+
+    private static GameObject Trigger(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(HalfWidth * 2f, 2f, 3f);
+        return go;
+    }
+
+    private static Transform Mark(string name, float z, float x = 0f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(x, 0.4f, z);
+        return go.Transform;
+    }
+
+    /// <summary>A guide panel: a title, what to press, and a button that goes on with the course.</summary>
+    private static GameObject Guide(Transform canvas, string name, string title, string body, Action onward, List<Button> buttons)
+    {
+        // The card and its drop shadow share one group, so hiding the guide hides its shadow too.
+        var group = UiBuilder.Rect(name + "Group", canvas);
+        var card = MenuUi.Card(name, group.Transform, UiAnchor.Center, 900f, 420f, 0f, 120f);
+        var heading = UiBuilder.Title(name + "Title", card.Transform, title, 44f);
+        heading.Place(UiAnchor.TopCenter, 820f, 70f, 0f, -30f);
+        var text = UiBuilder.Label(name + "Text", card.Transform, body, 30f, TextAnchor.MiddleCenter, UiTheme.TextPrimary);
+        text.Place(UiAnchor.Center, 800f, 180f, 0f, 0f);
+        text.Wrap = true;
+        var button = UiBuilder.Button(name + "Button", card.Transform, "GOT IT", ButtonStyle.Primary, 34f);
+        button.Place(UiAnchor.BottomCenter, 320f, 84f, 0f, 30f);
+        button.OnClick.AddListener(() =>
+        {
+            onward();
+            group.GameObject.SetActive(false);
+        });
+        buttons.Add(button);
+        return group.GameObject;
+    }
+
+    private static GameObject CompletionPanel(Transform canvas)
+    {
+        var screen = UiBuilder.Backdrop("TutorialComplete", canvas);
+        var card = MenuUi.Card("CompleteCard", screen.Transform, UiAnchor.Center, 900f, 460f);
+        var heading = UiBuilder.Title("CompleteTitle", card.Transform, "TUTORIAL COMPLETE", 56f);
+        heading.Place(UiAnchor.TopCenter, 820f, 90f, 0f, -40f);
+        var text = UiBuilder.Label("CompleteText", card.Transform, "You can drive, slide, ram and get back on your wheels. The arena is waiting.", 30f, TextAnchor.MiddleCenter, UiTheme.TextPrimary);
+        text.Place(UiAnchor.Center, 800f, 120f, 0f, 10f);
+        text.Wrap = true;
+        var menu = UiBuilder.Button("TutorialMenuButton", card.Transform, "MENU", ButtonStyle.Primary, 38f);
+        menu.Place(UiAnchor.BottomCenter, 360f, 96f, 0f, 40f);
+        menu.OnClick.AddListener(() => SceneManager.LoadScene(GameScenes.Menu));
+        return screen.GameObject;
+    }
+}

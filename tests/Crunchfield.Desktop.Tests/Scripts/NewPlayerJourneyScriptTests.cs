@@ -33,7 +33,7 @@ public sealed class NewPlayerJourneyScriptTests
     private static (int Code, string Output) Play(string folder, string scriptName, params string[] more)
     {
         string script = DesktopExecutable.ScriptPath(scriptName);
-        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "3", "--data-dir", folder, "--script", script, .. more],
+        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "4", "--data-dir", folder, "--script", script, .. more],
             timeout: TimeSpan.FromMinutes(4));
     }
 }

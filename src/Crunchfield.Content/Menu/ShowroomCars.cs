@@ -59,7 +59,9 @@ public static class ShowroomCars
         var paint = new Material(model.BodyMaterial);
         bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [paint];
         // The decal tool's ray finds the body through this; the body keeps its painting under the car's name.
-        bodyMesh.AddComponent<MeshCollider>().SharedMesh = model.Body;
+        var rayTarget = bodyMesh.AddComponent<MeshCollider>();
+        rayTarget.SharedMesh = model.Body;
+        rayTarget.Enabled = false; // switched on with the decal window's stamp tool
         bodyMesh.AddComponent<PaintableTexture>().SaveName = PaintSaveName + index;
         foreach (var part in model.Extras)
         {

@@ -288,7 +288,14 @@ public sealed partial class MenuCarManager
     }
 
     /// <summary>Shows or hides the decal stamp tool.</summary>
-    public void decalActiveSelf(bool val) => decalManager?.DecalApply?.SetActive(val);
+    public void decalActiveSelf(bool val)
+    {
+        decalManager?.DecalApply?.SetActive(val);
+        // The display bodies' mesh colliders are there only for the stamp's ray: left in the physics world, a car
+        // turning on the turntable re-sorts thousands of triangles every step and costs the menu most of its frame.
+        foreach (var car in vehicle)
+            foreach (var body in car.GetComponentsInChildren<MeshCollider>(includeInactive: true)) body.Enabled = val;
+    }
 
     // ---- effect instances ----
 

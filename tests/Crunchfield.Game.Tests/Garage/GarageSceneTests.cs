@@ -56,6 +56,29 @@ public sealed class GarageSceneTests
         Click(host, "CustomizeButton");
     }
 
+    /// <summary>Whether a ray straight down onto the display car finds its body.</summary>
+    private static bool BodyTakesRays()
+    {
+        var car = Garage.vehicle[Garage.currentCar].Transform.Position;
+        return Physics.Raycast(car + new System.Numerics.Vector3(0f, 10f, 0f), new System.Numerics.Vector3(0f, -1f, 0f), out var hit, 20f)
+            && hit.Collider is MeshCollider;
+    }
+
+    [Fact]
+    public void The_display_body_is_in_the_physics_world_only_while_the_decal_window_is_open()
+    {
+        using var host = Launch();
+        host.Step();
+        Assert.False(BodyTakesRays());
+        OpenWindows(host);
+        Click(host, "Window6");
+        host.Step();
+        Assert.True(BodyTakesRays());
+        Click(host, "Window3");
+        host.Step();
+        Assert.False(BodyTakesRays());
+    }
+
     [Fact]
     public void Next_from_the_last_car_shows_car_0_and_previous_from_car_0_the_last()
     {

@@ -82,8 +82,9 @@ public sealed class DerbyResults
         pauseExit.Place(UiAnchor.Center, 440f, 100f, 0f, -260f);
         pause.GameObject.SetActive(false);
 
-        // The settings open over the pause panel and close back to it.
-        var settings = UiBuilder.Backdrop("SettingsPanel", canvas.Transform);
+        // The settings open over the pause panel and close back to it; their shade is dark enough that the pause
+        // buttons underneath do not show through the settings card.
+        var settings = UiBuilder.Backdrop("SettingsPanel", canvas.Transform, new Color(0.01f, 0.015f, 0.03f, 0.94f));
         SettingsCard.Build(settings.Transform, null, () => settings.GameObject.SetActive(false));
         pauseSettings.OnClick.AddListener(() => settings.GameObject.SetActive(true));
         settings.GameObject.SetActive(false);

@@ -65,6 +65,7 @@ public static class GarageScreen
         flow.doneButton = customise.Transform.FindDeep("CloseGarageButton")!.GetComponent<Button>();
 
         ctx.Keys.Register(MenuState.Customization, screen.GameObject, race);
+        ctx.Keys.RegisterWayOut(MenuState.Customization, flow.doneButton!, carSelection.Transform.FindDeep("GarageHomeButton")!.GetComponent<Button>()!);
         return screen.GameObject;
     }
 

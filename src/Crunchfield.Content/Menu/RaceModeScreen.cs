@@ -20,7 +20,7 @@ public static class RaceModeScreen
         free.OnClick.AddListener(ctx.Navigation.TrackSelect_Free);
 
         var cup = MenuUi.PictureCard("TournamentButton", t, MenuArt.LapTracks[9], "TOURNAMENT",
-            "Four cups with an entry fee. Win the series for the big purse.", w, h, pic);
+            "Four cups with an entry fee: two laps against a hand-picked rival.", w, h, pic);
         cup.Place(UiAnchor.Center, w, h, 0f, -40f);
         Emblem(cup.Transform, MenuArt.Trophy, UiTheme.Gold, pic);
         cup.OnClick.AddListener(ctx.Navigation.TournamentSelect);

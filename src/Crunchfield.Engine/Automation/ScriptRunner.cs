@@ -20,6 +20,7 @@ public sealed class ScriptRunner : IFrameStartSystem
     private int index;
     private float stepStarted = float.NaN;
     private bool quitting;
+    private bool running;
     private string? shotAwaited;
     private bool? shotWritten;
 
@@ -89,7 +90,9 @@ public sealed class ScriptRunner : IFrameStartSystem
             }
             var cmd = script.Commands[index];
             if (float.IsNaN(stepStarted)) stepStarted = Time.UnscaledTime;
+            running = true;
             var (outcome, why) = Run(cmd, Time.UnscaledTime - stepStarted);
+            running = false;
             switch (outcome)
             {
                 case Outcome.Done:
@@ -284,6 +287,12 @@ public sealed class ScriptRunner : IFrameStartSystem
         // The game closed (a frame limit, the player, a Quit button) with commands still to run.
         var cmd = index < script.Commands.Count ? script.Commands[index] : null;
         if (cmd is null || cmd.Verb == ScriptVerb.Quit || !script.Ok) return;
+        // The last line itself closed the game (a click on the game's own Quit button): nothing was left to run.
+        if (running && index == script.Commands.Count - 1)
+        {
+            Finished = true;
+            return;
+        }
         Fail(cmd.Line, cmd.Source, "the game quit before the script finished");
     }
 

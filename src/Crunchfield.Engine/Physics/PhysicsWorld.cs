@@ -42,11 +42,26 @@ public sealed partial class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, 
         World.NarrowPhaseFilter = new ContactFilter(this);
         rayFilter = AcceptsQueryProxy;
         sweepFilter = AcceptsQueryProxy;
-        Logger.Listener = static (level, message) =>
+        Logger.Listener = ReportSolverMessage;
+    }
+
+    private static readonly HashSet<string> SolverMessagesSeen = new();
+
+    /// <summary>
+    /// The solver's own messages: each distinct warning reaches the console once, its repeats go to the log file only
+    /// (a pile-up of cars can fail to converge every step, and the solver carries on regardless); errors always show.
+    /// </summary>
+    private static void ReportSolverMessage(Logger.LogLevel level, string message)
+    {
+        if (level == Logger.LogLevel.Error)
         {
-            if (level == Logger.LogLevel.Warning) Log.Warning($"physics: {message}");
-            else if (level == Logger.LogLevel.Error) Log.Error($"physics: {message}");
-        };
+            Log.Error($"physics: {message}");
+            return;
+        }
+        if (level != Logger.LogLevel.Warning) return;
+        bool first;
+        lock (SolverMessagesSeen) first = SolverMessagesSeen.Count < 64 && SolverMessagesSeen.Add(message);
+        Log.Write(first ? LogLevel.Warning : LogLevel.Info, $"physics: {message}");
     }
 
     internal World World { get; }

@@ -32,6 +32,7 @@ public sealed class MenuKeyboardNavigation : Component
     }
 
     private readonly Dictionary<MenuState, ScreenKeys> screens = new();
+    private readonly Dictionary<MenuState, Selectable[]> ways = new();
     private readonly List<DialogKeys> dialogs = new();
     private DialogKeys? dialogShown;
     private readonly List<Selectable> scratch = new();
@@ -59,6 +60,12 @@ public sealed class MenuKeyboardNavigation : Component
     /// <summary>As above, with several main controls: the first one that can be pressed is taken (Play or Unlock).</summary>
     public void Register(MenuState state, GameObject? panel, Selectable[] mainControls, InputField? typeInto, params GameObject[] extra) =>
         screens[state] = new ScreenKeys { Panel = panel, Mains = mainControls, TypeInto = typeInto, Extra = extra };
+
+    /// <summary>
+    /// Gives a screen that Back leaves alone its own ways out: Esc presses the first of <paramref name="controls"/>
+    /// on show (the garage's Done in its windows, Main menu on its cars), so no screen keeps the keys in.
+    /// </summary>
+    public void RegisterWayOut(MenuState state, params Selectable[] controls) => ways[state] = controls;
 
     /// <summary>
     /// Tells the navigation about a dialog: Enter presses the first of <paramref name="mainControls"/> that can be
@@ -117,6 +124,8 @@ public sealed class MenuKeyboardNavigation : Component
         if (UiNavigationInput.Back)
         {
             if (prompt) Press(controller!.cancel is { } c && c.GameObject.ActiveInHierarchy ? c : controller.accept);
+            else if (ways.TryGetValue(state, out var outs) && outs.FirstOrDefault(o => o.GameObject.ActiveInHierarchy && o.IsInteractable()) is { } way)
+                Press(way);
             else navigation?.Back();
             return;
         }

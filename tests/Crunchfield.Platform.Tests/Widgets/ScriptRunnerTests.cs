@@ -167,6 +167,29 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, runner.ExitCode);
     }
 
+    [Theory]
+    [InlineData("click Quit", 0, "")]
+    [InlineData("click Quit\nexpect-scene Title", 1, "script line 1: click Quit: the game quit before the script finished")]
+    public void A_click_on_the_games_own_quit_button_ends_the_script_cleanly_only_as_its_last_line(string script, int code, string failure)
+    {
+        var quitting = new SceneDefinition("Quitting", 0, () =>
+        {
+            var canvas = UiBuilder.Canvas("Canvas");
+            var quit = UiBuilder.Button("Quit", canvas.Transform, "QUIT");
+            quit.Place(UiAnchor.Center, 400, 90);
+            quit.OnClick.AddListener(Application.Quit);
+        });
+        using var host = new HeadlessHost([quitting]);
+        var output = new StringWriter();
+        var runner = new ScriptRunner(script, output);
+        runner.Start(host.Runtime);
+        host.LoadScene("Quitting");
+        host.RunUntil(() => host.Runtime.QuitRequested, 5f);
+        Assert.Equal(failure, output.ToString().TrimEnd());
+        Assert.Equal(code, runner.ExitCode);
+        Assert.True(runner.Finished);
+    }
+
     [Fact]
     public void A_missing_script_file_fails_at_the_first_frame()
     {

@@ -262,7 +262,7 @@ public static class GarageScreen
         var canvas = UiBuilder.Canvas("BuyCanvas", sortOrder: 150);
         var main = UiBuilder.Rect("BuyPanelMain", canvas.Transform);
         UiBuilder.Backdrop("BuyShade", main.Transform);
-        var card = MenuUi.Card("BuyPanel", main.Transform, UiAnchor.Center, 900f, 560f);
+        var card = MenuUi.Card("BuyPanel", main.Transform, UiAnchor.Center, 900f, 610f);
         var c = card.Transform;
         var manager = owner.GameObject.AddComponent<BuyItemManager>();
         manager.buyPanelMain = main.GameObject;
@@ -279,6 +279,9 @@ public static class GarageScreen
         manager.showDetailsText.Overflow = TextOverflow.Shrink;
         manager.infoText = MenuUi.CoinAmount("BuyPrice", c, 44f, 48f, UiTheme.Gold);
         manager.infoText.Transform.Parent!.GetComponent<RectTransform>()!.Place(UiAnchor.TopCenter, new Vector2(240f, 60f), new Vector2(0f, -344f));
+        manager.shortOfCoinsText = MenuUi.Caption("BuyShortOfCoins", c, "NOT ENOUGH COINS", TextAnchor.MiddleCenter);
+        manager.shortOfCoinsText.Color = UiTheme.Danger;
+        manager.shortOfCoinsText.Place(UiAnchor.TopCenter, 600f, 34f, 0f, -414f);
         var cancel = UiBuilder.Button("CancelBuy", c, "CANCEL", ButtonStyle.Secondary);
         cancel.Place(UiAnchor.BottomCenter, 340f, UiTheme.ButtonHeight, -190f, 36f);
         cancel.OnClick.AddListener(manager.closeBuyPanel);

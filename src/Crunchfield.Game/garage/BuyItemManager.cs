@@ -25,6 +25,8 @@ public sealed class BuyItemManager : Component
     public Text? showDetailsText;
     public Text? infoText;
     public Button? yesButton;
+    /// <summary>Says why the confirm button is grey when the balance does not cover the price.</summary>
+    public Text? shortOfCoinsText;
     public string buyText = "你真的想要购买 ";
     public Stats currentState;
     public int currentItemId;
@@ -68,6 +70,7 @@ public sealed class BuyItemManager : Component
             buyPanel.Transform.LocalScale = System.Numerics.Vector3.Zero;
             buyPanel.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.Linear);
         }
+        shortOfCoinsText?.GameObject.SetActive(!canBuy);
         if (yesButton is not null)
         {
             yesButton.Interactable = canBuy;

@@ -135,6 +135,7 @@ public sealed class GarageSceneTests
         Click(host, "NextCarButton");
         Click(host, "BuyCarButton");
         Assert.True(Shown("BuyPanel"));
+        Assert.False(Shown("BuyShortOfCoins"));
         Click(host, "ConfirmBuy");
         Assert.False(Shown("BuyPanel"));
         Assert.Equal(0, PlayerCurrency.Balance);
@@ -163,6 +164,7 @@ public sealed class GarageSceneTests
         Assert.Equal("DO YOU WANT TO BUY THIS RIM", TextOf("BuyQuestion"));
         Assert.Equal(price.ToString(), TextOf("BuyPrice"));
         Assert.False(Clickable("ConfirmBuy"));
+        Assert.True(Shown("BuyShortOfCoins"));
         Click(host, "CancelBuy");
         Assert.Equal(price - 1, PlayerCurrency.Balance);
         Assert.False(Prefs.HasKey("ownTyreRim1"));

@@ -54,24 +54,16 @@ public static class DerbyMatchBench
             host.LoadScene(DerbyArenaScene.SceneName);
             host.Step();
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
-            float start = Time.UnscaledTime;
-            // Bytes per frame on the game's thread once the arena has been up a second (its build left out).
-            host.StepSeconds(1f);
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            int framesBefore = Time.FrameCount;
-            bool ended = host.RunUntil(() => spectator?.ResultLine is not null, 900f);
-            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)Math.Max(1, Time.FrameCount - framesBefore);
-            double wall = watch.Elapsed.TotalSeconds;
-            float simulated = Time.UnscaledTime - start;
+            var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch);
             Log.EchoToConsole = echo;
-            if (!ended)
+            if (!run.Ended)
             {
                 Console.WriteLine($"derby: seed {seed} did not end within 900 simulated seconds");
                 continue;
             }
-            rows.Add((seed, PlayerHealth.instance?.pos ?? 0, simulated, wall, bytesPerFrame));
+            rows.Add((seed, PlayerHealth.instance?.pos ?? 0, run.Simulated, run.Wall, run.BytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine}  ({simulated:0} s simulated in {wall:0.0} s, {simulated / wall:0.0}x, {bytesPerFrame:0} bytes per frame)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {run.BytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);

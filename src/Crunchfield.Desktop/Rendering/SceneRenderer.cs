@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public float Distance;
         public MeshRenderer Renderer;
+        public Mesh Source;
+        public float Scale;
         public bool Settled;
     }
 
@@ -50,7 +52,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far the camera may move from where the shadow map was aimed before it is aimed again, as a share of the shadow distance.</summary>
     private const float ShadowRefitShare = 0.2f;
 
+    /// <summary>The grid a caster's coarse shadow copy is clustered to, in shadow-map texels.</summary>
+    private const float ShadowCellTexels = 1f;
+
+    private int shadowFrame;
+
     private readonly StillRenderers still = new();
+    private readonly VertexClustering clustering = new();
     private readonly List<int> settledIndices = new();
     private readonly List<int> movingIndices = new();
     private readonly List<(MeshRenderer Renderer, int SubMesh)> settledCasters = new();
@@ -121,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         if (cameras.Count > 0 && width > 0 && height > 0 && lit.Valid)
         {
             still.BeginFrame();
+            shadowFrame++;
             Gather();
             uploads = cache.FrameFullUploads;
             updates = cache.FrameVertexUpdates;
@@ -187,6 +196,8 @@ public sealed class SceneRenderer : IDisposable
                     CastShadows = renderer.CastShadows,
                     ReceiveShadows = renderer.ReceiveShadows,
                     Renderer = renderer,
+                    Source = mesh,
+                    Scale = maxScale,
                     Settled = settled,
                 });
             }
@@ -284,11 +295,13 @@ public sealed class SceneRenderer : IDisposable
         Gl.PolygonOffset(true);
         depth.Use();
         depth.Set("uViewProj", map.LightViewProj);
+        // Detail finer than a shadow texel cannot show in the map: casters are drawn from coarse copies.
+        float cell = map.TexelWorldSize * ShadowCellTexels;
         foreach (int i in indices)
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.Mesh.Draw(item.SubMesh);
+            item.Mesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);

@@ -23,7 +23,7 @@ public sealed class SettingManager : Component
     public GameObject? shadowPanel;
     public GameObject? audioPanel;
 
-    /// <summary>The volume rows and switches that only matter while the sound is on: dimmed and locked while it is off, so the screen never says music plays when nothing can be heard.</summary>
+    /// <summary>The volume rows and switches that only matter while the sound is on: dimmed while it is off, so the screen never says music plays when nothing can be heard. They stay usable, to set the volumes before turning the sound back on.</summary>
     public List<CanvasGroup> soundRows = new();
     public Text? currentQualityText;
     public Text? currentShadowText;
@@ -234,7 +234,6 @@ public sealed class SettingManager : Component
         foreach (var row in soundRows)
         {
             if (!Alive(row)) continue;
-            row.Interactable = isAudioOn;
             row.Alpha = isAudioOn ? 1f : DimmedAlpha;
         }
     }

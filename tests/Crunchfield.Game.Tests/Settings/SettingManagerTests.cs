@@ -92,21 +92,21 @@ public sealed class SettingManagerTests
     }
 
     [Fact]
-    public void The_volume_rows_are_dimmed_and_locked_while_the_sound_is_off_and_come_back_with_it()
+    public void The_volume_rows_are_dimmed_but_usable_while_the_sound_is_off_and_come_back_with_it()
     {
         var (host, s) = Screen();
         using var _ = host;
         var row = s.soundRows[0];
-        Assert.Equal((true, 1f), (row.Interactable, row.Alpha));
+        Assert.Equal(1f, row.Alpha);
 
         s.audioOnOff();
-        Assert.Equal((false, SettingManager.DimmedAlpha), (row.Interactable, row.Alpha));
+        Assert.Equal((true, SettingManager.DimmedAlpha), (row.Interactable, row.Alpha));
         // Coming back to the screen later shows the same as the switch.
         s.Refresh();
-        Assert.False(row.Interactable);
+        Assert.Equal(SettingManager.DimmedAlpha, row.Alpha);
 
         s.audioOnOff();
-        Assert.Equal((true, 1f), (row.Interactable, row.Alpha));
+        Assert.Equal(1f, row.Alpha);
     }
 
     [Theory]

@@ -38,21 +38,23 @@ public static class SettingsCard
         // ---- sound and controls ------------------------------------------------------------------------
         var middle = Column(c, "SoundColumn", "SOUND", 0f);
         manager.audioPanel = Switch(middle, "Audio", "SOUND", 0, manager.audioOnOff, out manager.currentAudioText).GameObject;
-        manager.musicSlider = VolumeRow(middle, "MusicVolume", "MUSIC", 1);
-        manager.vfxSlider = VolumeRow(middle, "EffectsVolume", "EFFECTS", 2);
+        manager.musicSlider = VolumeRow(middle, "MusicVolume", "MUSIC", 1, manager.soundRows);
+        manager.vfxSlider = VolumeRow(middle, "EffectsVolume", "EFFECTS", 2, manager.soundRows);
         manager.musicSlider.OnValueChanged.AddListener(_ => manager.changeMusicVal());
         manager.vfxSlider.OnValueChanged.AddListener(_ => manager.changeVfxVal());
         Stepper(middle, "Controls", "CONTROLS", 3, manager.changeControllersPre, manager.changeControllersNext, out manager.controllerText);
         if (sound is not null)
         {
-            var music = SoundSwitch(middle, "MusicToggle", "MUSIC ON", 4, MenuArt.Note, out var musicIcon);
-            var effects = SoundSwitch(middle, "EffectsToggle", "EFFECTS ON", 5, MenuArt.Speaker, out var effectsIcon);
+            var music = SoundSwitch(middle, "MusicToggle", "MUSIC ON", 4, MenuArt.Note, out var musicIcon, manager.soundRows);
+            var effects = SoundSwitch(middle, "EffectsToggle", "EFFECTS ON", 5, MenuArt.Speaker, out var effectsIcon, manager.soundRows);
             music.OnValueChanged.AddListener(sound.Music);
             effects.OnValueChanged.AddListener(sound.SFX);
             sound.musicToggle = music;
             sound.SFXToggle = effects;
             sound.musicImage = musicIcon;
             sound.SFXImage = effectsIcon;
+            sound.musicLabel = music.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+            sound.SFXLabel = effects.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         }
 
         // ---- driving keys ------------------------------------------------------------------------------
@@ -118,17 +120,19 @@ public static class SettingsCard
         return row;
     }
 
-    private static Slider VolumeRow(Transform column, string name, string label, int index)
+    private static Slider VolumeRow(Transform column, string name, string label, int index, List<CanvasGroup> soundRows)
     {
         var row = Row(column, name, label, index);
+        soundRows.Add(row.GameObject.AddComponent<CanvasGroup>());
         var slider = UiBuilder.Slider(name, row.Transform, QuietestDecibels, 0f, 0f);
         slider.Place(UiAnchor.MiddleRight, 300f, 44f, -20f, 0f);
         return slider;
     }
 
-    private static Toggle SoundSwitch(Transform column, string name, string label, int index, Sprite icon, out Image iconImage)
+    private static Toggle SoundSwitch(Transform column, string name, string label, int index, Sprite icon, out Image iconImage, List<CanvasGroup> soundRows)
     {
         var row = Row(column, name, "", index);
+        soundRows.Add(row.GameObject.AddComponent<CanvasGroup>());
         iconImage = UiBuilder.Image(name + "Icon", row.Transform, icon, SoundControl.OnColor);
         iconImage.RaycastTarget = false;
         iconImage.Place(UiAnchor.MiddleLeft, 50f, 50f, 22f, 0f);

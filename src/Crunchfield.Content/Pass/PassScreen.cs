@@ -137,6 +137,13 @@ public static class PassScreen
         detail.Place(UiAnchor.BottomCenter, SlotWidth - 20f, 50f, 0f, 8f);
         detail.Overflow = TextOverflow.Shrink;
         detail.Wrap = false;
+        if (!premium)
+        {
+            var mystery = UiBuilder.Label("mysteryMark", background.Transform, "?", 96f, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
+            mystery.RaycastTarget = false;
+            mystery.Place(UiAnchor.TopCenter, 132f, 132f, 0f, -30f);
+            mystery.GameObject.SetActive(false);
+        }
 
         var dull = UiBuilder.Image("dullImage", root.Transform, Sprite.RoundedRect(UiTheme.SmallRadius), Dull);
         dull.Type = ImageType.Sliced;

@@ -35,6 +35,7 @@ internal static unsafe class Gl
     private const uint DepthAttachment = 0x8D00;
     private const uint FramebufferComplete = 0x8CD5;
     private const uint ColorBufferBit = 0x4000;
+    private const uint DepthBufferBitBlit = 0x0100;
 
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, void> clear;
@@ -185,6 +186,19 @@ internal static unsafe class Gl
         bindFramebuffer(ReadFramebuffer, source);
         bindFramebuffer(DrawFramebuffer, 0);
         blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+        bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>True when one framebuffer's depth can be copied into another's.</summary>
+    public static bool HasBlit => bindFramebuffer != null && blitFramebuffer != null;
+
+    /// <summary>Copies the depth of framebuffer <paramref name="source"/> into <paramref name="target"/> (both <paramref name="size"/> square) and leaves the window bound.</summary>
+    public static void CopyDepth(uint source, uint target, int size)
+    {
+        if (!HasBlit) return;
+        bindFramebuffer(ReadFramebuffer, source);
+        bindFramebuffer(DrawFramebuffer, target);
+        blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBitBlit, Nearest);
         bindFramebuffer(Framebuffer, 0);
     }
 

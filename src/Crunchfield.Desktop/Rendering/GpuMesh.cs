@@ -26,6 +26,22 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint ebo;
     private (int First, int Count)[] subMeshes = [];
     private Vector3[] normalScratch = [];
+    private ShadowProxy? shadowProxy;
+    private bool proxyNotWorthIt;
+    private float proxyCell;
+    private int proxyVertexVersion = int.MinValue;
+    private int proxyTopologyVersion = int.MinValue;
+    private int proxyFrame;
+    private int[][] proxySources = [];
+
+    /// <summary>Frames a dented mesh's shadow keeps its old coarse copy before the copy is made again: a crash dents many times in a row.</summary>
+    private const int ProxyRefreshFrames = 30;
+
+    /// <summary>The coarse copy is used only when it has at most this share of the triangles.</summary>
+    private const float ProxyWorthShare = 0.7f;
+
+    /// <summary>Meshes with fewer triangles than this are cheap enough to cast in full.</summary>
+    private const int ProxyMinTriangles = 256;
 
     public int VertexCount { get; private set; }
 
@@ -64,6 +80,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public (int First, int Count) SubMesh(int index) => subMeshes[index];
 
+    private int TotalIndices => subMeshes.Length == 0 ? 0 : subMeshes[^1].First + subMeshes[^1].Count;
+
     /// <summary>Draws sub-mesh <paramref name="index"/> with whatever program and state are bound.</summary>
     public void Draw(int index)
     {
@@ -74,6 +92,39 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (Wide) Gl.DrawTrianglesUInt(first, count);
         else Rlgl.DrawVertexArrayElements(first, count, null);
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Draws sub-mesh <paramref name="index"/> for the shadow pass: from a copy of <paramref name="mesh"/> clustered to
+    /// <paramref name="cell"/> (local units) when that saves enough triangles, else in full.
+    /// </summary>
+    public void DrawShadow(Mesh mesh, int index, float cell, int frame, VertexClustering clustering)
+    {
+        bool stale = mesh.TopologyVersion != proxyTopologyVersion || cell != proxyCell ||
+                     (mesh.VertexVersion != proxyVertexVersion && frame - proxyFrame >= ProxyRefreshFrames);
+        if (stale && vao != 0 && TotalIndices / 3 >= ProxyMinTriangles) BuildShadowProxy(mesh, cell, frame, clustering);
+        if (shadowProxy is not null && !proxyNotWorthIt) shadowProxy.Draw(index);
+        else Draw(index);
+    }
+
+    private void BuildShadowProxy(Mesh mesh, float cell, int frame, VertexClustering clustering)
+    {
+        shadowProxy?.Dispose();
+        shadowProxy = null;
+        proxyCell = cell;
+        proxyVertexVersion = mesh.VertexVersion;
+        proxyTopologyVersion = mesh.TopologyVersion;
+        proxyFrame = frame;
+        if (proxySources.Length != mesh.SubMeshCount) proxySources = new int[mesh.SubMeshCount][];
+        int full = 0;
+        for (int s = 0; s < proxySources.Length; s++)
+        {
+            proxySources[s] = mesh.GetTriangles(s);
+            full += proxySources[s].Length / 3;
+        }
+        clustering.Simplify(mesh.Vertices, proxySources, cell);
+        proxyNotWorthIt = clustering.TriangleCount > full * ProxyWorthShare;
+        if (!proxyNotWorthIt) shadowProxy = new ShadowProxy(clustering);
     }
 
     private void Rebuild(Mesh mesh)
@@ -203,6 +254,9 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (b != 0) Rlgl.UnloadVertexBuffer(b);
         vao = positionVbo = normalVbo = uvVbo = colorVbo = ebo = 0;
         subMeshes = [];
+        shadowProxy?.Dispose();
+        shadowProxy = null;
+        proxyTopologyVersion = int.MinValue;
     }
 
     public void Dispose() => Release();

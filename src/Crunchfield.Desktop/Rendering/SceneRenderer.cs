@@ -8,8 +8,10 @@ namespace Crunchfield.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world for every camera that is on, lowest depth first: the sky, opaque meshes near to
-/// far, transparent meshes far to near, then particles. At the "High" quality level the sun's shadow map
-/// is drawn first, once per frame, around the main camera. Leaves rlgl's state as raylib's 2D drawing expects it.
+/// far, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
+/// around the main camera comes first: what has held still is drawn into a cached map only when it changes or the
+/// camera has moved a good way, and each frame adds just the moving casters to a copy of it. Leaves rlgl's state as
+/// raylib's 2D drawing expects it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -29,6 +31,10 @@ public sealed class SceneRenderer : IDisposable
         public bool CastShadows;
         public bool ReceiveShadows;
         public float Distance;
+        public MeshRenderer Renderer;
+        public Mesh Source;
+        public float Scale;
+        public bool Settled;
     }
 
     private readonly GpuCache cache = new();
@@ -43,7 +49,27 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> items = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
+    /// <summary>How far the camera may move from where the shadow map was aimed before it is aimed again, as a share of the shadow distance.</summary>
+    private const float ShadowRefitShare = 0.2f;
+
+    /// <summary>The grid a caster's coarse shadow copy is clustered to, in shadow-map texels.</summary>
+    private const float ShadowCellTexels = 1f;
+
+    private int shadowFrame;
+
+    private readonly StillRenderers still = new();
+    private readonly VertexClustering clustering = new();
+    private readonly List<int> settledIndices = new();
+    private readonly List<int> movingIndices = new();
+    private readonly List<(MeshRenderer Renderer, int SubMesh)> settledCasters = new();
+    // What the lit shader samples: the settled casters' map alone, or a copy of it with the moving casters added.
     private ShadowMap? shadowMap;
+    private ShadowMap? settledShadows;
+    private ShadowMap? activeShadows;
+    private bool settledValid;
+    private Vector3 aimCenter;
+    private Vector3 aimLight;
+    private float aimRadius;
     private bool shadowMapFailed;
     private Material? boundMaterial;
     private int boundMaterialVersion;
@@ -102,13 +128,15 @@ public sealed class SceneRenderer : IDisposable
         int uploads = 0, updates = 0;
         if (cameras.Count > 0 && width > 0 && height > 0 && lit.Valid)
         {
+            still.BeginFrame();
+            shadowFrame++;
             Gather();
             uploads = cache.FrameFullUploads;
             updates = cache.FrameVertexUpdates;
             var sun = Light.Sun;
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
-            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, width, height, out casters);
+            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
@@ -145,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
             var gpu = cache.Mesh(mesh);
             if (gpu is null) continue;
             var model = renderer.Transform.LocalToWorldMatrix;
+            bool settled = renderer.CastShadows && still.Settled(renderer, mesh, model);
             var normal = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
             var b = gpu.Bounds;
             var center = Vector3.Transform(b.Center, model);
@@ -166,62 +195,117 @@ public sealed class SceneRenderer : IDisposable
                     Layer = renderer.GameObject.Layer,
                     CastShadows = renderer.CastShadows,
                     ReceiveShadows = renderer.ReceiveShadows,
+                    Renderer = renderer,
+                    Source = mesh,
+                    Scale = maxScale,
+                    Settled = settled,
                 });
             }
         }
     }
 
-    private bool DrawShadowMap(Camera camera, Light sun, int width, int height, out int casters)
+    private bool DrawShadowMap(Camera camera, Light sun, out int casters)
     {
         casters = 0;
-        if (!depth.Valid || shadowMapFailed) return false;
-        int resolution = QualitySettings.Current.ShadowMapSize;
-        if (shadowMap is not null && shadowMap.Resolution != resolution)
+        if (!depth.Valid || shadowMapFailed || !EnsureShadowMaps(QualitySettings.Current.ShadowMapSize)) return false;
+        var settledMap = settledShadows!;
+        // The map covers everything within shadow distance of the camera whichever way it looks, so turning never
+        // re-aims it; only moving a good way does, and only then is the settled part drawn again.
+        float reach = MathF.Min(ShadowDistance, camera.Far);
+        float radius = reach * (1f + ShadowRefitShare);
+        var eye = camera.Transform.Position;
+        var light = Vector3.Normalize(sun.Direction);
+        if (!settledValid || aimRadius != radius || Vector3.Dot(light, aimLight) < 0.99999f || Vector3.Distance(eye, aimCenter) > radius - reach)
         {
-            shadowMap.Dispose();
-            shadowMap = null;
+            aimCenter = eye;
+            aimRadius = radius;
+            aimLight = light;
+            settledMap.Fit(eye, radius, light);
+            settledValid = false;
         }
-        if (shadowMap is null)
-        {
-            shadowMap = new ShadowMap(resolution);
-            if (!shadowMap.Valid)
-            {
-                shadowMap.Dispose();
-                shadowMap = null;
-                shadowMapFailed = true;
-                return false;
-            }
-        }
-        // The smallest sphere around the part of the view within shadow distance.
-        float d = MathF.Min(ShadowDistance, camera.Far);
-        float h = d * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float w = h * (height > 0 ? width / (float)height : 1f);
-        float c = MathF.Min(d, (d * d + w * w + h * h) / (2f * d));
-        float radius = MathF.Sqrt(w * w + h * h + (d - c) * (d - c));
-        var center = camera.Transform.Position + camera.Transform.Forward * c;
-        shadowMap.Fit(center, radius, sun.Direction);
 
-        var planes = GlProjection.FrustumPlanes(shadowMap.LightViewProj);
-        shadowMap.Begin();
+        var planes = GlProjection.FrustumPlanes(settledMap.LightViewProj);
+        settledIndices.Clear();
+        movingIndices.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.CastShadows || item.Material.Transparent || item.Material.Unlit) continue;
+            if (!GlProjection.SphereVisible(planes, item.Center, item.Radius)) continue;
+            // Without a depth copy every caster is drawn each frame.
+            (item.Settled && Gl.HasBlit ? settledIndices : movingIndices).Add(i);
+        }
+        casters = settledIndices.Count + movingIndices.Count;
+
+        if (!settledValid || !SameSettledCasters())
+        {
+            DrawCasters(settledMap, settledIndices, clear: true);
+            settledCasters.Clear();
+            foreach (int i in settledIndices) settledCasters.Add((items[i].Renderer, items[i].SubMesh));
+            settledValid = true;
+        }
+        if (movingIndices.Count == 0)
+        {
+            activeShadows = settledMap;
+            return true;
+        }
+        var live = shadowMap!;
+        live.CopyFrom(settledMap);
+        DrawCasters(live, movingIndices, clear: !Gl.HasBlit);
+        activeShadows = live;
+        return true;
+    }
+
+    /// <summary>Makes the two shadow maps at <paramref name="resolution"/>; false (shadows off for good) when GL cannot.</summary>
+    private bool EnsureShadowMaps(int resolution)
+    {
+        if (shadowMap is not null && shadowMap.Resolution == resolution) return true;
+        shadowMap?.Dispose();
+        settledShadows?.Dispose();
+        shadowMap = settledShadows = null;
+        settledValid = false;
+        shadowMap = new ShadowMap(resolution);
+        settledShadows = new ShadowMap(resolution);
+        if (shadowMap.Valid && settledShadows.Valid) return true;
+        shadowMap.Dispose();
+        settledShadows.Dispose();
+        shadowMap = settledShadows = null;
+        shadowMapFailed = true;
+        return false;
+    }
+
+    private bool SameSettledCasters()
+    {
+        if (settledCasters.Count != settledIndices.Count) return false;
+        for (int k = 0; k < settledIndices.Count; k++)
+        {
+            var item = items[settledIndices[k]];
+            if (!ReferenceEquals(settledCasters[k].Renderer, item.Renderer) || settledCasters[k].SubMesh != item.SubMesh) return false;
+        }
+        return true;
+    }
+
+    private void DrawCasters(ShadowMap map, List<int> indices, bool clear)
+    {
+        map.Begin(clear);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Both faces cast: single-sided panels must still throw a shadow.
         Rlgl.DisableBackfaceCulling();
         Gl.PolygonOffset(true);
         depth.Use();
-        depth.Set("uViewProj", shadowMap.LightViewProj);
-        foreach (var item in items)
+        depth.Set("uViewProj", map.LightViewProj);
+        // Detail finer than a shadow texel cannot show in the map: casters are drawn from coarse copies.
+        float cell = map.TexelWorldSize * ShadowCellTexels;
+        foreach (int i in indices)
         {
-            if (!item.CastShadows || item.Material.Transparent || item.Material.Unlit) continue;
-            if (!GlProjection.SphereVisible(planes, item.Center, item.Radius)) continue;
+            var item = items[i];
             depth.Set("uModel", item.Model);
-            item.Mesh.Draw(item.SubMesh);
-            casters++;
+            item.Mesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);
-        shadowMap.End();
-        return true;
+        map.End();
     }
 
     private void DrawCamera(Camera camera, int width, int height, Light? sun, LightShadows shadows, FogState fog)
@@ -359,13 +443,13 @@ public sealed class SceneRenderer : IDisposable
         program.Set("uSkyTint", new Vector3(1.08f, 1.08f, 1.12f));
         program.Set("uGroundTint", new Vector3(0.58f, 0.56f, 0.54f));
         f.Fog.Apply(program);
-        if (f.Shadows != LightShadows.None && shadowMap is not null && f.Sun is { } light)
+        if (f.Shadows != LightShadows.None && activeShadows is { } map && f.Sun is { } light)
         {
-            program.Set("uLightViewProj", shadowMap.LightViewProj);
+            program.Set("uLightViewProj", map.LightViewProj);
             program.Set("uShadowStrength", GameMath.Clamp01(light.ShadowStrength));
-            program.Set("uShadowTexel", 1f / shadowMap.Resolution);
-            program.Set("uShadowNormalOffset", shadowMap.TexelWorldSize * 1.5f);
-            program.SetTexture("uShadowMap", 2, shadowMap.DepthTexture);
+            program.Set("uShadowTexel", 1f / map.Resolution);
+            program.Set("uShadowNormalOffset", map.TexelWorldSize * 1.5f);
+            program.SetTexture("uShadowMap", 2, map.DepthTexture);
         }
         else
         {
@@ -445,6 +529,7 @@ public sealed class SceneRenderer : IDisposable
         RenderTextures.Detach(cache);
         multisample.Dispose();
         shadowMap?.Dispose();
+        settledShadows?.Dispose();
         particles.Dispose();
         sky.Dispose();
         depth.Dispose();

@@ -131,7 +131,10 @@ internal static class ShaderSources
                     lit += shadowTap(c.xy + vec2(x, y) * uShadowTexel * 1.5, c.z);
             lit /= 9.0;
         #endif
-            return mix(1.0, lit, uShadowStrength);
+            // Shadows fade out towards the map's edge, so where they end never shows as a line.
+            vec2 edge = min(c.xy, 1.0 - c.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, uShadowStrength * fade);
         #endif
         }
 

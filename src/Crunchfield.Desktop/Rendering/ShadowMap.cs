@@ -78,11 +78,20 @@ internal sealed class ShadowMap : IDisposable
         LightViewProj = view * ortho;
     }
 
-    public void Begin()
+    /// <summary>Draws into the map from now on, cleared first unless <paramref name="clear"/> is false.</summary>
+    public void Begin(bool clear = true)
     {
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Resolution, Resolution);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Makes this map a copy of <paramref name="source"/> (same size), depths and light view both.</summary>
+    public void CopyFrom(ShadowMap source)
+    {
+        Gl.CopyDepth(source.framebuffer, framebuffer, Resolution);
+        LightViewProj = source.LightViewProj;
+        TexelWorldSize = source.TexelWorldSize;
     }
 
     public void End() => Rlgl.DisableFramebuffer();

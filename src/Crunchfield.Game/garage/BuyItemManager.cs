@@ -87,7 +87,7 @@ public sealed class BuyItemManager : Component
     {
         if (carManager?.Items is not { } items || !Enum.IsDefined(currentState)) return;
         if (showDetailsText is not null) showDetailsText.text = buyText + CategoryWord(currentState);
-        if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString(CultureInfo.InvariantCulture);
+        if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString("N0", CultureInfo.InvariantCulture);
         if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, currentItemId);
     }
 

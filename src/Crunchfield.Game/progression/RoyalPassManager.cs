@@ -68,6 +68,9 @@ public sealed class RoyalPassManager : Component
     public Text?[] freeLevelText = [], premLevelText = [];
     public Text?[] freeDetailText = [], premDetailText = [];
 
+    /// <summary>The "?" a locked video slot shows in place of its hidden reward, so the slot never looks empty.</summary>
+    public GameObject?[] freeMysteryMark = [];
+
     public int nextLevel;
     public Text? nextLevelText;
     public Text? currentLevelText;
@@ -139,6 +142,7 @@ public sealed class RoyalPassManager : Component
         freeDullImage = new Image?[n];
         freeLevelText = new Text?[n];
         freeDetailText = new Text?[n];
+        freeMysteryMark = new GameObject?[n];
         if (freePassButtonPrefab is null || freeContainerChild is null) return;
         for (int b = 0; b < n; b++)
         {
@@ -149,6 +153,7 @@ public sealed class RoyalPassManager : Component
             freeButtonBackgroundRef[b] = background?.GameObject;
             freeDetailText[b] = background?.Find("detailText")?.GameObject.GetComponent<Text>();
             freeIconImage[b] = background?.Find("iconImage")?.GameObject.GetComponent<Image>();
+            freeMysteryMark[b] = background?.Find("mysteryMark")?.GameObject;
             freeClaimButton[b] = Part<Button>(slot, "ClaimButton");
             freeAdClaimButton[b] = Part<Button>(slot, "AdClaimedButton");
             freeClaimedButton[b] = slot.Transform.Find("ClaimedButton")?.GameObject;
@@ -343,6 +348,7 @@ public sealed class RoyalPassManager : Component
         if (!even)
         {
             ShowIcon(At(freeIconImage, i), true);
+            SetActive(At(freeMysteryMark, i), false);
         }
         if (conCase == 1)
         {
@@ -662,6 +668,7 @@ public sealed class RoyalPassManager : Component
         bool reveal = even || !locked;
         ShowIcon(At(freeIconImage, b), reveal);
         SetActive(At(freeDetailText, b), reveal);
+        SetActive(At(freeMysteryMark, b), !reveal);
     }
 
     private void ShowPremLook(int b)

@@ -22,6 +22,9 @@ public sealed class SettingManager : Component
     public GameObject? qualityPanel;
     public GameObject? shadowPanel;
     public GameObject? audioPanel;
+
+    /// <summary>The volume rows and switches that only matter while the sound is on: dimmed while it is off, so the screen never says music plays when nothing can be heard. They stay usable, to set the volumes before turning the sound back on.</summary>
+    public List<CanvasGroup> soundRows = new();
     public Text? currentQualityText;
     public Text? currentShadowText;
     public Text? currentAudioText;
@@ -228,5 +231,13 @@ public sealed class SettingManager : Component
     public void showAudioText(string onOff)
     {
         if (currentAudioText is not null) currentAudioText.text = onOff;
+        foreach (var row in soundRows)
+        {
+            if (!Alive(row)) continue;
+            row.Alpha = isAudioOn ? 1f : DimmedAlpha;
+        }
     }
+
+    /// <summary>How much of a sound row still shows while the sound is off.</summary>
+    public const float DimmedAlpha = 0.4f;
 }

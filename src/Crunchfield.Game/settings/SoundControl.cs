@@ -25,6 +25,10 @@ public sealed class SoundControl : Component
     public Image? musicImage;
     public Image? SFXImage;
 
+    /// <summary>The switches' labels: they say "MUSIC ON" / "MUSIC OFF" and "EFFECTS ON" / "EFFECTS OFF" as the switch stands.</summary>
+    public Text? musicLabel;
+    public Text? SFXLabel;
+
     /// <summary>The scene's sound sources, collected shortly after the scene starts.</summary>
     public AudioSource[] SoundEffects = [];
 
@@ -74,13 +78,13 @@ public sealed class SoundControl : Component
         {
             SetMusicVolume(0f);
             musicToggle?.SetIsOnWithoutNotify(false);
-            Tint(musicImage, OffColor);
+            Show(musicImage, musicLabel, "MUSIC", false);
         }
         else if (music == 1)
         {
             SetMusicVolume(InMainMenu ? 0.5f : 0.2f);
             musicToggle?.SetIsOnWithoutNotify(true);
-            Tint(musicImage, OnColor);
+            Show(musicImage, musicLabel, "MUSIC", true);
         }
 
         int sfx = Prefs.GetInt(SfxKey);
@@ -88,13 +92,13 @@ public sealed class SoundControl : Component
         {
             MuteEffects(false);
             SFXToggle?.SetIsOnWithoutNotify(true);
-            Tint(SFXImage, OnColor);
+            Show(SFXImage, SFXLabel, "EFFECTS", true);
         }
         else if (sfx == 0)
         {
             MuteEffects(true);
             SFXToggle?.SetIsOnWithoutNotify(false);
-            Tint(SFXImage, OffColor);
+            Show(SFXImage, SFXLabel, "EFFECTS", false);
         }
     }
 
@@ -103,7 +107,7 @@ public sealed class SoundControl : Component
     {
         Prefs.SetInt(MusicKey, sound ? 1 : 0);
         SetMusicVolume(sound ? 0.5f : 0f);
-        Tint(musicImage, sound ? OnColor : OffColor);
+        Show(musicImage, musicLabel, "MUSIC", sound);
     }
 
     /// <summary>The effects switch.</summary>
@@ -112,7 +116,7 @@ public sealed class SoundControl : Component
         Prefs.SetInt(SfxKey, sound ? 1 : 0);
         MuteEffects(!sound);
         if (sound && Sounds?.backgroundMusic is { } bgm) bgm.Volume = InMainMenu ? 0.5f : 0.2f;
-        Tint(SFXImage, sound ? OnColor : OffColor);
+        Show(SFXImage, SFXLabel, "EFFECTS", sound);
     }
 
     private void SetMusicVolume(float volume)
@@ -126,8 +130,9 @@ public sealed class SoundControl : Component
             if (Alive(source) && source.GameObject.Name != BackgroundMusicName) source.Mute = mute;
     }
 
-    private static void Tint(Image? icon, Color colour)
+    private static void Show(Image? icon, Text? label, string what, bool on)
     {
-        if (icon is not null) icon.Color = colour;
+        if (icon is not null) icon.Color = on ? OnColor : OffColor;
+        if (label is not null) label.text = what + (on ? " ON" : " OFF");
     }
 }

@@ -32,7 +32,7 @@ public sealed class RatePrompt : Component
     private Task<bool>? opening;
     private string openingUrl = "";
 
-    public const string AskText = "Enjoying the derby? Tell other drivers: rate the game, it takes a moment.";
+    public const string AskText = "Tell other drivers what you think: rating the game takes a moment.";
 
     /// <summary>True when the panel should ask at the next chance: three wins or more, not answered, not put off since the last win.</summary>
     public bool IsDue

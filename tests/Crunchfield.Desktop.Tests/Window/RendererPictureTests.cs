@@ -139,6 +139,34 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_box_that_moves_after_standing_still_takes_its_shadow_along_and_leaves_none_behind()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
+        var left = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
+        var right = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
+
+        // Long enough standing still to be drawn into the cached part of the shadow map.
+        for (int i = 0; i < 60; i++) s.Draw();
+        var still = s.Draw();
+        Assert.True(still.Brightness(left.X, left.Y) < still.Brightness(right.X, right.Y) - 40, "the box at rest casts");
+
+        box.Transform.Position = new Vector3(3, 0.5f, 0);
+        var moved = s.Draw();
+        Assert.True(moved.Brightness(right.X, right.Y) < moved.Brightness(left.X, left.Y) - 40, "the shadow moves with the box in the same frame");
+
+        for (int i = 0; i < 60; i++) s.Draw();
+        var settled = s.Draw();
+        Assert.True(settled.Brightness(right.X, right.Y) < settled.Brightness(left.X, left.Y) - 40, "settled again, the box casts where it now stands");
+    }
+
+    [SkippableFact]
     public void Moved_vertices_are_sent_again_alone_and_only_a_changed_topology_rebuilds_the_mesh()
     {
         Skip.IfNot(window.Available, window.Reason);

@@ -37,6 +37,8 @@ public sealed class SoundControlTests
             rig.Control.SFXToggle = UiBuilder.Toggle("SfxToggle", canvas.Transform, "Effects");
             rig.Control.musicImage = UiBuilder.Image("MusicIcon", canvas.Transform);
             rig.Control.SFXImage = UiBuilder.Image("SfxIcon", canvas.Transform);
+            rig.Control.musicLabel = UiBuilder.Label("MusicLabel", canvas.Transform, "MUSIC ON");
+            rig.Control.SFXLabel = UiBuilder.Label("SfxLabel", canvas.Transform, "EFFECTS ON");
         })]);
         seed?.Invoke();
         host.LoadScene(sceneName);
@@ -73,6 +75,7 @@ public sealed class SoundControlTests
         Assert.False(rig.Control.musicToggle!.IsOn);
         Assert.False(rig.Control.SFXToggle!.IsOn);
         Assert.Equal(SoundControl.OffColor, rig.Control.SFXImage!.Color);
+        Assert.Equal(("MUSIC OFF", "EFFECTS OFF"), (rig.Control.musicLabel!.text, rig.Control.SFXLabel!.text));
         Assert.All(rig.Effects, s => Assert.True(s.Mute));
         Assert.False(rig.Music.Mute);
     }
@@ -105,9 +108,11 @@ public sealed class SoundControlTests
         rig.Control.Music(false);
         Assert.Equal((0, 0f), (Prefs.GetInt("MusicSound", -1), rig.Sounds.MusicVolume));
         Assert.Equal(0f, rig.Music.Volume);
+        Assert.Equal("MUSIC OFF", rig.Control.musicLabel!.text);
         rig.Control.Music(true);
         Assert.Equal((1, 0.5f), (Prefs.GetInt("MusicSound"), rig.Sounds.MusicVolume));
         Assert.Equal(SoundControl.OnColor, rig.Control.musicImage!.Color);
+        Assert.Equal("MUSIC ON", rig.Control.musicLabel.text);
     }
 
     [Fact]

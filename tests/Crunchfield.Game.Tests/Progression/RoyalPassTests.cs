@@ -62,6 +62,9 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot0/background/detailText"));
         Assert.False(pass.freeIconImage[1]!.Enabled);
         Assert.False(MenuSession.IsShown("FreeSlot1/background/detailText"));
+        // The hidden reward shows as a "?", never as an empty slot.
+        Assert.True(MenuSession.IsShown("FreeSlot1/background/mysteryMark"));
+        Assert.False(MenuSession.IsShown("FreeSlot0/background/mysteryMark"));
         Assert.True(MenuSession.IsShown("PremSlot0/lockImage"));
         Assert.Equal("1", pass.freeLevelText[0]!.text);
         Assert.Equal("50", pass.premLevelText[49]!.text);
@@ -81,6 +84,9 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot4/ClaimButton"));
         Assert.True(MenuSession.IsShown("FreeSlot3/AdClaimedButton"));
         Assert.True(MenuSession.IsShown("FreeSlot5/LockedButton"));
+        // An opened video slot shows its reward instead of the "?".
+        Assert.False(MenuSession.IsShown("FreeSlot3/background/mysteryMark"));
+        Assert.True(MenuSession.IsShown("FreeSlot5/background/mysteryMark"));
     }
 
     [Fact]

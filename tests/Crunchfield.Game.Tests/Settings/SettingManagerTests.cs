@@ -20,6 +20,9 @@ public sealed class SettingManagerTests
             settings.currentShadowText = UiBuilder.Label("Shadows", canvas.Transform, "");
             settings.currentAudioText = UiBuilder.Label("Audio", canvas.Transform, "");
             settings.controllerText = UiBuilder.Label("Controls", canvas.Transform, "");
+            var volumeRow = UiBuilder.Panel("MusicVolumeRow", canvas.Transform);
+            UiBuilder.Slider("MusicVolume", volumeRow.Transform, -50f, 0f, 0f);
+            settings.soundRows.Add(volumeRow.GameObject.AddComponent<CanvasGroup>());
         })]);
         host.LoadScene(scene);
         host.Step();
@@ -86,6 +89,24 @@ public sealed class SettingManagerTests
         // A pause screen turning the volume back up does not unmute what the player silenced.
         AudioListener.Volume = 1f;
         Assert.True(AudioListener.Muted);
+    }
+
+    [Fact]
+    public void The_volume_rows_are_dimmed_but_usable_while_the_sound_is_off_and_come_back_with_it()
+    {
+        var (host, s) = Screen();
+        using var _ = host;
+        var row = s.soundRows[0];
+        Assert.Equal(1f, row.Alpha);
+
+        s.audioOnOff();
+        Assert.Equal((true, SettingManager.DimmedAlpha), (row.Interactable, row.Alpha));
+        // Coming back to the screen later shows the same as the switch.
+        s.Refresh();
+        Assert.Equal(SettingManager.DimmedAlpha, row.Alpha);
+
+        s.audioOnOff();
+        Assert.Equal(1f, row.Alpha);
     }
 
     [Theory]

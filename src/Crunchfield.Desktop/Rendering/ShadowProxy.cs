@@ -1,0 +1,70 @@
+using System.Numerics;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Crunchfield.Desktop.Rendering;
+
+/// <summary>
+/// The GL copy of a mesh's coarse shadow-pass version (<see cref="VertexClustering"/>): positions only, one element
+/// buffer with every sub-mesh back to back.
+/// </summary>
+internal sealed unsafe class ShadowProxy : IDisposable
+{
+    private const int GlFloat = 0x1406;
+
+    private uint vao;
+    private uint positionVbo;
+    private uint ebo;
+    private readonly (int First, int Count)[] subMeshes;
+    private readonly bool wide;
+
+    public ShadowProxy(VertexClustering clustered)
+    {
+        var positions = clustered.Positions;
+        var tris = clustered.Triangles;
+        var ends = clustered.SubMeshEnds;
+        subMeshes = new (int, int)[ends.Count];
+        for (int s = 0, start = 0; s < ends.Count; start = ends[s], s++) subMeshes[s] = (start, ends[s] - start);
+        wide = positions.Length > ushort.MaxValue;
+        if (positions.Length == 0 || tris.Count == 0 || (wide && !Gl.HasDrawElements)) return;
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vector3* p = positions) positionVbo = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        if (wide)
+        {
+            var indices = new uint[tris.Count];
+            for (int i = 0; i < indices.Length; i++) indices[i] = (uint)tris[i];
+            fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(uint), false);
+        }
+        else
+        {
+            var indices = new ushort[tris.Count];
+            for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)tris[i];
+            fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Triangles of sub-mesh <paramref name="index"/> in the coarse copy.</summary>
+    public int Triangles(int index) => index < subMeshes.Length ? subMeshes[index].Count / 3 : 0;
+
+    public void Draw(int index)
+    {
+        if (vao == 0 || index >= subMeshes.Length) return;
+        var (first, count) = subMeshes[index];
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        if (wide) Gl.DrawTrianglesUInt(first, count);
+        else Rlgl.DrawVertexArrayElements(first, count, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        if (positionVbo != 0) Rlgl.UnloadVertexBuffer(positionVbo);
+        if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
+        vao = positionVbo = ebo = 0;
+    }
+}

@@ -114,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels, which it clears to <see cref="Backdrop"/> where no camera does.</summary>
     public void Render(int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
@@ -126,7 +126,14 @@ public sealed class SceneRenderer : IDisposable
 
         var cameras = Camera.AllCameras;
         int uploads = 0, updates = 0;
-        if (cameras.Count > 0 && width > 0 && height > 0 && lit.Valid)
+        bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
+        // A full-screen clear costs a software GL a millisecond or more: the window is cleared only where no camera clears it.
+        if (!draws || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor))
+        {
+            Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (draws)
         {
             still.BeginFrame();
             shadowFrame++;

@@ -34,6 +34,10 @@ public static class Program
             case ["match-one", .. var rest]:
                 DerbyMatchBench.RunMatches(new BenchArgs(rest));
                 return 0;
+            case ["bake-arena-cards", .. var rest]:
+                return ArenaCardBake.Run(rest);
+            case ["bake-arena-card", .. var rest]:
+                return ArenaCardBake.RunOne(rest);
             case ["startup-one"]:
                 StartupBench.BareWindow();
                 return 0;

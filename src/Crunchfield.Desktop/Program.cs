@@ -1,8 +1,4 @@
-using Crunchfield.Content.Cars;
-using Crunchfield.Content.Catalogue;
-using Crunchfield.Content.Menu;
 using Crunchfield.Content.Scenes;
-using Crunchfield.Content.Sounds;
 using Crunchfield.Desktop.Audio;
 using Crunchfield.Desktop.Cli;
 using Crunchfield.Desktop.Host;
@@ -11,7 +7,6 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
-using Crunchfield.Game.Damage;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Desktop;
@@ -86,17 +81,7 @@ public static class Program
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
-        // The music, the catalogue's models and the dent data of the derby cars take a moment to make:
-        // start them now, off the main thread. Without a window nothing is heard or seen, so neither sound nor
-        // pictures are made ahead; icons are drawn once the rest is ready.
-        if (!options.Headless)
-        {
-            _ = Task.Run(SoundBank.Preload);
-            // What the menu's first screen shows besides the catalogue.
-            _ = Task.Run(() => (MenuArt.Arenas, MenuArt.LapTracks, MenuArt.Avatars));
-            _ = CatalogueArt.WarmUp().ContinueWith(_ => CatalogueArt.PaintIcons(), TaskScheduler.Default);
-        }
-        _ = Task.Run(() => DamageRig.Prepare(CarModels.Player.Concat(CarModels.Opponents)));
+        var warmUp = ContentWarmUp.Start(options.Headless, store);
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");
@@ -124,7 +109,7 @@ public static class Program
         // The player reads it on the first screen when nothing will be saved, and whenever saving starts failing.
         SaveNotice.Ensure();
         var script = options.ScriptPath is { } path ? ScriptRunner.Attach(runtime, path) : null;
-        int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options);
+        int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options, warmUp);
         return code != 0 ? code : script?.ExitCode ?? 0;
     }
 
@@ -139,7 +124,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(EngineRuntime runtime, LaunchOptions options)
+    private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -154,6 +139,7 @@ public static class Program
             Mute = options.Mute,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
+            FrameDrawn = _ => warmUp.FrameShown(),
         };
         return DesktopHost.Run(runtime, desktop, [new UiLayer(), new AudioLayer(options.Mute)]);
     }

@@ -18,6 +18,12 @@ public static class CarModels
     private static readonly Lazy<IReadOnlyList<CarModel>> background = new(() => BuildAll(
         BackgroundCars.CityCar, BackgroundCars.Saloon, BackgroundCars.Suv));
 
+    /// <summary>The opponents' names in list order, known without building them.</summary>
+    public static readonly IReadOnlyList<string> OpponentNames = ["Wreck Sedan", "Wreck Wagon", "Wreck Truck", "Wreck Coupe"];
+
+    /// <summary>The background cars' names in list order, known without building them.</summary>
+    public static readonly IReadOnlyList<string> BackgroundNames = ["City Car", "Saloon", "SUV"];
+
     /// <summary>The garage's cars in catalogue order (car id = index): buggy, hatchback, pick-up, van, muscle car, rally car.</summary>
     public static IReadOnlyList<CarModel> Player => player.Value;
 

@@ -16,8 +16,9 @@ public static class GameCatalogue
         save.carSprites = cars.Sprites.ToArray();
         save.carPrefabs = cars.Items.Select(m => VehicleFactory.Template(m, player: true)).ToArray();
         save.carPrices = CarPrices;
-        save.aiCarPrefabs = CarModels.Opponents.Select(m => VehicleFactory.Template(m, player: false)).ToArray();
-        save.sideCarPrefabs = CarModels.Background.Select(m => VehicleFactory.Template(m, player: false)).ToArray();
+        // The menu only holds these for the races: their models are built when the first such car is.
+        save.aiCarPrefabs = CarModels.OpponentNames.Select((name, i) => VehicleFactory.Template(name, () => CarModels.Opponents[i], player: false)).ToArray();
+        save.sideCarPrefabs = CarModels.BackgroundNames.Select((name, i) => VehicleFactory.Template(name, () => CarModels.Background[i], player: false)).ToArray();
         // The keeper makes its opponent and side-car body materials itself; give them a painted finish.
         foreach (var m in save.aiAndSideCarMaterial) m.Smoothness = 0.65f;
         save.aiRimMaterials = CatalogueArt.AiRimMaterials.ToArray();

@@ -7,8 +7,8 @@ using Crunchfield.Platform.Widgets;
 namespace Crunchfield.Content.Menu;
 
 /// <summary>
-/// The menu's pictures, painted in code once per process: the five derby arenas seen from above, the ten lap
-/// tracks, the driver avatars and the white icons the screens tint.
+/// The menu's pictures: the five derby arenas (baked views of the real arenas, see <see cref="ArenaCards"/>), and,
+/// painted in code once per process, the ten lap tracks, the driver avatars and the white icons the screens tint.
 /// </summary>
 public static class MenuArt
 {
@@ -16,7 +16,7 @@ public static class MenuArt
     public const int LapTrackCount = 10;
     public const int AvatarCount = 8;
 
-    private static readonly Lazy<Sprite[]> arenas = new(() => PaintAll(ArenaCount, PaintArena));
+    private static readonly Lazy<Sprite[]> arenas = new(() => Enumerable.Range(1, ArenaCount).Select(ArenaCards.Picture).ToArray());
     private static readonly Lazy<Sprite[]> lapTracks = new(() => PaintAll(LapTrackCount, PaintLapTrack));
     private static readonly Lazy<Sprite[]> avatars = new(() => PaintAll(AvatarCount, PaintAvatar));
     private static readonly Lazy<Sprite> chevronLeft = new(() => Chevron(left: true));
@@ -30,7 +30,7 @@ public static class MenuArt
     private static readonly Lazy<Sprite> flag = new(PaintFlag);
     private static readonly Lazy<Sprite> crash = new(PaintCrash);
 
-    /// <summary>The derby arena pictures, arena 1 first.</summary>
+    /// <summary>The derby arena pictures, arena 1 first (each decoded when first drawn).</summary>
     public static IReadOnlyList<Sprite> Arenas => arenas.Value;
 
     public static IReadOnlyList<Sprite> LapTracks => lapTracks.Value;
@@ -61,108 +61,10 @@ public static class MenuArt
     /// <summary>Two cars meeting head on with an impact burst (in colour): the derby's emblem.</summary>
     public static Sprite Crash => crash.Value;
 
-    // ---- arenas ----------------------------------------------------------------------------------------------
-
-    private sealed record ArenaLook(Color FloorA, Color FloorB, Color Marks, Color Stands, Color Light, Color Wreck, int Seed, float Puddles);
-
-    private static readonly ArenaLook[] ArenaLooks =
-    [
-        new(Color.Hex("#8A6A44"), Color.Hex("#6E5234"), Color.Hex("#4A3622"), Color.Hex("#2A2F38"), Color.Hex("#FFD18A"), Color.Hex("#7C4A2A"), 11, 0f),
-        new(Color.Hex("#5A4632"), Color.Hex("#3E2F22"), Color.Hex("#2A1E14"), Color.Hex("#24282E"), Color.Hex("#FFE3B0"), Color.Hex("#4F5A3A"), 23, 0.5f),
-        new(Color.Hex("#8E9296"), Color.Hex("#6F7378"), Color.Hex("#4B4F55"), Color.Hex("#1F2630"), Color.Hex("#BFE3FF"), Color.Hex("#2F6FA8"), 37, 0.1f),
-        new(Color.Hex("#B9A58A"), Color.Hex("#9A8468"), Color.Hex("#6E5C47"), Color.Hex("#2B2A2A"), Color.Hex("#FFF1C9"), Color.Hex("#8F8F8F"), 41, 0f),
-        new(Color.Hex("#2A2D3A"), Color.Hex("#1D1F29"), Color.Hex("#FF7A1A"), Color.Hex("#14161E"), Color.Hex("#FF8A3A"), Color.Hex("#5B3FA8"), 53, 0.2f),
-    ];
-
     private static readonly Color[] CarPaints =
     [
         Color.Hex("#E5484D"), Color.Hex("#FFC933"), Color.Hex("#2F80ED"), Color.Hex("#34B36F"), Color.Hex("#FF7A1A"), Color.Hex("#F3F5F8"), Color.Hex("#9B51E0"),
     ];
-
-    private static Sprite PaintArena(int index)
-    {
-        const int w = 512, h = 204;
-        var look = ArenaLooks[index % ArenaLooks.Length];
-        var c = new PixelCanvas(w, h);
-        float aspect = c.Aspect;
-        var centre = new Vector2(0.5f, aspect * 0.5f);
-        float rx = 0.4f, ry = aspect * 0.36f;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float u = (x + 0.5f) / w, v = (y + 0.5f) / w;
-                float dx = (u - centre.X) / rx, dy = (v - centre.Y) / ry;
-                float e = MathF.Sqrt(dx * dx + dy * dy);
-                Color col;
-                if (e < 1f)
-                {
-                    float n = Noise.Fractal(u, v * 2.5f, 8, 4, look.Seed);
-                    col = Color.Lerp(look.FloorA, look.FloorB, n);
-                    // Tyre marks circle the middle where the cars chase each other.
-                    float ring = MathF.Abs(e - 0.62f);
-                    float marks = GameMath.Clamp01(1f - ring / 0.09f) * (0.35f + 0.65f * Noise.Value(u * 60f, v * 60f, look.Seed + 7));
-                    col = Color.Lerp(col, look.Marks, marks * 0.55f);
-                    if (look.Puddles > 0f)
-                    {
-                        float p = Noise.Fractal(u * 1.3f, v * 3.2f, 4, 3, look.Seed + 3);
-                        if (p > 1f - look.Puddles * 0.5f) col = Color.Lerp(col, (look.Marks * 0.7f) with { A = 1f }, 0.7f);
-                    }
-                    if (look.Marks.R > 0.9f && ring < 0.012f) col = Color.Lerp(col, look.Marks, 0.8f); // the neon floor line
-                }
-                else if (e < 1.42f)
-                {
-                    // Stands: rows of seats with a speckled crowd.
-                    float row = (e - 1f) / 0.42f;
-                    float band = MathF.Floor(row * 6f) % 2f;
-                    col = Color.Lerp(look.Stands, (look.Stands * 1.35f) with { A = 1f }, band * 0.5f);
-                    float fan = Noise.Hash(x / 2, y / 2, look.Seed);
-                    if (fan > 0.55f) col = Color.Lerp(col, CarPaints[(int)(fan * 100) % CarPaints.Length], 0.35f);
-                }
-                else
-                {
-                    col = (look.Stands * 0.55f) with { A = 1f };
-                }
-                // Floodlights from the four corners.
-                float glow = 0f;
-                foreach (var corner in new[] { new Vector2(0.08f, 0.05f), new Vector2(0.92f, 0.05f), new Vector2(0.08f, aspect - 0.05f), new Vector2(0.92f, aspect - 0.05f) })
-                    glow += GameMath.Clamp01(1f - Vector2.Distance(new Vector2(u, v), corner) / 0.5f);
-                col = Color.Lerp(col, look.Light, GameMath.Clamp01(glow * glow) * 0.22f);
-                c.Set(x, y, col with { A = 1f });
-            }
-
-        // The tyre wall round the floor.
-        for (int i = 0; i < 72; i++)
-        {
-            float a = i / 72f * MathF.Tau;
-            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * 1.02f;
-            c.Circle(p, 0.0095f, Color.Hex("#16181C"));
-            c.Ring(p, 0.0055f, 0.003f, Color.Hex("#3A3F47"));
-        }
-
-        var rng = new Random(look.Seed);
-        // Wreck piles and barriers.
-        for (int i = 0; i < 5; i++)
-        {
-            float a = (float)rng.NextDouble() * MathF.Tau;
-            float r = 0.25f + (float)rng.NextDouble() * 0.2f;
-            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * r;
-            for (int k = 0; k < 3; k++)
-            {
-                var q = p + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.03f;
-                RotatedBox(c, q, new Vector2(0.018f, 0.009f), (float)rng.NextDouble() * MathF.PI, Color.Lerp(look.Wreck, Color.Black, (float)rng.NextDouble() * 0.4f));
-            }
-        }
-        // Cars in the arena.
-        for (int i = 0; i < 6; i++)
-        {
-            float a = (float)rng.NextDouble() * MathF.Tau;
-            float r = 0.3f + (float)rng.NextDouble() * 0.55f;
-            var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * r;
-            TopDownCar(c, p, (float)rng.NextDouble() * MathF.Tau, CarPaints[(i + index) % CarPaints.Length], 0.022f);
-        }
-        Vignette(c, 0.45f);
-        return ToSprite(c, $"Arena{index + 1}");
-    }
 
     // ---- lap tracks ------------------------------------------------------------------------------------------
 

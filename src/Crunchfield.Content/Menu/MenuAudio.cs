@@ -16,6 +16,11 @@ public static class MenuAudio
     /// <summary>What the menu's screens plug in.</summary>
     public sealed record Parts(AudioSource ButtonClick, AudioSource KeyClick, SoundControl Switches);
 
+    /// <summary>Makes the clips the menu plays, the music beside the effects; safe on any thread, and <see cref="Build"/> then finds them made.</summary>
+    public static void Prepare() => Parallel.Invoke(
+        () => _ = SoundBank.Music,
+        () => _ = (SoundBank.Button, SoundBank.SprayPaint, SoundBank.NosWhoosh, SoundBank.Achievement, SoundBank.Reward));
+
     public static Parts Build()
     {
         // The first menu of a run makes the manager; later menus use the one that survived (a new copy would

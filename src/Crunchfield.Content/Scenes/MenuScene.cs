@@ -24,8 +24,7 @@ public static class MenuScene
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.Create();
         // The first menu of a run makes the cars, pictures and music; side by side it takes a fraction of the time.
-        Parallel.Invoke(() => _ = CarModels.Player, () => _ = MenuArt.Arenas, () => _ = MenuArt.LapTracks, () => _ = MenuArt.Avatars,
-            () => _ = SoundBank.Music, () => _ = SoundBank.Button);
+        Parallel.Invoke(() => _ = CarModels.Player, () => _ = MenuArt.Arenas, () => _ = MenuArt.LapTracks, () => _ = MenuArt.Avatars, MenuAudio.Prepare);
 
         var audio = MenuAudio.Build();
         var showroom = MenuBackground.Build();

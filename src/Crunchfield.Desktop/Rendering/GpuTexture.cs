@@ -28,19 +28,19 @@ internal sealed unsafe class GpuTexture : IDisposable
         // rlgl binds (and then unbinds) on the active unit while uploading; keep that away from the units
         // holding the shadow map and the detail texture.
         Rlgl.ActiveTextureSlot(0);
-        fixed (byte* p = texture.Pixels)
+        int levels = 1;
+        if (!sameSize)
         {
-            if (!sameSize)
-            {
-                Release();
-                width = texture.Width;
-                height = texture.Height;
-                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
-            else
-            {
-                Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
-            }
+            Release();
+            width = texture.Width;
+            height = texture.Height;
+            // The first upload brings its mipmaps along; later changes (paint) are re-filtered by GL.
+            var data = texture.Smooth ? MipChain.Build(texture.Pixels, width, height, out levels) : texture.Pixels;
+            fixed (byte* p = data) Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        }
+        else
+        {
+            fixed (byte* p = texture.Pixels) Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
         }
         UploadedVersion = texture.Version;
         smooth = texture.Smooth;
@@ -48,8 +48,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         if (Id == 0) return 0;
         if (smooth)
         {
-            int levels = 1;
-            Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            if (levels == 1) Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
             Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, levels > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             if (anisotropy > 1) Rlgl.TextureParameters(Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, anisotropy);

@@ -1,3 +1,4 @@
+using Crunchfield.Desktop.Rendering;
 using Raylib_cs;
 using EngineTexture = Crunchfield.Engine.Texture2D;
 
@@ -17,28 +18,32 @@ public sealed class UiTextureCache : IDisposable
         if (entries.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Gpu;
         var flipped = Flip(texture);
         Raylib_cs.Texture2D gpu;
-        if (e is not null && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
+        if (!texture.Smooth && e is not null && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height)
         {
             gpu = e.Gpu;
             Raylib.UpdateTexture(gpu, flipped);
         }
         else
         {
+            // A smooth picture is sent with its mipmaps made here, whole, also when only its pixels changed.
             if (e is not null) Raylib.UnloadTexture(e.Gpu);
-            var img = Raylib.GenImageColor(texture.Width, texture.Height, new Color(0, 0, 0, 0));
-            gpu = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-            Raylib.UpdateTexture(gpu, flipped);
+            gpu = Upload(flipped, texture.Width, texture.Height, texture.Smooth);
         }
-        if (texture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         entries[texture] = new Entry(gpu, texture.Version);
         return gpu;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(byte[] pixels, int width, int height, bool mipmapped)
+    {
+        int levels = 1;
+        var data = mipmapped ? MipChain.Build(pixels, width, height, out levels) : pixels;
+        fixed (byte* p = data)
+        {
+            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            return new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
     }
 
     public void Dispose()

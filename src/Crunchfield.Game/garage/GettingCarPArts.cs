@@ -12,7 +12,15 @@ public sealed class GettingCarPArts : Component
     public MeshRenderer[] partsofCar = [];
     public IPaintableTexture?[] paintAbleTexture = [];
 
+    // The stored colour of paintings to load when the car is next shown (see LoadPaintingsWhenShown).
+    private Color? pendingPaintings;
+
     protected override void Awake() => FindTextures();
+
+    protected override void OnEnable()
+    {
+        if (pendingPaintings is { } stored) LoadPaintings(stored);
+    }
 
     /// <summary>Entry i becomes the paintable texture on the object of body part i (none: null).</summary>
     public void FindTextures()
@@ -32,6 +40,7 @@ public sealed class GettingCarPArts : Component
     /// <summary>Sets the body colour of every part; when <paramref name="save"/>, paintable textures also save it.</summary>
     public void SetBodyColor(Color color, bool save)
     {
+        pendingPaintings = null;
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
         for (int i = 0; i < partsofCar.Length; i++)
         {
@@ -52,6 +61,7 @@ public sealed class GettingCarPArts : Component
     /// <summary>Every paintable texture loads its saved painting over <paramref name="stored"/>; a part without one is tinted with it.</summary>
     public void LoadPaintings(Color stored)
     {
+        pendingPaintings = null;
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
         for (int i = 0; i < partsofCar.Length; i++)
         {
@@ -65,9 +75,20 @@ public sealed class GettingCarPArts : Component
         }
     }
 
+    /// <summary>
+    /// As <see cref="LoadPaintings"/> for a car on show; a hidden one loads them when it is next shown (reading and
+    /// laying a painting over a body takes a while, and the menu shows one car at a time).
+    /// </summary>
+    public void LoadPaintingsWhenShown(Color stored)
+    {
+        if (GameObject.ActiveInHierarchy) LoadPaintings(stored);
+        else pendingPaintings = stored;
+    }
+
     /// <summary>Every paintable texture is rebuilt and saved.</summary>
     public void SavePaintings()
     {
+        pendingPaintings = null;
         if (paintAbleTexture.Length != partsofCar.Length) FindTextures();
         foreach (var paint in paintAbleTexture)
         {

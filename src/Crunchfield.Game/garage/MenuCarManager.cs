@@ -105,7 +105,7 @@ public sealed partial class MenuCarManager : Component, IFirstCarColorReceiver
             vehicle[i] = parent!.GetChild(i).GameObject;
             vehicle[i].SetActive(false);
             // Every car shows its stored colour wherever the menu shows it, the Cars screen included.
-            vehicle[i].GetComponent<GettingCarPArts>()?.LoadPaintings(StoredBodyColour(i));
+            vehicle[i].GetComponent<GettingCarPArts>()?.LoadPaintingsWhenShown(StoredBodyColour(i));
         }
         if (vehicle.Length == 0) return;
         if (changeCarExplosion is not null) changeCarExplosion.Transform.Position = vehicle[0].Transform.Position;

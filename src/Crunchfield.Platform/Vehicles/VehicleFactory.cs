@@ -39,6 +39,10 @@ public static class VehicleFactory
     public static Template Template(CarModel model, bool player, bool autopilot = false) =>
         new(model.Name, parent => Assemble(model, parent, player, autopilot));
 
+    /// <summary>A template whose model is built (or fetched) only when the first car is made from it.</summary>
+    public static Template Template(string name, Func<CarModel> model, bool player) =>
+        new(name, parent => Assemble(model(), parent, player, autopilot: false));
+
     private static GameObject Assemble(CarModel model, Transform? parent, bool player, bool autopilot)
     {
         var root = new GameObject(model.Name, parent);

@@ -31,6 +31,13 @@ public sealed class CarModelTests
         Assert.Equal(13, All().Select(m => m.Name).Distinct().Count());
     }
 
+    [Fact]
+    public void The_names_known_before_building_are_those_of_the_built_opponents_and_background_cars()
+    {
+        Assert.Equal(CarModels.OpponentNames, CarModels.Opponents.Select(m => m.Name));
+        Assert.Equal(CarModels.BackgroundNames, CarModels.Background.Select(m => m.Name));
+    }
+
     [Theory]
     [MemberData(nameof(Models))]
     public void Wheel_has_a_tyre_and_a_rim_sub_mesh_and_matches_the_wheel_radius(string name)

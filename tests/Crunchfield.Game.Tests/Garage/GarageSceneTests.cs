@@ -330,6 +330,8 @@ public sealed class GarageSceneTests
         var save = Crunchfield.Game.Core.SaveUserData.instance!;
         for (int i = 0; i < Garage.vehicle.Length; i++)
         {
+            // Shown as the Cars screen shows it: a hidden car lays its painting on when it appears.
+            Garage.vehicle[i].SetActive(true);
             var hsv = save.getCarColor(i);
             AssertNear(Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z), BodyColour(i));
         }

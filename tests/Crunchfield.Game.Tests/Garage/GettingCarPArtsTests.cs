@@ -77,4 +77,33 @@ public sealed class GettingCarPArtsTests
         Assert.Equal(["load " + blue], paint.Calls);
         Assert.Equal(blue, parts.partsofCar[1].SharedMaterial!.Color);
     }
+
+    [Fact]
+    public void A_hidden_car_lays_on_its_painting_when_it_is_shown_unless_it_was_painted_meanwhile()
+    {
+        using var host = new HeadlessHost([Car()]);
+        host.LoadScene("Car");
+        var paint = (RecordingPaint)parts!.paintAbleTexture[0]!;
+        var blue = new Color(0f, 0f, 1f);
+        parts.GameObject.SetActive(false);
+
+        parts.LoadPaintingsWhenShown(blue);
+        Assert.Empty(paint.Calls);
+        parts.GameObject.SetActive(true);
+        Assert.Equal(["load " + blue], paint.Calls);
+        parts.GameObject.SetActive(false);
+        parts.GameObject.SetActive(true);
+        Assert.Equal(["load " + blue], paint.Calls);
+
+        paint.Calls.Clear();
+        parts.GameObject.SetActive(false);
+        parts.LoadPaintingsWhenShown(blue);
+        parts.SetBodyColor(new Color(1f, 0f, 0f), save: false);
+        parts.GameObject.SetActive(true);
+        Assert.Equal(["deactivate", "activate"], paint.Calls);
+
+        paint.Calls.Clear();
+        parts.LoadPaintingsWhenShown(blue);
+        Assert.Equal(["load " + blue], paint.Calls);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Crunchfield.Desktop.Host;
 using Raylib_cs;
@@ -7,9 +8,11 @@ using Raylib_cs;
 namespace Crunchfield.Bench;
 
 /// <summary>
-/// Process start to the first frame of the "Menu" scene on screen, for the real game executable launched as a player
-/// would (consent already given, so it goes splash → menu), beside a bare raylib program that opens a window and shows
-/// one frame. Alternating, <c>--rounds N</c> times (5 by default); medians. Needs a display: run under <c>xvfb-run -a</c>.
+/// Process start to the first frame of the "Menu" scene on screen, for the game launched as a player would (consent
+/// already given, so it goes splash → menu): the player build (published as players get it: one trimmed,
+/// self-contained file, made first into a temporary folder; <c>--no-publish</c> skips it) and the development build
+/// beside the benchmark, then a bare raylib program that opens a window and shows one frame. Alternating,
+/// <c>--rounds N</c> times (5 by default); medians. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 public static partial class StartupBench
 {
@@ -20,42 +23,98 @@ public static partial class StartupBench
             Console.WriteLine("startup: no display; run under xvfb-run -a");
             return;
         }
-        string? game = GameExecutable();
-        if (game is null)
+        string? development = GameExecutable();
+        if (development is null)
         {
             Console.WriteLine("startup: the game executable was not found beside the benchmark");
             return;
         }
         int rounds = args.Int("rounds") ?? 5;
-        string dataDir = Path.Combine(Path.GetTempPath(), $"crunchfield-startup-{Environment.ProcessId}");
-        Directory.CreateDirectory(dataDir);
-        string script = Path.Combine(dataDir, "quit-in-menu.txt");
+        string work = Path.Combine(Path.GetTempPath(), $"crunchfield-startup-{Environment.ProcessId}");
+        Directory.CreateDirectory(work);
+        try
+        {
+            var games = new List<(string Name, string Exe)>();
+            if (!args.Flag("no-publish") && Publish(Path.Combine(work, "player")) is { } player) games.Add(("player build", player));
+            games.Add(("development build", development));
+            Measure(games, rounds, work);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(work, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Measure(List<(string Name, string Exe)> games, int rounds, string work)
+    {
+        string script = Path.Combine(work, "quit-in-menu.txt");
         File.WriteAllText(script, "wait-for MenuController 60\nquit\n");
-        Launch(game, ["prefs", "set", "PrivacyPolicySet", "int", "1", "--data-dir", dataDir]);
+        var dataDirs = games.Select((_, i) => Path.Combine(work, $"data{i}")).ToArray();
+        // Each build keeps its own data folder from round to round, as a player's does from launch to launch.
+        for (int i = 0; i < games.Count; i++) Launch(games[i].Exe, ["prefs", "set", "PrivacyPolicySet", "int", "1", "--data-dir", dataDirs[i]]);
         Console.WriteLine($"startup: load {RenderBench.Load()}");
-        var menu = new List<double>();
+        var menu = games.Select(_ => new List<double>()).ToArray();
         var bare = new List<double>();
         for (int round = 1; round <= rounds; round++)
         {
-            string log = Path.Combine(dataDir, "crunchfield.log");
-            File.Delete(log);
-            Launch(game, ["--data-dir", dataDir, "--mute", "--script", script]);
-            // The game notes the time in its log (the console shows warnings only).
-            double m = FirstFrame(File.Exists(log) ? File.ReadAllText(log) : "", MenuLine());
+            var line = new System.Text.StringBuilder($"startup: round {round}:");
+            for (int i = 0; i < games.Count; i++)
+            {
+                string log = Path.Combine(dataDirs[i], "crunchfield.log");
+                File.Delete(log);
+                Launch(games[i].Exe, ["--data-dir", dataDirs[i], "--mute", "--script", script]);
+                // The game notes the time in its log (the console shows warnings only).
+                double m = FirstFrame(File.Exists(log) ? File.ReadAllText(log) : "", MenuLine());
+                if (m > 0) menu[i].Add(m);
+                line.Append(CultureInfo.InvariantCulture, $" {games[i].Name} {m:0.000} s,");
+            }
             double b = FirstFrame(Launch(Environment.ProcessPath!, SelfArgs("startup-one")), BareLine());
-            if (m > 0) menu.Add(m);
             if (b > 0) bare.Add(b);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: round {round}: first Menu frame {m:0.000} s, bare raylib window {b:0.000} s"));
+            Console.WriteLine(line.Append(CultureInfo.InvariantCulture, $" bare raylib window {b:0.000} s"));
         }
+        string medians = string.Join("; ", games.Select((g, i) => string.Create(CultureInfo.InvariantCulture, $"{g.Name} {RenderBench.Median(menu[i]):0.000} s")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: process start → first Menu frame, median {RenderBench.Median(menu):0.000} s; bare raylib window {RenderBench.Median(bare):0.000} s; load {RenderBench.Load()}"));
-        try
+            $"startup: process start → first Menu frame, median {medians}; bare raylib window {RenderBench.Median(bare):0.000} s; load {RenderBench.Load()}"));
+    }
+
+    /// <summary>Publishes the game as players get it into <paramref name="folder"/>; its executable, or null when that fails.</summary>
+    private static string? Publish(string folder)
+    {
+        string? project = RepositoryFile(Path.Combine("src", "Crunchfield.Desktop", "Crunchfield.Desktop.csproj"));
+        if (project is null)
         {
-            Directory.Delete(dataDir, recursive: true);
+            Console.WriteLine("startup: the game's project was not found above the benchmark; measuring the development build only");
+            return null;
         }
-        catch (IOException)
+        Console.WriteLine($"startup: publishing the player build ({RuntimeInformation.RuntimeIdentifier}, trimmed single file)");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishTrimmed=true", "-o", folder, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var child = Process.Start(psi)!;
+        var err = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        string exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "Crunchfield.Desktop.exe" : "Crunchfield.Desktop");
+        if (child.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.WriteLine($"startup: publishing failed (exit {child.ExitCode}); measuring the development build only\n{output}{err.Result}");
+        return null;
+    }
+
+    /// <summary>A file of the repository, found from the benchmark's folder upwards.</summary>
+    private static string? RepositoryFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
+            string candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate)) return candidate;
         }
+        return null;
     }
 
     /// <summary>A window, one frame, the time since the process started.</summary>

@@ -81,7 +81,7 @@ public static class Program
         var store = PreferenceStore.Open(dataFolder);
         if (store.Warning is { } warning) Log.Warning(warning);
 
-        var warmUp = ContentWarmUp.Start(options.Headless);
+        var warmUp = ContentWarmUp.Start(options.Headless, store);
 
         var flags = new HashSet<string>();
         if (options.Autopilot) flags.Add("autopilot");

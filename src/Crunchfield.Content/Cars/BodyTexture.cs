@@ -13,7 +13,11 @@ public static class BodyTexture
 {
     public const int Size = 512;
 
-    public static Texture2D Build(string name, BodyShape shape, BodyDetail detail)
+    /// <summary>The body's texture, drawn the first time its pixels are read: a model is ready without it, and a car nobody looks at is never drawn.</summary>
+    public static Texture2D Build(string name, BodyShape shape, BodyDetail detail) =>
+        Texture2D.Deferred(Size, Size, name, () => Paint(name, shape, detail)).Settings(smooth: true, repeat: false);
+
+    private static Texture2D Paint(string name, BodyShape shape, BodyDetail detail)
     {
         var tex = new Texture2D(Size, Size, name) { Repeat = false };
         float gap = 1.1f / Size * 4f;

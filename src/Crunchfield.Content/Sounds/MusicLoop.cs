@@ -38,34 +38,63 @@ internal static class MusicLoop
 
     public static SampleBuffer Render()
     {
-        float seconds = Bars * Bar;
-        var rng = new SynthRandom(61);
-        var drums = new SampleBuffer(seconds, loop: true);
-        var bass = new SampleBuffer(seconds, loop: true);
-        var pad = new SampleBuffer(seconds, loop: true);
-        var arp = new SampleBuffer(seconds, loop: true);
-        var lead = new SampleBuffer(seconds, loop: true);
-        var kicks = new List<float>();
+        // The parts do not depend on one another, so they are played side by side; each is written as it always was.
+        var kicks = KickTimes();
+        SampleBuffer drums = null!, bass = null!, pad = null!, arp = null!, lead = null!;
+        Parallel.Invoke(
+            () => drums = Drums(),
+            () => bass = Bass(kicks),
+            () => pad = Pad(kicks),
+            () => arp = Arpeggio(kicks),
+            () => lead = Lead());
 
+        var mix = new SampleBuffer(Seconds, loop: true);
+        for (int i = 0; i < mix.Length; i++)
+            mix.Data[i] = drums.Data[i] * 0.62f + bass.Data[i] * 0.8f + pad.Data[i] * 0.7f + arp.Data[i] * 2f + lead.Data[i] * 1.15f;
+        // Level first, then a gentle soft clip that only rounds the loudest kicks, then no DC.
+        mix.Normalize(1f);
+        mix.Apply(static x => MathF.Tanh(x * 1.3f) / MathF.Tanh(1.3f));
+        var dc = new Filter(20f, 0.7f, SoundBank.SampleRate);
+        mix.Filter(dc.HighPass);
+        mix.Normalize(0.8f);
+        return mix;
+    }
+
+    private const float Seconds = Bars * Bar;
+
+    private static int[] Kicks(int bar) => bar % 2 == 1 ? KicksB : KicksA;
+
+    /// <summary>When every kick lands (the fill bar drops its push into the top).</summary>
+    private static List<float> KickTimes()
+    {
+        var kicks = new List<float>();
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            float t0 = bar * Bar;
+            foreach (int s in Kicks(bar))
+                if (!(bar == Bars - 1 && s == 14)) kicks.Add(t0 + s * Step);
+        }
+        return kicks;
+    }
+
+    private static SampleBuffer Drums()
+    {
+        var rng = new SynthRandom(61);
+        var drums = new SampleBuffer(Seconds, loop: true);
         var kick = Instruments.Kick(ref rng);
         var snare = Instruments.Snare(ref rng);
         var ghost = Instruments.Snare(ref rng, tone: 1.1f);
         var hat = Instruments.HiHat(ref rng, open: false);
         var openHat = Instruments.HiHat(ref rng, open: true);
         var crash = Instruments.Crash(ref rng);
-
         for (int bar = 0; bar < Bars; bar++)
         {
             float t0 = bar * Bar;
-            int chord = bar % 4;
             bool fillBar = bar == Bars - 1;
-
-            // Drums.
-            foreach (int s in bar % 2 == 1 ? KicksB : KicksA)
+            foreach (int s in Kicks(bar))
             {
                 if (fillBar && s == 14) continue;
                 drums.Mix(t0 + s * Step, kick, 0.9f);
-                kicks.Add(t0 + s * Step);
             }
             drums.Mix(t0 + 4 * Step, snare, bar < 4 ? 0.45f : 0.6f);
             if (!fillBar) drums.Mix(t0 + 12 * Step, snare, bar < 4 ? 0.45f : 0.6f);
@@ -79,43 +108,72 @@ internal static class MusicLoop
             if (fillBar)
                 for (int s = 12; s < 16; s++) drums.Mix(t0 + s * Step, snare, 0.35f + (s - 12) * 0.1f);
             if (bar % 4 == 0) drums.Mix(t0, crash, bar == 0 ? 0.3f : 0.2f);
+        }
+        return drums;
+    }
 
-            // Bass: driving eighths on the root with octave jumps and a fifth to lead on.
-            ReadOnlySpan<int> bassLine = [0, 0, 12, 0, 0, 0, 12, 7];
+    /// <summary>Driving eighths on the root with octave jumps and a fifth to lead on.</summary>
+    private static SampleBuffer Bass(List<float> kicks)
+    {
+        var bass = new SampleBuffer(Seconds, loop: true);
+        var notes = new Dictionary<int, float[]>();
+        ReadOnlySpan<int> bassLine = [0, 0, 12, 0, 0, 0, 12, 7];
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            float t0 = bar * Bar;
             for (int e = 0; e < 8; e++)
-                bass.Mix(t0 + e * 2 * Step, Instruments.Bass(Pitch.Hz(Roots[chord] + bassLine[e]), 0.2f), e == 0 ? 0.5f : 0.42f);
+                bass.Mix(t0 + e * 2 * Step, Voice(notes, Roots[bar % 4] + bassLine[e], n => Instruments.Bass(Pitch.Hz(n), 0.2f)), e == 0 ? 0.5f : 0.42f);
+        }
+        Duck(bass, kicks, 0.25f);
+        return bass;
+    }
 
-            // Pad: the chord held for the bar.
-            foreach (int note in Chords[chord]) pad.Mix(t0, Instruments.Pad(Pitch.Hz(note), Bar - 0.1f), 0.2f);
+    /// <summary>The chord held for the bar.</summary>
+    private static SampleBuffer Pad(List<float> kicks)
+    {
+        var pad = new SampleBuffer(Seconds, loop: true);
+        var notes = new Dictionary<int, float[]>();
+        for (int bar = 0; bar < Bars; bar++)
+            foreach (int note in Chords[bar % 4]) pad.Mix(bar * Bar, Voice(notes, note, n => Instruments.Pad(Pitch.Hz(n), Bar - 0.1f)), 0.2f);
+        Duck(pad, kicks, 0.55f);
+        return pad;
+    }
 
-            // Arpeggio: chord tones an octave up, in eighths.
-            ReadOnlySpan<int> order = [0, 1, 2, 1, 0, 1, 2, 1];
+    /// <summary>Chord tones an octave up, in eighths, with a dotted-eighth echo.</summary>
+    private static SampleBuffer Arpeggio(List<float> kicks)
+    {
+        var arp = new SampleBuffer(Seconds, loop: true);
+        var notes = new Dictionary<int, float[]>();
+        ReadOnlySpan<int> order = [0, 1, 2, 1, 0, 1, 2, 1];
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            float t0 = bar * Bar;
             for (int e = 0; e < 8; e++)
             {
-                int note = Chords[chord][order[e]] + 12;
-                arp.Mix(t0 + e * 2 * Step + Step, Instruments.Pluck(Pitch.Hz(note)), bar >= 4 ? 0.11f : 0.16f);
+                int note = Chords[bar % 4][order[e]] + 12;
+                arp.Mix(t0 + e * 2 * Step + Step, Voice(notes, note, n => Instruments.Pluck(Pitch.Hz(n))), bar >= 4 ? 0.11f : 0.16f);
             }
         }
+        arp.Echo(3 * Step, 0.3f, 0.22f);
+        Duck(arp, kicks, 0.3f);
+        return arp;
+    }
 
+    /// <summary>The melody with a dotted-eighth echo.</summary>
+    private static SampleBuffer Lead()
+    {
+        var lead = new SampleBuffer(Seconds, loop: true);
         foreach (var (bar, step, length, note) in Melody)
             lead.Mix(bar * Bar + step * Step, Instruments.Lead(Pitch.Hz(note), length * Step - 0.03f), 0.3f);
+        lead.Echo(3 * Step, 0.35f, 0.3f);
+        return lead;
+    }
 
-        lead.Echo(3 * Step, 0.35f, 0.3f);  // dotted-eighth echo
-        arp.Echo(3 * Step, 0.3f, 0.22f);
-        Duck(pad, kicks, 0.55f);
-        Duck(bass, kicks, 0.25f);
-        Duck(arp, kicks, 0.3f);
-
-        var mix = new SampleBuffer(seconds, loop: true);
-        for (int i = 0; i < mix.Length; i++)
-            mix.Data[i] = drums.Data[i] * 0.62f + bass.Data[i] * 0.8f + pad.Data[i] * 0.7f + arp.Data[i] * 2f + lead.Data[i] * 1.15f;
-        // Level first, then a gentle soft clip that only rounds the loudest kicks, then no DC.
-        mix.Normalize(1f);
-        mix.Apply(static x => MathF.Tanh(x * 1.3f) / MathF.Tanh(1.3f));
-        var dc = new Filter(20f, 0.7f, SoundBank.SampleRate);
-        mix.Filter(dc.HighPass);
-        mix.Normalize(0.8f);
-        return mix;
+    /// <summary>A part's note, made once and mixed wherever it is played (the same samples every time).</summary>
+    private static float[] Voice(Dictionary<int, float[]> made, int note, Func<int, float[]> make)
+    {
+        if (!made.TryGetValue(note, out var voice)) made[note] = voice = make(note);
+        return voice;
     }
 
     /// <summary>Dips a part after every kick and lets it swell back: the pumping that makes the groove drive.</summary>

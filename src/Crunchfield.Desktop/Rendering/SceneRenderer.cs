@@ -7,8 +7,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Crunchfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world for every camera that is on, lowest depth first: the sky, opaque meshes near to
-/// far, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
+/// Draws the 3D world for every camera that is on, lowest depth first: opaque meshes near to far, the sky where
+/// they left room, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
 /// around the main camera comes first: what has held still is drawn into a cached map only when it changes or the
 /// camera has moved a good way, and each frame adds just the moving casters to a copy of it. Leaves rlgl's state as
 /// raylib's 2D drawing expects it.
@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GL renderer's name, as the driver gives it.</summary>
     public string RendererName { get; }
 
-    /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, it would cost more than it shows.</summary>
+    /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, and soft shadows are kept for "High", as they would cost more than they show.</summary>
     public bool SoftwareGl { get; set; }
 
     /// <summary>What the window shows where no camera draws (the off-screen target is cleared to it too).</summary>
@@ -114,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels, which it clears to <see cref="Backdrop"/> where no camera does.</summary>
     public void Render(int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
@@ -126,7 +126,14 @@ public sealed class SceneRenderer : IDisposable
 
         var cameras = Camera.AllCameras;
         int uploads = 0, updates = 0;
-        if (cameras.Count > 0 && width > 0 && height > 0 && lit.Valid)
+        bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
+        // A full-screen clear costs a software GL a millisecond or more: the window is cleared only where no camera clears it.
+        if (!draws || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor))
+        {
+            Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (draws)
         {
             still.BeginFrame();
             shadowFrame++;
@@ -136,6 +143,8 @@ public sealed class SceneRenderer : IDisposable
             var sun = Light.Sun;
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
+            // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
+            if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
@@ -316,7 +325,7 @@ public sealed class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Skybox:
                 Rlgl.ClearScreenBuffers();
-                sky.Draw(viewProj, camPos, sun);
+                if (!Gl.HasDepthFunc) sky.Draw(viewProj, camPos, sun, afterOpaque: false);
                 break;
             case CameraClearFlags.SolidColor:
                 var cc = camera.ClearColor;
@@ -364,6 +373,12 @@ public sealed class SceneRenderer : IDisposable
         // Opaque surfaces ignore their alpha.
         Rlgl.DisableColorBlend();
         foreach (var item in opaque) DrawLit(item);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && Gl.HasDepthFunc)
+        {
+            sky.Draw(viewProj, camPos, sun, afterOpaque: true);
+            boundProgram = null;
+            boundMaterial = null;
+        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         // Changing the blend mode may flush rlgl's batch, which binds its own program and texture: bind ours again.
@@ -431,7 +446,7 @@ public sealed class SceneRenderer : IDisposable
         program.Set("uCameraPos", f.CameraPosition);
         if (f.Sun is { } sun)
         {
-            program.Set("uLightDir", sun.Direction);
+            program.Set("uLightDir", Vector3.Normalize(sun.Direction));
             program.Set("uLightColor", Rgb(sun.Color) * sun.Intensity);
         }
         else

@@ -77,7 +77,7 @@ internal static class ShaderSources
         uniform vec3 uEmission;
         uniform float uSmoothness;
 
-        uniform vec3 uLightDir;      // the way the light travels
+        uniform vec3 uLightDir;      // the way the light travels, normalised
         uniform vec3 uLightColor;    // colour x intensity; black when no light is on
         uniform vec3 uAmbient;
         uniform vec3 uSkyTint;
@@ -154,7 +154,7 @@ internal static class ShaderSources
             // GL's front faces are the engine's back faces (the world is mirrored for GL).
             if (gl_FrontFacing) n = -n;
         #endif
-            vec3 l = -normalize(uLightDir);
+            vec3 l = -uLightDir;
             float ndl = max(dot(n, l), 0.0);
             float vis = lightVisibility(n, ndl);
             vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
@@ -169,7 +169,9 @@ internal static class ShaderSources
             spec *= step(0.0001, ndl);
         #endif
             // A little rim light from the sky keeps dark paint readable against dark ground.
-            rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uSmoothness * 0.35;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            facing *= facing;
+            rim = facing * facing * uSmoothness * 0.35;
         #endif
             color = albedo.rgb * (ambient + uLightColor * ndl * vis) + uLightColor * spec * vis + uAmbient * uSkyTint * rim + uEmission;
         #endif

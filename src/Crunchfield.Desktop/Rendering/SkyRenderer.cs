@@ -26,11 +26,20 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void Draw(Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun)
+    /// <summary>
+    /// Draws the sky behind everything: with <paramref name="afterOpaque"/> only where the opaque meshes left the far
+    /// plane (the sky's pixels are not shaded twice), else over the whole view before anything else.
+    /// </summary>
+    public void Draw(Matrix4x4 viewProjection, Vector3 cameraPosition, Light? sun, bool afterOpaque)
     {
         if (!shader.Valid) return;
         if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
-        Rlgl.DisableDepthTest();
+        if (afterOpaque)
+        {
+            Rlgl.EnableDepthTest();
+            Gl.DepthLessOrEqual(true);
+        }
+        else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         shader.Use();
@@ -52,6 +61,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
+        if (afterOpaque) Gl.DepthLessOrEqual(false);
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

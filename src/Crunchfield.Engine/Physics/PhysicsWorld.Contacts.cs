@@ -197,7 +197,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Layer and pair filtering, triggers and static-ignoring colliders, before the library's own edge filter.</summary>
+    /// <summary>
+    /// Trigger entries (a trigger and a solid collider that really overlap), then the library's own edge filter. Pairs
+    /// that never touch are already gone: <see cref="PairFilter"/> drops them before their shapes are tested.
+    /// </summary>
     private sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
     {
         private readonly TriangleEdgeCollisionFilter edges = new();
@@ -205,15 +208,11 @@ public sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             var owners = world.shapeOwners;
-            if (!owners.TryGetValue(shapeA.ShapeId, out var a) || !owners.TryGetValue(shapeB.ShapeId, out var b))
-                return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-            if (world.Ignores(a, b)) return false;
-            if (a.IsTrigger || b.IsTrigger)
+            if (owners.TryGetValue(shapeA.ShapeId, out var a) && owners.TryGetValue(shapeB.ShapeId, out var b) && (a.IsTrigger || b.IsTrigger))
             {
-                if (a.IsTrigger != b.IsTrigger) world.RecordTrigger(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
+                world.RecordTrigger(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
                 return false;
             }
-            if ((a.IgnoreStatic && b.Body is { IsStatic: true }) || (b.IgnoreStatic && a.Body is { IsStatic: true })) return false;
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IFrameStartSystem, IFixedStepSystem, 
             // Below this surface speed a step moves nothing far enough to pass through anything: no sweep.
             CcdVelocityThreshold = CcdSpeed,
         };
+        World.BroadPhaseFilter = new PairFilter(this);
         World.NarrowPhaseFilter = new ContactFilter(this);
         rayFilter = AcceptsQueryProxy;
         sweepFilter = AcceptsQueryProxy;

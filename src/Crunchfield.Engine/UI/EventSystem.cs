@@ -95,7 +95,8 @@ public sealed class EventSystem : IPreUpdateSystem, ILateFrameSystem
 
     public void LateFrame()
     {
-        if (canvases.Count > 0) RebuildLayout();
+        // For drawing only: without a window the next frame's pass, before anything reads the layout, is enough.
+        if (canvases.Count > 0 && !Application.IsHeadless) RebuildLayout();
     }
 
     /// <summary>Makes <paramref name="go"/> the selected object, telling the old and new selection.</summary>

@@ -152,4 +152,24 @@ public sealed class CollisionEventTests
         Assert.Same(target.GameObject, hit.GameObject);
         Assert.InRange(ghost.Transform.Position.Y, -3f, -2.3f); // fell through the floor onto the plate
     }
+
+    [Fact]
+    public void A_fast_swept_ball_that_ignores_static_geometry_passes_a_thin_wall_and_still_strikes_a_body_behind_it()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.05f);
+        wall.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        var plate = PhysicsScene.Box("plate", new Vector3(0f, 0f, 4f), new Vector3(6f, 6f, 0.05f));
+        plate.IsKinematic = true;
+        var ball = PhysicsScene.Ball("ball", Vector3.Zero, radius: 0.2f);
+        ball.UseGravity = false;
+        ball.ContinuousCollision = true;
+        ball.GetComponent<SphereCollider>()!.IgnoreStatic = true;
+        host.Step();
+        ball.Velocity = new Vector3(0f, 0f, 60f);
+        host.StepSeconds(0.3f);
+
+        Assert.InRange(ball.Transform.Position.Z, 1.5f, 4f); // through the wall, stopped by the moving body's plate
+    }
 }

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public float Distance;
         public MeshRenderer Renderer;
+        // The full mesh: what settles and what casts (from its coarse shadow copy), whichever copy the camera sees.
+        public GpuMesh ShadowMesh;
         public Mesh Source;
         public float Scale;
         public bool Settled;
@@ -172,6 +174,8 @@ public sealed class SceneRenderer : IDisposable
     private void Gather()
     {
         items.Clear();
+        var eye = Camera.Main?.Transform.Position;
+        bool farMeshes = QualitySettings.Current.FarMeshes;
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
@@ -189,12 +193,17 @@ public sealed class SceneRenderer : IDisposable
             var scale = renderer.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = b.Extents.Length() * maxScale;
+            var drawn = gpu;
+            if (farMeshes && filter!.FarMesh is { } farMesh && eye is { } at && Vector3.Distance(center, at) - radius > filter.FarDistance &&
+                cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount)
+                drawn = far;
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
                 items.Add(new DrawItem
                 {
-                    Mesh = gpu,
+                    Mesh = drawn,
+                    ShadowMesh = gpu,
                     SubMesh = s,
                     Material = renderer.MaterialForSlot(s) ?? fallbackMaterial,
                     Model = model,
@@ -310,7 +319,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.Mesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
+            item.ShadowMesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);

@@ -13,10 +13,10 @@ namespace Crunchfield.Desktop;
 
 /// <summary>
 /// Makes the game's content ahead, off the main thread, in the order it is seen: what the menu's first screen shows
-/// (the player's cars with the shown one's body texture, the menu's pictures and sounds) from the start; the rest
-/// (the other bodies, the other sounds, the catalogue and its icons, the opponents and background cars, the dent data)
-/// once the first screen past the consent and splash is up, so it does not compete with that screen for the
-/// processor. Without a window nothing is seen or heard: only the dent data is made.
+/// (the player's cars with the shown one's body and paint textures, the menu's pictures and sounds) from the start;
+/// the rest (the other bodies, the other sounds, the catalogue and its icons, the opponents and background cars, the
+/// dent data) once the first screen past the consent and splash is up, so it does not compete with that screen for
+/// the processor. Without a window nothing is seen or heard: only the dent data is made.
 /// </summary>
 public sealed class ContentWarmUp
 {
@@ -35,6 +35,9 @@ public sealed class ContentWarmUp
             // The showroom shows the selected car (most likely the stored one); the other bodies can wait.
             int shown = store.GetInt(GamePrefKeys.SelectedCar);
             _ = Task.Run(() => PaintBodies(CarModels.Player.Where((_, i) => i == Math.Clamp(shown, 0, CarModels.Player.Count - 1))));
+            // And wears the stored paint pattern.
+            int pattern = store.GetInt(GamePrefKeys.SelectedCarPaint);
+            _ = Task.Run(() => CatalogueArt.Paints.Items.ElementAtOrDefault(pattern)?.Pixels);
             _ = Task.Run(MenuAudio.Prepare);
             _ = Task.Run(() => (MenuArt.Avatars, MenuArt.Arenas, MenuArt.LapTracks));
         }

@@ -87,6 +87,10 @@ public static class DerbyArenaScene
         var chase = camera.AddComponent<ChaseCamera>();
         chase.Target = player.Transform;
         chase.TopHeight = 80f;
+        // After the camera, so the bars are laid out where it looks this frame.
+        var bars = hud.HealthBarLayer.GameObject.AddComponent<OverheadBarLayout>();
+        bars.keepClear.AddRange(hud.Panels);
+        bars.keepClear.Add(RectTransform.Of(damage.GameObject));
 
         var results = DerbyResults.Build(racers);
         Crunchfield.Content.Menu.DeveloperOverlays.Build();
@@ -135,6 +139,8 @@ public static class DerbyArenaScene
             if (car.Transform.Find(name)?.GetComponent<SphereCollider>() is { } zone) zone.Radius *= WheelZoneScale;
         // NOS comes from pick-ups and the charge bar, not from holding the key.
         car.GetComponent<VehicleController>()!.NosFromInput = false;
+        // Pressed against the wall with the pedal held, the car eases itself off instead of waiting for RESET.
+        car.AddComponent<WallUnstick>();
         OwnBodyMaterial(car);
         // The garage's painting of this car: loaded by the car set-up when the match starts.
         car.Transform.FindDeep("BodyMesh")?.GameObject.AddComponent<PaintableTexture>();

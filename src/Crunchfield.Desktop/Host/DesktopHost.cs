@@ -104,7 +104,6 @@ public static class DesktopHost
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Backdrop);
                 renderer.Render(width, height);
                 long uiStart = Stopwatch.GetTimestamp();
                 foreach (var layer in initialised) layer.Draw(runtime);

@@ -19,6 +19,7 @@ internal static unsafe class Gl
     private const uint TextureCompareMode = 0x884C;
     private const uint TextureCompareFunc = 0x884D;
     private const uint CompareRefToTexture = 0x884E;
+    private const uint Less = 0x0201;
     private const uint Lequal = 0x0203;
     private const uint TextureMinFilter = 0x2801;
     private const uint TextureMagFilter = 0x2800;
@@ -39,6 +40,7 @@ internal static unsafe class Gl
 
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<uint, void> depthFunc;
     private static delegate* unmanaged<float, float, void> polygonOffset;
     private static delegate* unmanaged<uint, void> enable;
     private static delegate* unmanaged<uint, void> disable;
@@ -83,6 +85,7 @@ internal static unsafe class Gl
         }
         drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Read(lib, "glad_glDrawElements");
         clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
+        depthFunc = (delegate* unmanaged<uint, void>)Read(lib, "glad_glDepthFunc");
         polygonOffset = (delegate* unmanaged<float, float, void>)Read(lib, "glad_glPolygonOffset");
         enable = (delegate* unmanaged<uint, void>)Read(lib, "glad_glEnable");
         disable = (delegate* unmanaged<uint, void>)Read(lib, "glad_glDisable");
@@ -103,6 +106,15 @@ internal static unsafe class Gl
     {
         if (drawElements == null || count <= 0) return;
         drawElements(Triangles, count, UnsignedInt, (void*)(first * (long)sizeof(uint)));
+    }
+
+    /// <summary>True when the depth comparison can be changed (the sky is then drawn after the opaque meshes, only where they left the far plane).</summary>
+    public static bool HasDepthFunc => depthFunc != null;
+
+    /// <summary>Depth test passes on equal depths too (true) or only on nearer ones (false, GL's and rlgl's default).</summary>
+    public static void DepthLessOrEqual(bool on)
+    {
+        if (depthFunc != null) depthFunc(on ? Lequal : Less);
     }
 
     /// <summary>Clears the depth buffer only, keeping what earlier cameras drew.</summary>

@@ -7,8 +7,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Crunchfield.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world for every camera that is on, lowest depth first: the sky, opaque meshes near to
-/// far, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
+/// Draws the 3D world for every camera that is on, lowest depth first: opaque meshes near to far, the sky where
+/// they left room, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
 /// around the main camera comes first: what has held still is drawn into a cached map only when it changes or the
 /// camera has moved a good way, and each frame adds just the moving casters to a copy of it. Leaves rlgl's state as
 /// raylib's 2D drawing expects it.
@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public float Distance;
         public MeshRenderer Renderer;
+        // The full mesh: what settles and what casts (from its coarse shadow copy), whichever copy the camera sees.
+        public GpuMesh ShadowMesh;
         public Mesh Source;
         public float Scale;
         public bool Settled;
@@ -100,7 +102,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The GL renderer's name, as the driver gives it.</summary>
     public string RendererName { get; }
 
-    /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, it would cost more than it shows.</summary>
+    /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, and soft shadows are kept for "High", as they would cost more than they show.</summary>
     public bool SoftwareGl { get; set; }
 
     /// <summary>What the window shows where no camera draws (the off-screen target is cleared to it too).</summary>
@@ -114,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels, which it clears to <see cref="Backdrop"/> where no camera does.</summary>
     public void Render(int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
@@ -126,7 +128,14 @@ public sealed class SceneRenderer : IDisposable
 
         var cameras = Camera.AllCameras;
         int uploads = 0, updates = 0;
-        if (cameras.Count > 0 && width > 0 && height > 0 && lit.Valid)
+        bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
+        // A full-screen clear costs a software GL a millisecond or more: the window is cleared only where no camera clears it.
+        if (!draws || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor))
+        {
+            Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (draws)
         {
             still.BeginFrame();
             shadowFrame++;
@@ -136,6 +145,8 @@ public sealed class SceneRenderer : IDisposable
             var sun = Light.Sun;
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
+            // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
+            if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
@@ -163,6 +174,8 @@ public sealed class SceneRenderer : IDisposable
     private void Gather()
     {
         items.Clear();
+        var eye = Camera.Main?.Transform.Position;
+        bool farMeshes = QualitySettings.Current.FarMeshes;
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
@@ -180,12 +193,17 @@ public sealed class SceneRenderer : IDisposable
             var scale = renderer.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = b.Extents.Length() * maxScale;
+            var drawn = gpu;
+            if (farMeshes && filter!.FarMesh is { } farMesh && eye is { } at && Vector3.Distance(center, at) - radius > filter.FarDistance &&
+                cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount)
+                drawn = far;
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
                 items.Add(new DrawItem
                 {
-                    Mesh = gpu,
+                    Mesh = drawn,
+                    ShadowMesh = gpu,
                     SubMesh = s,
                     Material = renderer.MaterialForSlot(s) ?? fallbackMaterial,
                     Model = model,
@@ -301,7 +319,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.Mesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
+            item.ShadowMesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);
@@ -316,7 +334,7 @@ public sealed class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Skybox:
                 Rlgl.ClearScreenBuffers();
-                sky.Draw(viewProj, camPos, sun);
+                if (!Gl.HasDepthFunc) sky.Draw(viewProj, camPos, sun, afterOpaque: false);
                 break;
             case CameraClearFlags.SolidColor:
                 var cc = camera.ClearColor;
@@ -364,6 +382,12 @@ public sealed class SceneRenderer : IDisposable
         // Opaque surfaces ignore their alpha.
         Rlgl.DisableColorBlend();
         foreach (var item in opaque) DrawLit(item);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && Gl.HasDepthFunc)
+        {
+            sky.Draw(viewProj, camPos, sun, afterOpaque: true);
+            boundProgram = null;
+            boundMaterial = null;
+        }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         // Changing the blend mode may flush rlgl's batch, which binds its own program and texture: bind ours again.
@@ -431,7 +455,7 @@ public sealed class SceneRenderer : IDisposable
         program.Set("uCameraPos", f.CameraPosition);
         if (f.Sun is { } sun)
         {
-            program.Set("uLightDir", sun.Direction);
+            program.Set("uLightDir", Vector3.Normalize(sun.Direction));
             program.Set("uLightColor", Rgb(sun.Color) * sun.Intensity);
         }
         else

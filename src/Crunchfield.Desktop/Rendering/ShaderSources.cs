@@ -77,7 +77,7 @@ internal static class ShaderSources
         uniform vec3 uEmission;
         uniform float uSmoothness;
 
-        uniform vec3 uLightDir;      // the way the light travels
+        uniform vec3 uLightDir;      // the way the light travels, normalised
         uniform vec3 uLightColor;    // colour x intensity; black when no light is on
         uniform vec3 uAmbient;
         uniform vec3 uSkyTint;
@@ -154,7 +154,7 @@ internal static class ShaderSources
             // GL's front faces are the engine's back faces (the world is mirrored for GL).
             if (gl_FrontFacing) n = -n;
         #endif
-            vec3 l = -normalize(uLightDir);
+            vec3 l = -uLightDir;
             float ndl = max(dot(n, l), 0.0);
             float vis = lightVisibility(n, ndl);
             vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
@@ -169,7 +169,9 @@ internal static class ShaderSources
             spec *= step(0.0001, ndl);
         #endif
             // A little rim light from the sky keeps dark paint readable against dark ground.
-            rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * uSmoothness * 0.35;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            facing *= facing;
+            rim = facing * facing * uSmoothness * 0.35;
         #endif
             color = albedo.rgb * (ambient + uLightColor * ndl * vis) + uLightColor * spec * vis + uAmbient * uSkyTint * rim + uEmission;
         #endif
@@ -215,44 +217,42 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 vNdc;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCameraPos;
+        out vec3 vDir;
         void main()
         {
-            vNdc = vertexPosition.xy;
+            // The far plane's points are affine in the screen position, so the view ray interpolates exactly.
+            vec4 far = vec4(vertexPosition.xy, 1.0, 1.0) * uInvViewProj;
+            vDir = far.xyz / far.w - uCameraPos;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The sky's pixels: the gradient (top, horizon, ground, the fog's band) read from a strip the renderer paints on the
+    /// CPU by the ray's height, and with <c>SUN_DISC</c> the sun's disc and glow.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 vNdc;
-        uniform mat4 uInvViewProj;
-        uniform vec3 uCameraPos;
-        uniform vec3 uTop;
-        uniform vec3 uHorizon;
-        uniform vec3 uGround;
-        uniform vec3 uSunDir;        // towards the sun
+        #ifndef SUN_DISC
+        #define SUN_DISC 0
+        #endif
+        in vec3 vDir;
+        uniform sampler2D uGradient;  // the sky by the ray's height, -1 (straight down) to 1 (straight up)
+        uniform vec3 uSunDir;         // towards the sun
         uniform vec3 uSunColor;
-        uniform int uSunDisc;
-        uniform int uFog;
-        uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 far = vec4(vNdc, 1.0, 1.0) * uInvViewProj;
-            vec3 dir = normalize(far.xyz / far.w - uCameraPos);
-            float y = dir.y;
-            vec3 sky = y >= 0.0
-                ? mix(uHorizon, uTop, pow(clamp(y, 0.0, 1.0), 0.55))
-                : mix(uHorizon, uGround, pow(clamp(-y * 4.0, 0.0, 1.0), 0.6));
-            if (uFog == 1) sky = mix(sky, uFogColor, (1.0 - smoothstep(0.0, 0.25, abs(y))) * 0.85);
-            if (uSunDisc == 1)
-            {
-                float c = max(dot(dir, normalize(uSunDir)), 0.0);
-                float disc = smoothstep(0.9993, 0.9996, c);
-                float glow = pow(c, 180.0) * 0.55 + pow(c, 12.0) * 0.12;
-                sky += uSunColor * (disc * 1.4 + glow) * step(-0.02, y);
-            }
+            vec3 dir = normalize(vDir);
+            vec3 sky = texture(uGradient, vec2(dir.y * 0.5 + 0.5, 0.5)).rgb;
+        #if SUN_DISC
+            float c = max(dot(dir, normalize(uSunDir)), 0.0);
+            float disc = smoothstep(0.9993, 0.9996, c);
+            float glow = pow(c, 180.0) * 0.55 + pow(c, 12.0) * 0.12;
+            sky += uSunColor * (disc * 1.4 + glow) * step(-0.02, dir.y);
+        #endif
             finalColor = vec4(sky, 1.0);
         }
         """;

@@ -12,10 +12,13 @@ namespace Crunchfield.Desktop.Ui;
 /// Keeps the last drawn UI as one picture: when a frame's draw list looks exactly like the last one (same items, places,
 /// colours, sprites and texture versions, text layouts), the picture is laid over the 3D view in one pass instead of
 /// blending every panel again. A UI that changed is drawn directly, as before; the picture is made on the first frame
-/// it stays still. The picture holds premultiplied colour, so laying it over gives what drawing the items would.
+/// it stays still. The picture holds premultiplied colour, so laying it over gives what drawing the items would. Only
+/// the tiles of the picture that hold anything are laid over: a software GL pays for every pixel it blends.
 /// </summary>
-public sealed class UiFrameCache : IDisposable
+public sealed unsafe class UiFrameCache : IDisposable
 {
+    private const int Tile = 32;
+
     private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -31,6 +34,9 @@ public sealed class UiFrameCache : IDisposable
     private (float Scale, Vector2 Screen) lastFrame;
     private RenderTexture2D target;
     private bool holdsLast;
+    private bool[] covered = [];
+    private int tilesX;
+    private int tilesY;
 
     /// <summary>Frames laid over from the picture, and pictures made (for the overlay and tests).</summary>
     public int Reused { get; private set; }
@@ -86,15 +92,63 @@ public sealed class UiFrameCache : IDisposable
         draw();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        FindCoveredTiles(w, h);
         return true;
+    }
+
+    /// <summary>Notes which tiles of the new picture have any coverage (read back once, when the picture is made).</summary>
+    private void FindCoveredTiles(int w, int h)
+    {
+        tilesX = (w + Tile - 1) / Tile;
+        tilesY = (h + Tile - 1) / Tile;
+        if (covered.Length != tilesX * tilesY) covered = new bool[tilesX * tilesY];
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != w || image.Height != h)
+            {
+                // Unreadable: lay the whole picture over.
+                Array.Fill(covered, true);
+                return;
+            }
+            Array.Fill(covered, false);
+            var pixels = (byte*)image.Data;
+            for (int row = 0; row < h; row++)
+            {
+                // The picture is stored bottom-up.
+                int tileRow = (h - 1 - row) / Tile * tilesX;
+                byte* line = pixels + (long)row * w * 4;
+                for (int x = 0; x < w; x++)
+                    if (line[x * 4 + 3] != 0) covered[tileRow + x / Tile] = true;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void LayOver(int w, int h)
     {
         Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        // Render textures are stored bottom-up: a negative source height turns the picture the right way up.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        for (int ty = 0; ty < tilesY; ty++)
+        {
+            int y = ty * Tile, th = Math.Min(Tile, h - y);
+            for (int tx = 0; tx < tilesX;)
+            {
+                if (!covered[ty * tilesX + tx])
+                {
+                    tx++;
+                    continue;
+                }
+                int start = tx;
+                while (tx < tilesX && covered[ty * tilesX + tx]) tx++;
+                int x = start * Tile, tw = Math.Min(tx * Tile, w) - x;
+                // Render textures are stored bottom-up: a negative source height turns the picture the right way up.
+                Raylib.DrawTextureRec(target.Texture, new Rectangle(x, h - y - th, tw, -th), new Vector2(x, y), Color.White);
+            }
+        }
         Raylib.EndBlendMode();
     }
 

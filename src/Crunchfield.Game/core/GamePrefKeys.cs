@@ -20,6 +20,9 @@ public static class GamePrefKeys
     /// <summary>The index of the car chosen in the garage.</summary>
     public const string SelectedCar = "selectedCar";
 
+    /// <summary>The index of the paint pattern chosen in the garage.</summary>
+    public const string SelectedCarPaint = "selectedCarPaint";
+
     /// <summary>The player's current level.</summary>
     public const string PlayerCurLevel = "playerCurLevel";
 }

@@ -52,7 +52,7 @@ public sealed class SaveUserData : Component
     public string ownDecals = "ownDecal";
     public string ownCar = "ownCar";
     public string selectedSteeringWheel = "selectedSteeringWheel";
-    public string selectedCarPaint = "selectedCarPaint";
+    public string selectedCarPaint = GamePrefKeys.SelectedCarPaint;
     public string selectedRim = "selectedRim";
     public string selectedProb = "selectedProb";
     public string selectedNos = "selectedNos";

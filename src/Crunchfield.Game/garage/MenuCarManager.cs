@@ -100,16 +100,18 @@ public sealed partial class MenuCarManager : Component, IFirstCarColorReceiver
 
         var parent = vehicleParent?.Transform;
         vehicle = new GameObject[parent?.ChildCount ?? 0];
+        int selected = Math.Clamp(Items.Selected(Stats.Car), 0, Math.Max(0, vehicle.Length - 1));
         for (int i = 0; i < vehicle.Length; i++)
         {
             vehicle[i] = parent!.GetChild(i).GameObject;
             vehicle[i].SetActive(false);
-            // Every car shows its stored colour wherever the menu shows it, the Cars screen included.
-            vehicle[i].GetComponent<GettingCarPArts>()?.LoadPaintingsWhenShown(StoredBodyColour(i));
+            // Every car shows its stored colour wherever the menu shows it, the Cars screen included; the selected
+            // one is painted as it is shown below.
+            if (i != selected) vehicle[i].GetComponent<GettingCarPArts>()?.LoadPaintingsWhenShown(StoredBodyColour(i));
         }
         if (vehicle.Length == 0) return;
         if (changeCarExplosion is not null) changeCarExplosion.Transform.Position = vehicle[0].Transform.Position;
-        currentCar = Math.Clamp(Items.Selected(Stats.Car), 0, vehicle.Length - 1);
+        currentCar = selected;
         currentCarRim = new MeshRenderer?[4];
         instantiateProbs();
         instantiateNos();

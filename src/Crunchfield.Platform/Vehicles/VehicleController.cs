@@ -34,6 +34,7 @@ public sealed class VehicleController : Component
     private readonly float[] springRate = new float[4];
     private readonly float[] damperRate = new float[4];
     private readonly float[] compression = new float[4];
+    private readonly List<RaycastHit> groundHits = new();
     private WheelCollider[] wheels = [];
     private VehicleHandling handling = new();
     private Rigidbody? body;
@@ -540,7 +541,7 @@ public sealed class VehicleController : Component
         var top = t.TransformPoint(w.RestPosition + new Vector3(0f, travel * 0.5f, 0f));
         var origin = top + up * r;
         var world = physics ??= EngineRuntime.Current!.GetSystem<PhysicsWorld>();
-        if (!world.Raycast(origin, -up, out var hit, travel + 2f * r, ignore: body) || Vector3.Dot(hit.Normal, up) < handling.MinGroundUp)
+        if (!GroundBelow(world, origin, -up, travel + 2f * r, out var hit))
         {
             w.IsGrounded = false;
             w.Extension = travel;
@@ -640,6 +641,27 @@ public sealed class VehicleController : Component
             groundBody.AddForceAtPosition(back, contact);
         }
         return true;
+    }
+
+    /// <summary>
+    /// The ground under a wheel. A wheel pressed into the tyre wall has its ray start inside the wall's collider, which
+    /// answers first with no usable face; the floor beyond it still carries the wheel, so the car rides along the wall
+    /// on four wheels instead of sinking onto its body against it.
+    /// </summary>
+    private bool GroundBelow(PhysicsWorld world, Vector3 origin, Vector3 down, float reach, out RaycastHit hit)
+    {
+        if (!world.Raycast(origin, down, out hit, reach, ignore: body)) return false;
+        if (Vector3.Dot(hit.Normal, -down) >= handling.MinGroundUp) return true;
+        // A face with a normal is a real steep face (the wheel is off the ground); a ray from inside a collider has none.
+        if (hit.Normal.LengthSquared() > 0.25f) return false;
+        world.RaycastAll(origin, down, groundHits, reach);
+        foreach (var h in groundHits)
+        {
+            if (h.Rigidbody == body || Vector3.Dot(h.Normal, -down) < handling.MinGroundUp) continue;
+            hit = h;
+            return true;
+        }
+        return false;
     }
 
     private void AntiRoll(Vector3 up)

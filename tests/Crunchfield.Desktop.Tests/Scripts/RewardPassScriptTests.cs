@@ -51,9 +51,9 @@ public sealed class RewardPassScriptTests
     private static (int Code, string Output) Play(string folder, string scriptName, params string[] more)
     {
         string script = Path.Combine(RepositoryRoot(), "tests", "Crunchfield.Desktop.Tests", "Scripts", scriptName);
-        // Seed 2: a run whose autopilot wins its derby (the first-session script needs the win's level); the opponents
+        // Seed 4: a run whose autopilot wins its derby (the first-session script needs the win's level); the opponents
         // hunt the player, so not every seed's autopilot wins.
-        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "2", "--data-dir", folder, "--script", script, .. more],
+        return DesktopExecutable.Run(["--headless", "--mute", "--seed", "4", "--data-dir", folder, "--script", script, .. more],
             timeout: TimeSpan.FromMinutes(3));
     }
 

@@ -78,4 +78,36 @@ public sealed class UiFrameCacheTests(RenderWindowFixture window)
             TextLayout.Measurer = measurer;
         }
     }
+
+    [SkippableFact]
+    public void A_still_ui_with_open_screen_between_its_panels_is_laid_over_only_where_it_draws_and_looks_as_drawn()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        using var fonts = new FontLibrary();
+        var measurer = TextLayout.Measurer;
+        TextLayout.Measurer = fonts;
+        using var ui = new UiRenderer(fonts);
+        try
+        {
+            var canvas = UiFixture.Canvas();
+            // One panel low, one high, off the middle: a picture laid over upside down or shifted would show them elsewhere.
+            UiFixture.Box("Low", canvas.Transform, 100, 60, 500, 180).GameObject.AddComponent<Image>().Color = new Color(1f, 0.6f, 0.1f, 0.6f);
+            UiFixture.Box("High", canvas.Transform, 1300, 850, 520, 170).GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.9f, 0.4f, 0.8f);
+            var text = UiFixture.Box("Label", canvas.Transform, 700, 420, 700, 200).GameObject.AddComponent<Text>();
+            text.Value = "GAPS";
+            text.FontSize = 110f;
+            text.Color = Color.White;
+
+            var direct = Frame(s, ui);
+            Frame(s, ui);
+            var reused = Frame(s, ui);
+            Assert.Equal((1, 1), (ui.Cache.Made, ui.Cache.Reused));
+            Assert.InRange(MostApart(direct, reused), 0, 3);
+        }
+        finally
+        {
+            TextLayout.Measurer = measurer;
+        }
+    }
 }

@@ -32,6 +32,25 @@ public sealed class DrivingTests
         Assert.InRange(car.Transform.Position.Y, -0.08f, 0.08f); // the model's wheels sit at their drawn height
     }
 
+    [Fact]
+    public void A_wheel_under_the_overhang_of_a_wall_still_stands_on_the_floor_beyond_it()
+    {
+        var (host, car, _) = OnFloor();
+        using var _h = host;
+        // A tyre wall's collider reaching in over the left wheels, so their rays start inside it; the body is let
+        // through so that only the wheels meet it, as a car pressed against the wall has its wheels under the rubber.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = car.Transform.Position + new Vector3(-1.6f, 1.4f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 2.8f, 8f);
+        Physics.IgnoreCollision(box, car.GetComponentInChildren<BoxCollider>()!);
+        host.StepSeconds(2f);
+
+        Assert.Equal(4, car.GroundedWheels);
+        Assert.True(UpDot(car) > 0.999f, $"the car leans towards the wall (up {UpDot(car):0.0000})");
+        Assert.All(car.WheelColliders, w => Assert.InRange(w.Compression, 0.3f, 0.7f));
+    }
+
     [Theory]
     [InlineData(0f)]    // rear-wheel drive
     [InlineData(0.3f)]

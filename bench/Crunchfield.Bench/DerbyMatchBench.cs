@@ -8,13 +8,17 @@ namespace Crunchfield.Bench;
 
 /// <summary>
 /// Whole derby matches in "Durby Mode2" on autopilot, headless: simulated seconds per wall-clock second over each
-/// match from the scene load to its result line, and how each match went (the result lines must not change between
-/// builds for the same seed, and nor must the fingerprint of every body's final pose beside them). <c>--one-core</c> runs the matches in a child process pinned to one core;
-/// <c>--seeds N</c> sets how many matches.
+/// match from the scene load to its result line, the load's own share, and how each match went (the result lines must
+/// not change between builds for the same seed, and nor must the fingerprint of every body's final pose beside them).
+/// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches.
+/// The first match also pays for compiling the game; a compile list kept beside the bench from its last run lets spare
+/// cores do that ahead.
 /// </summary>
 public static class DerbyMatchBench
 {
     private const float FrameDelta = 1f / 60f;
+
+    private const string JitProfile = "match-bench.jitprofile";
 
     public static void Run(BenchArgs args)
     {
@@ -43,6 +47,12 @@ public static class DerbyMatchBench
 
     public static void RunMatches(BenchArgs args)
     {
+        // As a windowed start of the game does: what the last run compiled is compiled again on spare cores from the
+        // start, so the first match's load does not wait for it (one core has none to spare: no effect there).
+        bool profiled = File.Exists(Path.Combine(AppContext.BaseDirectory, JitProfile));
+        System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfile);
+        Console.WriteLine($"derby: {(profiled ? "compiling ahead what the last run compiled" : "no compile list from an earlier run yet: the first match compiles everything as it goes")}");
         int seeds = args.Int("seeds") ?? 8;
         var rows = new List<(int Seed, int Place, float Seconds, double Wall, double BytesPerFrame)>();
         for (int seed = 1; seed <= seeds; seed++)
@@ -53,6 +63,7 @@ public static class DerbyMatchBench
             using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = new HashSet<string> { "autopilot" } }, FrameDelta);
             host.LoadScene(DerbyArenaScene.SceneName);
             host.Step();
+            double load = watch.Elapsed.TotalSeconds;
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
             var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch);
             Log.EchoToConsole = echo;
@@ -63,7 +74,7 @@ public static class DerbyMatchBench
             }
             rows.Add((seed, PlayerHealth.instance?.pos ?? 0, run.Simulated, run.Wall, run.BytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {run.BytesPerFrame:0} bytes per frame)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);

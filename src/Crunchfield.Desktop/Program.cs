@@ -71,6 +71,13 @@ public static class Program
         // Only the copy holding the folder may rotate its logs.
         string logPath = Path.Combine(dataFolder, GameIdentity.LogFileName);
         if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
+        // What the last start compiled just in time is compiled again on spare cores from the start (a build that
+        // differs from the one that wrote the list ignores it; the list is written anew each run).
+        if (folderLock.IsHeld && !options.Headless)
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile(GameIdentity.StartupProfileFileName);
+        }
         Log.AttachFile(logPath);
         // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
         Log.ConsoleLevel = LogLevel.Warning;

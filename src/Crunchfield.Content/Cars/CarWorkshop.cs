@@ -183,6 +183,7 @@ public sealed class CarWorkshop
         };
         var extras = order.Select(m => new CarPartMesh(m.Name, parts[m].ToMesh(name + " " + m.Name), m, Vector3.Zero)).ToList();
         var wheel = WheelBuilder.Build(name + " Wheel", Wheels);
+        var farWheel = WheelBuilder.Build(name + " Far Wheel", Wheels, far: true);
         float r = Wheels.Radius;
         var b = body.Bounds;
         float roofZ = propZ ?? RoofMiddle();
@@ -194,6 +195,7 @@ public sealed class CarWorkshop
             BodyMaterial = bodyMaterial,
             Extras = extras,
             Wheel = wheel,
+            FarWheel = farWheel,
             TyreMaterial = CarMaterials.Tyre,
             RimMaterial = CarMaterials.SilverRim,
             WheelRadius = r,

@@ -15,16 +15,21 @@ public static class WheelBuilder
 
     private const int Segments = 28;
 
-    public static Mesh Build(string name, WheelStyle style)
+    /// <summary>Segments round a wheel seen from afar, where a few pixels span it.</summary>
+    private const int FarSegments = 12;
+
+    /// <summary>The wheel; with <paramref name="far"/> a coarser copy for wheels seen from afar (fewer segments and tread blocks, no wheel nuts).</summary>
+    public static Mesh Build(string name, WheelStyle style, bool far = false)
     {
         var b = new MeshBuilder();
-        AddTyre(b, style);
-        AddRim(b, style, 1f);
-        AddRim(b, style, -1f);
+        int segments = far ? FarSegments : Segments;
+        AddTyre(b, style, segments, far);
+        AddRim(b, style, 1f, segments, far);
+        AddRim(b, style, -1f, segments, far);
         return b.ToMesh(name, 55f);
     }
 
-    private static void AddTyre(MeshBuilder b, WheelStyle s)
+    private static void AddTyre(MeshBuilder b, WheelStyle s, int segments, bool far)
     {
         // Knobbly blocks stand proud of the carcass; the blocks, not the carcass, touch the ground at Radius.
         float r = s.Knobbly ? s.Radius - 0.024f : s.Radius, hw = s.Width * 0.5f, bead = s.Radius * s.RimFraction, wall = r - bead;
@@ -32,25 +37,26 @@ public static class WheelBuilder
         var sideA = new[] { P(-hw * 0.9f, bead), P(-hw, bead + wall * 0.35f), P(-hw * 0.98f, bead + wall * 0.72f), P(-hw * 0.86f, r - 0.018f) };
         var tread = new[] { P(-hw * 0.86f, r - 0.018f), P(-hw * 0.7f, r), P(hw * 0.7f, r), P(hw * 0.86f, r - 0.018f) };
         var sideB = sideA.Reverse().Select(p => new Vector2(-p.X, p.Y)).ToArray();
-        b.AddLathe(TyreSubMesh, sideA, Segments, 0f, 0.28f);
-        b.AddLathe(TyreSubMesh, tread, Segments, 0.28f, 0.72f);
-        b.AddLathe(TyreSubMesh, sideB, Segments, 0.72f, 1f);
+        b.AddLathe(TyreSubMesh, sideA, segments, 0f, 0.28f);
+        b.AddLathe(TyreSubMesh, tread, segments, 0.28f, 0.72f);
+        b.AddLathe(TyreSubMesh, sideB, segments, 0.72f, 1f);
         if (!s.Knobbly) return;
 
-        // Off-road blocks standing proud of the tread, staggered in two rows.
-        int blocks = 18;
+        // Off-road blocks standing proud of the tread, staggered in two rows (from afar fewer, longer ones).
+        int blocks = far ? 10 : 18;
+        float blockLength = r * 0.16f * 18f / blocks;
         for (int i = 0; i < blocks; i++)
             for (int row = 0; row < 2; row++)
             {
                 float a = (i + row * 0.5f) / blocks * MathF.Tau;
                 b.Transform = Matrix4x4.CreateRotationX(a);
                 float x = (row == 0 ? -1 : 1) * hw * 0.4f;
-                b.AddBox(TyreSubMesh, new Vector3(x, r + 0.012f, 0), new Vector3(hw * 0.62f, 0.03f, r * 0.16f));
+                b.AddBox(TyreSubMesh, new Vector3(x, r + 0.012f, 0), new Vector3(hw * 0.62f, 0.03f, blockLength));
             }
         b.Transform = Matrix4x4.Identity;
     }
 
-    private static void AddRim(MeshBuilder b, WheelStyle s, float side)
+    private static void AddRim(MeshBuilder b, WheelStyle s, float side, int segments, bool far)
     {
         float r = s.Radius, hw = s.Width * 0.5f, bead = r * s.RimFraction;
         float lipX = hw * 0.82f, faceX = lipX - s.Dish, hub = bead * 0.26f;
@@ -62,11 +68,11 @@ public static class WheelBuilder
         Vector2[] face = [new(faceX + 0.006f, innerR), new(faceX, innerR * 0.95f), new(faceX, hub * 1.05f)];
         Vector2[] cap = [new(faceX, hub * 1.05f), new(faceX + 0.012f, hub), new(faceX + 0.022f, hub * 0.6f), new(faceX + 0.026f, 0f)];
         b.VertexColor = Color.White;
-        AddMirrored(b, lip, side);
+        AddMirrored(b, lip, side, segments);
         b.VertexColor = s.Spokes > 0 ? dark : Color.White;
-        AddMirrored(b, face, side);
+        AddMirrored(b, face, side, segments);
         b.VertexColor = Color.White;
-        AddMirrored(b, cap, side);
+        AddMirrored(b, cap, side, segments);
 
         if (s.Spokes > 0)
         {
@@ -87,6 +93,12 @@ public static class WheelBuilder
                 b.AddBox(RimSubMesh, new Vector3(side * (faceX + 0.002f), bead * 0.6f, 0), new Vector3(0.006f, bead * 0.16f, bead * 0.16f));
             }
         }
+        if (far)
+        {
+            b.Transform = Matrix4x4.Identity;
+            b.VertexColor = Color.White;
+            return;
+        }
         // Wheel nuts round the hub.
         b.VertexColor = new Color(0.75f, 0.75f, 0.78f);
         for (int i = 0; i < 5; i++)
@@ -99,9 +111,9 @@ public static class WheelBuilder
     }
 
     /// <summary>Adds a rim profile on the +X face, or mirrored (and reversed to stay outward) on the -X face.</summary>
-    private static void AddMirrored(MeshBuilder b, Vector2[] profile, float side)
+    private static void AddMirrored(MeshBuilder b, Vector2[] profile, float side, int segments)
     {
-        if (side > 0) b.AddLathe(RimSubMesh, profile, Segments);
-        else b.AddLathe(RimSubMesh, profile.Reverse().Select(p => new Vector2(-p.X, p.Y)).ToArray(), Segments);
+        if (side > 0) b.AddLathe(RimSubMesh, profile, segments);
+        else b.AddLathe(RimSubMesh, profile.Reverse().Select(p => new Vector2(-p.X, p.Y)).ToArray(), segments);
     }
 }

@@ -263,6 +263,8 @@ public sealed class DerbyArena
         var concrete = new MeshBuilder();
         // The tyres come in sectors of the ring, so the renderer leaves out those the camera does not see.
         var tyreSectors = Enumerable.Range(0, TyreSectors).Select(_ => new MeshBuilder()).ToArray();
+        // Seen from afar the tyres are a few pixels across: a coarser copy of each sector is drawn there.
+        var farSectors = Enumerable.Range(0, TyreSectors).Select(_ => new MeshBuilder()).ToArray();
         var neon = new MeshBuilder();
         for (int i = 0; i < segments; i++)
         {
@@ -293,6 +295,7 @@ public sealed class DerbyArena
 
             // Two stacked tyres every panel, along the inside of the wall.
             var tyres = tyreSectors[i * TyreSectors / segments];
+            var farTyres = farSectors[i * TyreSectors / segments];
             int stacks = Math.Max(2, (int)(length / 1.1f));
             for (int t = 0; t < stacks; t++)
             {
@@ -300,6 +303,8 @@ public sealed class DerbyArena
                 tyres.Transform = Matrix4x4.Identity;
                 tyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
                 tyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
+                farTyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 10, 5);
+                farTyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 10, 5);
             }
         }
         concrete.Transform = Matrix4x4.Identity;
@@ -320,6 +325,7 @@ public sealed class DerbyArena
                 post.Transform.Position = new Vector3(mouthX + 0.2f, 0.9f, side * 2.55f);
                 post.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.8f, 1.1f);
                 tyreSectors[0].AddCylinder(0, new Vector3(mouthX + 0.2f, 0f, side * 2.55f), new Vector3(mouthX + 0.2f, 1.8f, side * 2.55f), 0.55f, 14);
+                farSectors[0].AddCylinder(0, new Vector3(mouthX + 0.2f, 0f, side * 2.55f), new Vector3(mouthX + 0.2f, 1.8f, side * 2.55f), 0.55f, 10);
             }
             foreach (var (c, size) in bay)
             {
@@ -330,7 +336,12 @@ public sealed class DerbyArena
             }
         }
         Draw(wall, concrete.ToMesh("Wall", 20f), new Material("Wall Concrete") { MainTexture = ArenaTextures.Concrete, Color = Style.WallTint, Smoothness = 0.15f });
-        foreach (var sector in tyreSectors) Draw(new GameObject("Tyres", wall.Transform), sector.ToMesh("Tyre Stacks"), CarMaterials.Tyre);
+        for (int k = 0; k < TyreSectors; k++)
+        {
+            var sector = new GameObject("Tyres", wall.Transform);
+            Draw(sector, tyreSectors[k].ToMesh("Tyre Stacks"), CarMaterials.Tyre);
+            sector.GetComponent<MeshFilter>()!.FarMesh = farSectors[k].ToMesh("Tyre Stacks Far");
+        }
         if (Style.WallGlow is { } glow)
         {
             var strip = new GameObject("Neon Strip", wall.Transform);

@@ -34,6 +34,9 @@ public sealed class DerbyHud
     /// <summary>The layer the opponents' health bars are placed in (under everything else).</summary>
     public required RectTransform HealthBarLayer { get; init; }
 
+    /// <summary>The panels and buttons no overhead bar may be drawn under.</summary>
+    public required RectTransform[] Panels { get; init; }
+
     /// <summary>The wheel bars' colour before any wear.</summary>
     public static readonly Color HealthyColour = Color.Hex("#3DDC84");
 
@@ -152,6 +155,7 @@ public sealed class DerbyHud
             CountdownText = countdown,
             ClockText = clock,
             HealthBarLayer = barsLayer,
+            Panels = [RectTransform.Of(wheels.GameObject), RectTransform.Of(left.GameObject), RectTransform.Of(clock.GameObject), RectTransform.Of(pause.GameObject), RectTransform.Of(respawn.GameObject)],
         };
     }
 
@@ -163,6 +167,9 @@ public sealed class DerbyHud
         holder.Place(UiAnchor.Center, new Vector2(190f, 58f), Vector2.Zero);
         var label = UiBuilder.Label("Name", holder.Transform, "", 26f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         label.ShadowColor = UiTheme.TextShadow;
+        // One line over the bar: a long name gets smaller rather than running onto a second line.
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Shrink;
         label.Band(UiAnchor.TopCenter, 30f);
         var track = UiBuilder.Image("Track", holder.Transform, Sprite.RoundedRect(8), new Color(0f, 0f, 0f, 0.6f));
         track.Type = ImageType.Sliced;

@@ -87,6 +87,10 @@ public static class DerbyArenaScene
         var chase = camera.AddComponent<ChaseCamera>();
         chase.Target = player.Transform;
         chase.TopHeight = 80f;
+        // After the camera, so the bars are laid out where it looks this frame.
+        var bars = hud.HealthBarLayer.GameObject.AddComponent<OverheadBarLayout>();
+        bars.keepClear.AddRange(hud.Panels);
+        bars.keepClear.Add(RectTransform.Of(damage.GameObject));
 
         var results = DerbyResults.Build(racers);
         Crunchfield.Content.Menu.DeveloperOverlays.Build();

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         public bool ReceiveShadows;
         public float Distance;
         public MeshRenderer Renderer;
+        // The full mesh: what settles and what casts (from its coarse shadow copy), whichever copy the camera sees.
+        public GpuMesh ShadowMesh;
         public Mesh Source;
         public float Scale;
         public bool Settled;
@@ -56,6 +58,11 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowCellTexels = 1f;
 
     private int shadowFrame;
+
+    /// <summary>Below this smoothness a material is drawn without highlights and rim light where <see cref="matteBelow"/> says so.</summary>
+    private const float MatteSmoothness = 0.2f;
+
+    private float matteBelow;
 
     private readonly StillRenderers still = new();
     private readonly VertexClustering clustering = new();
@@ -146,6 +153,8 @@ public sealed class SceneRenderer : IDisposable
             // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
             if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
+            // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
+            matteBelow = SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
@@ -172,6 +181,8 @@ public sealed class SceneRenderer : IDisposable
     private void Gather()
     {
         items.Clear();
+        var eye = Camera.Main?.Transform.Position;
+        bool farMeshes = QualitySettings.Current.FarMeshes;
         foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
@@ -189,12 +200,17 @@ public sealed class SceneRenderer : IDisposable
             var scale = renderer.Transform.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = b.Extents.Length() * maxScale;
+            var drawn = gpu;
+            if (farMeshes && filter!.FarMesh is { } farMesh && eye is { } at && Vector3.Distance(center, at) - radius > filter.FarDistance &&
+                cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount)
+                drawn = far;
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
                 items.Add(new DrawItem
                 {
-                    Mesh = gpu,
+                    Mesh = drawn,
+                    ShadowMesh = gpu,
                     SubMesh = s,
                     Material = renderer.MaterialForSlot(s) ?? fallbackMaterial,
                     Model = model,
@@ -310,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.Mesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
+            item.ShadowMesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);
@@ -434,10 +450,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The switches a material adds to the frame's: only what it uses is compiled in.</summary>
-    private static int MaterialKey(Material m, Texture2D? detail)
+    private int MaterialKey(Material m, Texture2D? detail)
     {
         if (m.Unlit) return LitKey.Unlit | (detail is null ? 0 : LitKey.Detail);
-        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > 0f ? LitKey.Smooth : 0);
+        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > matteBelow ? LitKey.Smooth : 0);
     }
 
     private void SetFrameUniforms(ShaderProgram program, in FrameLight f)

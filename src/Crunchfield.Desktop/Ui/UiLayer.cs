@@ -12,6 +12,8 @@ namespace Crunchfield.Desktop.Ui;
 public sealed class UiLayer : IDesktopLayer
 {
     private readonly DesktopInput input = new();
+    // Finding the font files and reading their character maps needs no window: it runs while the window opens.
+    private readonly Task<FontLibrary> fontsFound = Task.Run(() => new FontLibrary());
     private FontLibrary? fonts;
     private UiRenderer? renderer;
     private ITextMeasurer? previousMeasurer;
@@ -22,7 +24,7 @@ public sealed class UiLayer : IDesktopLayer
 
     public void Init()
     {
-        fonts = new FontLibrary();
+        fonts = fontsFound.GetAwaiter().GetResult();
         renderer = new UiRenderer(fonts);
         previousMeasurer = TextLayout.Measurer;
         TextLayout.Measurer = fonts;

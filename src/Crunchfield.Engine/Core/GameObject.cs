@@ -74,15 +74,31 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.GameObject = this;
         components.Add(c);
+        Kinds |= c switch
+        {
+            UI.RectTransform => ComponentKinds.RectTransform,
+            UI.Canvas => ComponentKinds.Canvas,
+            UI.ContentSizeFitter => ComponentKinds.ContentSizeFitter,
+            UI.LayoutGroup => ComponentKinds.LayoutGroup,
+            Rigidbody => ComponentKinds.Rigidbody,
+            _ => ComponentKinds.None,
+        };
         Runtime.Lifecycle.OnComponentAdded(c);
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    /// <summary>The kinds of component this object has ever been given (see <see cref="ComponentKinds"/>).</summary>
+    internal ComponentKinds Kinds { get; private set; }
+
+    /// <summary><see cref="GetComponent{T}"/> for a kind in <see cref="Kinds"/>: null at once when the object never had one.</summary>
+    internal T? GetComponent<T>(ComponentKinds kind) where T : class => (Kinds & kind) != 0 ? GetComponent<T>() : null;
+
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
+        // By index: no enumerator, as layout and physics ask this of many objects every frame.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 

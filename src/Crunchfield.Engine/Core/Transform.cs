@@ -240,6 +240,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
-        foreach (var c in children) c.MarkDirty();
+        // By index: every physics pose write marks a whole car's tree, several times a frame.
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

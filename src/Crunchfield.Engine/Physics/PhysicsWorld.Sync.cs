@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
+            var rb = t.GameObject.GetComponent<Rigidbody>(ComponentKinds.Rigidbody);
             if (rb?.Body is not null) return rb;
         }
         return null;

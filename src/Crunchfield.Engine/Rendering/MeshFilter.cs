@@ -17,6 +17,14 @@ public sealed class MeshFilter : Component
         }
     }
 
+    /// <summary>
+    /// A coarser copy of the mesh (the same sub-meshes) drawn instead where the quality level allows it and the mesh is
+    /// more than <see cref="FarDistance"/> metres from the main camera; null draws the mesh at every distance.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = 20f;
+
     /// <summary>This object's own mesh: the shared one is copied on first access, so edits touch only this object.</summary>
     public Mesh? Mesh
     {

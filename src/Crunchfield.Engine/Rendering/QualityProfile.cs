@@ -4,7 +4,7 @@ namespace Crunchfield.Engine;
 /// What one graphics quality level draws: the sun's shadow map (0 = none), the share of each effect's particles that
 /// are emitted, how far the fog lets the view reach (a share of the scene's fog distances; what lies wholly in the fog
 /// is not drawn), the lowest <see cref="MeshRenderer.Detail"/> still drawn, specular highlights, texture filtering
-/// and multisampling.
+/// and multisampling, and whether far meshes draw their coarser copies (<see cref="MeshFilter.FarMesh"/>).
 /// </summary>
 public sealed record QualityProfile(
     string Name,
@@ -14,4 +14,5 @@ public sealed record QualityProfile(
     RenderDetail LowestDetail,
     bool Specular,
     int Anisotropy,
-    bool AntiAliasing);
+    bool AntiAliasing,
+    bool FarMeshes);

@@ -63,13 +63,13 @@ public static class LayoutRebuilder
     private static void Visit(GameObject go, RectTransform? parent, Vector2 parentSize, bool direct)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var rect = go.GetComponent<RectTransform>();
+        var rect = go.GetComponent<RectTransform>(ComponentKinds.RectTransform);
         var size = parentSize;
         if (rect is not null)
         {
             rect.SyncFrom(parent, parentSize, direct);
-            if (go.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Fit();
-            if (go.GetComponent<LayoutGroup>() is { Enabled: true } group) group.Arrange();
+            if (go.GetComponent<ContentSizeFitter>(ComponentKinds.ContentSizeFitter) is { Enabled: true } fitter) fitter.Fit();
+            if (go.GetComponent<LayoutGroup>(ComponentKinds.LayoutGroup) is { Enabled: true } group) group.Arrange();
             // Sizes may have changed above; read it once more for the children.
             size = rect.SyncFrom(parent, parentSize, direct);
         }

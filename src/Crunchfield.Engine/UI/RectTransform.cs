@@ -188,7 +188,7 @@ public sealed class RectTransform : Component
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<RectTransform>() is { } r)
+            if (t.GameObject.GetComponent<RectTransform>(ComponentKinds.RectTransform) is { } r)
             {
                 // Parents first: walk up collecting would allocate; syncing bottom-up is equivalent because each
                 // object's offset depends on its parent's size, never on its parent's position.
@@ -219,7 +219,7 @@ public sealed class RectTransform : Component
     /// </summary>
     internal Vector2 SyncFrom(RectTransform? parent, Vector2 parentSize, bool direct)
     {
-        if (GameObject.GetComponent<Canvas>() is { IsRoot: true } canvas)
+        if (GameObject.GetComponent<Canvas>(ComponentKinds.Canvas) is { IsRoot: true } canvas)
         {
             canvas.PlaceRoot();
             return canvas.Size;
@@ -280,7 +280,7 @@ public sealed class RectTransform : Component
         direct = true;
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<RectTransform>() is { } r) return r;
+            if (t.GameObject.GetComponent<RectTransform>(ComponentKinds.RectTransform) is { } r) return r;
             direct = false;
         }
         return null;
@@ -289,7 +289,7 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this rect belongs to when this object is itself a root canvas.</summary>
     private Canvas? RootCanvas()
     {
-        var c = GameObject.GetComponent<Canvas>();
+        var c = GameObject.GetComponent<Canvas>(ComponentKinds.Canvas);
         return c is not null && c.IsRoot ? c : null;
     }
 }

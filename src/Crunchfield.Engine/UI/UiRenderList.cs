@@ -24,7 +24,7 @@ public static class UiRenderList
         RectTransform? parentRect, Vector2 parentSize, bool direct, List<UiDrawItem> into)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var own = go.GetComponent<RectTransform>();
+        var own = go.GetComponent<RectTransform>(ComponentKinds.RectTransform);
         var size = own?.SyncFrom(parentRect, parentSize, direct) ?? parentSize;
         var worldRect = own?.WorldRectOfSize(size) ?? default;
         var components = go.Components;

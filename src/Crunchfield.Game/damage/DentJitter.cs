@@ -20,8 +20,8 @@ public static class DentJitter
     /// <summary>The jitter seed of a run seeded with <paramref name="runSeed"/>, apart from the run's other streams.</summary>
     public static int SeedFor(int runSeed) => unchecked(runSeed * 0x2545F491 + 0x0DE7);
 
-    /// <summary>The next jitter direction (a unit vector).</summary>
-    public static Vector3 Next() => S.Value.Stream.Next();
+    /// <summary>The run's jitter directions (unit vectors): a dent takes the stream once and reads hundreds from it.</summary>
+    public static UnitSphereStream Stream => S.Value.Stream;
 
     /// <summary>Restarts the stream at <paramref name="seed"/> (a repeatable look; tests).</summary>
     public static void InitState(int seed) => S.Value.Stream = new UnitSphereStream(seed);

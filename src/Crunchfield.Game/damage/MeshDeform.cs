@@ -277,6 +277,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
         // (normal × s) / k is how the rule groups it: the product can be made once.
         var push = normal * s;
         float lastDistance = localContactPositionDistance;
+        var jitter = DentJitter.Stream;
         int moved = 0;
         for (int g = first; g <= last; g++)
         {
@@ -287,7 +288,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
             if (!(d2 <= MaxDentSquaredDistance)) continue;
             float k = MathF.Max(0.1f, d2);
             lastDistance = k;
-            var next = pos + Vector3.Transform(push / k, toLocal) + DentJitter.Next() * 0.002f;
+            var next = pos + Vector3.Transform(push / k, toLocal) + jitter.Next() * 0.002f;
             int from = memberStart[g], to = memberStart[g + 1];
             for (int m = from; m < to; m++) verts[members[m]] = next;
             moved += to - from;

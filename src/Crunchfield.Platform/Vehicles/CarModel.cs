@@ -24,6 +24,9 @@ public sealed record CarModel
     /// <summary>One wheel, centred on its axle (axle along X), with two sub-meshes: tyre, then rim.</summary>
     public required Mesh Wheel { get; init; }
 
+    /// <summary>A coarser wheel (the same two sub-meshes) for wheels seen from afar; null draws <see cref="Wheel"/> at every distance.</summary>
+    public Mesh? FarWheel { get; init; }
+
     public required Material TyreMaterial { get; init; }
 
     public required Material RimMaterial { get; init; }

@@ -89,7 +89,9 @@ public static class VehicleFactory
             var tyre = new GameObject("Tyre", wheel.Transform);
             // The model's rim faces +X; the left wheels turn round so every rim faces out.
             if (i % 2 == 0) tyre.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
-            tyre.AddComponent<MeshFilter>().SharedMesh = model.Wheel;
+            var tyreFilter = tyre.AddComponent<MeshFilter>();
+            tyreFilter.SharedMesh = model.Wheel;
+            tyreFilter.FarMesh = model.FarWheel;
             var tyreRenderer = tyre.AddComponent<MeshRenderer>();
             tyreRenderer.SharedMaterials = [model.TyreMaterial, model.RimMaterial];
 

@@ -23,6 +23,27 @@ public sealed class ExecutableWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_start_leaves_the_list_of_methods_it_compiled_for_the_next_and_a_damaged_list_is_written_anew()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null, Xvfb.MissingMessage);
+        string data = Path.Combine(folder, "data");
+        string profile = Path.Combine(data, GameIdentity.StartupProfileFileName);
+        Directory.CreateDirectory(data);
+        byte[] damaged = [.. "MCJP"u8, 1, 0, 0, 0, .. "not a profile"u8];
+        File.WriteAllBytes(profile, damaged);
+
+        for (int run = 0; run < 2; run++)
+        {
+            var (code, output) = DesktopExecutable.Run(["--data-dir", data, "--frames", "10", "--mute"], xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+            Assert.True(code == 0, $"run {run}: exit code {code}:\n{output}");
+            Assert.True(File.Exists(profile), $"run {run} left no {GameIdentity.StartupProfileFileName}");
+            Assert.NotEqual(damaged, File.ReadAllBytes(profile));
+            Assert.True(new FileInfo(profile).Length > 1000, $"run {run}: a {new FileInfo(profile).Length}-byte list");
+        }
+    }
+
+    [SkippableFact]
     public void A_window_asked_larger_than_the_display_opens_within_it()
     {
         string? xvfb = Xvfb.RunScript();

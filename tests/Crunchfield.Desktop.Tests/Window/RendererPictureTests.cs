@@ -167,6 +167,35 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_far_mesh_stands_in_beyond_its_distance_below_high_and_the_full_mesh_draws_near()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 2, -30), new Vector3(0, 0, 0));
+        Sun(new Vector3(50, 20, 0), LightShadows.None);
+        var ball = new GameObject("Ball");
+        var filter = ball.AddComponent<MeshFilter>();
+        filter.SharedMesh = Primitives.Sphere(1f, 32, 24);
+        filter.FarMesh = Primitives.Box(new Vector3(2f));
+        filter.FarDistance = 20f;
+        ball.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ball") { Color = Color.Gray };
+        int full = filter.SharedMesh.GetTriangles(0).Length / 3;
+
+        QualitySettings.SetQualityLevel(QualitySettings.MediumLevel, true);
+        s.Draw();
+        Assert.Equal(12, s.Stats.Triangles);
+
+        cam.Transform.Position = new Vector3(0, 2, -10);
+        s.Draw();
+        Assert.Equal(full, s.Stats.Triangles);
+
+        cam.Transform.Position = new Vector3(0, 2, -30);
+        QualitySettings.SetQualityLevel(QualitySettings.HighLevel, true);
+        s.Draw();
+        Assert.Equal(full, s.Stats.Triangles);
+    }
+
+    [SkippableFact]
     public void Moved_vertices_are_sent_again_alone_and_only_a_changed_topology_rebuilds_the_mesh()
     {
         Skip.IfNot(window.Available, window.Reason);

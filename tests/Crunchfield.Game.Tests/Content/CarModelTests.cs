@@ -55,6 +55,21 @@ public sealed class CarModelTests
 
     [Theory]
     [MemberData(nameof(Models))]
+    public void The_far_wheel_has_the_same_sub_meshes_and_size_with_well_under_half_the_triangles(string name)
+    {
+        var m = Model(name);
+        var far = m.FarWheel!;
+        Assert.Equal(m.Wheel.SubMeshCount, far.SubMeshCount);
+        for (int s = 0; s < far.SubMeshCount; s++)
+        {
+            Assert.NotEmpty(far.GetTriangles(s));
+            Assert.True(far.GetTriangles(s).Length * 2 < m.Wheel.GetTriangles(s).Length, $"sub-mesh {s}: {far.GetTriangles(s).Length / 3} of {m.Wheel.GetTriangles(s).Length / 3} triangles");
+        }
+        Assert.InRange(far.Bounds.Extents.Y, m.WheelRadius - 0.02f, m.WheelRadius + 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
     public void Wheels_sit_front_left_front_right_rear_left_rear_right_on_the_ground(string name)
     {
         var m = Model(name);

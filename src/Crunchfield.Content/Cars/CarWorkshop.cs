@@ -181,7 +181,8 @@ public sealed class CarWorkshop
             MainTexture = BodyTexture.Build(name + " Body", Shape, Detail),
             Smoothness = Detail.Weathering > 0.3f ? 0.35f : 0.72f,
         };
-        var extras = order.Select(m => new CarPartMesh(m.Name, parts[m].ToMesh(name + " " + m.Name), m, Vector3.Zero)).ToList();
+        Material[] flatOnBody = [CarMaterials.Headlight, CarMaterials.Taillight, CarMaterials.Indicator, CarMaterials.Grille, CarMaterials.Plate];
+        var extras = order.Select(m => new CarPartMesh(m.Name, parts[m].ToMesh(name + " " + m.Name), m, Vector3.Zero, CastsShadow: !flatOnBody.Contains(m))).ToList();
         var wheel = WheelBuilder.Build(name + " Wheel", Wheels);
         var farWheel = WheelBuilder.Build(name + " Far Wheel", Wheels, far: true);
         float r = Wheels.Radius;

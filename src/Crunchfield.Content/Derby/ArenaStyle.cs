@@ -86,7 +86,7 @@ public sealed record ArenaStyle
         {
             Number = 2,
             Name = "Mud Pit",
-            Outline = ArenaOutline.Oval(36f, 27f),
+            Outline = ArenaOutline.Oval(40f, 30f),
             Ground = () => ArenaTextures.WetMud,
             GroundFriction = 0.55f,
             WallTint = new Color(0.72f, 0.66f, 0.58f),

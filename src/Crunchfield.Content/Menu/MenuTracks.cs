@@ -14,11 +14,11 @@ public static class MenuTracks
     /// <summary>Name, size, opponents, difficulty, price, reward of each arena.</summary>
     private static readonly (string Name, string Size, int Opponents, OpponentDifficulty Difficulty, int Price, int Reward)[] Arenas =
     [
-        ("Scrapyard Bowl", "Small bowl", 5, OpponentDifficulty.Easy, 0, 3000),
+        ("Scrapyard Bowl", "Small bowl", 5, OpponentDifficulty.Medium, 0, 3000),
         ("Mud Pit", "Muddy pit", 5, OpponentDifficulty.Easy, 0, 3000),
         ("Dockside Yard", "Wide yard", 4, OpponentDifficulty.Medium, 0, 3000),
         ("Quarry Floor", "Large floor", 3, OpponentDifficulty.Medium, 5000, 3000),
-        ("Neon Dome", "Night dome", 5, OpponentDifficulty.Hard, 10000, 3000),
+        ("Neon Dome", "Night dome", 4, OpponentDifficulty.Hard, 10000, 3000),
     ];
 
     /// <summary>A fresh list (the menu edits its entries while the player sets up a race).</summary>

@@ -59,6 +59,11 @@ public sealed class SceneRenderer : IDisposable
 
     private int shadowFrame;
 
+    /// <summary>Below this smoothness a material is drawn without highlights and rim light where <see cref="matteBelow"/> says so.</summary>
+    private const float MatteSmoothness = 0.2f;
+
+    private float matteBelow;
+
     private readonly StillRenderers still = new();
     private readonly VertexClustering clustering = new();
     private readonly List<int> settledIndices = new();
@@ -148,6 +153,8 @@ public sealed class SceneRenderer : IDisposable
             // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
             if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
+            // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
+            matteBelow = SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
@@ -443,10 +450,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The switches a material adds to the frame's: only what it uses is compiled in.</summary>
-    private static int MaterialKey(Material m, Texture2D? detail)
+    private int MaterialKey(Material m, Texture2D? detail)
     {
         if (m.Unlit) return LitKey.Unlit | (detail is null ? 0 : LitKey.Detail);
-        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > 0f ? LitKey.Smooth : 0);
+        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > matteBelow ? LitKey.Smooth : 0);
     }
 
     private void SetFrameUniforms(ShaderProgram program, in FrameLight f)

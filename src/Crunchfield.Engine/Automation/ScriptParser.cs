@@ -53,6 +53,15 @@ public static class ScriptParser
                 if (!KeyNames.TryParse(name, out var key)) return (null, $"unknown key '{name}'");
                 return (new ScriptCommand(line, source, ScriptVerb.Key, Target: name, Key: key), null);
             }
+            case "hold":
+            {
+                var tokens = Tokenize(rest, out string? error);
+                if (error is not null) return (null, error);
+                if (tokens.Count != 2 || !float.TryParse(tokens[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float held) || !float.IsFinite(held) || held <= 0f)
+                    return (null, "expected a key name and how many seconds to hold it");
+                if (!KeyNames.TryParse(tokens[0], out var key)) return (null, $"unknown key '{tokens[0]}'");
+                return (new ScriptCommand(line, source, ScriptVerb.Hold, Target: tokens[0], Seconds: held, Key: key), null);
+            }
             case "type":
                 if (rest.Length == 0) return (null, "expected the text to type");
                 return (new ScriptCommand(line, source, ScriptVerb.Type, Value: Unquote(rest)), null);
@@ -73,7 +82,7 @@ public static class ScriptParser
                 if (rest.Length > 0) return (null, "quit takes no arguments");
                 return (new ScriptCommand(line, source, ScriptVerb.Quit), null);
             default:
-                return (null, $"unknown command '{verb}' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)");
+                return (null, $"unknown command '{verb}' (commands: wait, wait-for, click, key, hold, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)");
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class ScriptRunner : IFrameStartSystem
     private readonly ScriptParseResult script;
     private readonly TextWriter output;
     private readonly List<Key> releaseNextFrame = new();
+    private readonly List<(Key Key, float Until)> held = new();
     private EngineRuntime? runtime;
     private int index;
     private float stepStarted = float.NaN;
@@ -75,6 +76,12 @@ public sealed class ScriptRunner : IFrameStartSystem
     {
         foreach (var k in releaseNextFrame) Input.State.SetKey(k, false);
         releaseNextFrame.Clear();
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            if (Time.UnscaledTime < held[i].Until) continue;
+            Input.State.ReleaseHeldKey(held[i].Key);
+            held.RemoveAt(i);
+        }
         if (Finished) return;
         if (!script.Ok)
         {
@@ -130,6 +137,10 @@ public sealed class ScriptRunner : IFrameStartSystem
                 Input.State.SetKey(cmd.Key, true);
                 releaseNextFrame.Add(cmd.Key);
                 return (Outcome.DoneThisFrame, null);
+            case ScriptVerb.Hold:
+                held.Add((cmd.Key, Time.UnscaledTime + cmd.Seconds));
+                Input.State.HoldKey(cmd.Key);
+                return (Outcome.Done, null);
             case ScriptVerb.Type:
             {
                 var selected = EventSystem.Current?.CurrentSelected;

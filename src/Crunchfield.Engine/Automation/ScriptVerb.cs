@@ -7,6 +7,9 @@ public enum ScriptVerb
     WaitFor,
     Click,
     Key,
+
+    /// <summary>Holds a key down for some seconds while the script goes on (driving, reversing).</summary>
+    Hold,
     Type,
     Screenshot,
     ExpectScene,

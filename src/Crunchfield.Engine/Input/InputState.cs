@@ -15,6 +15,7 @@ public sealed class InputState : IEngineSystem
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly ButtonTrack[] keys = new ButtonTrack[KeyCount];
+    private readonly bool[] heldKeys = new bool[KeyCount];
     private readonly ButtonTrack[] mouse = new ButtonTrack[MouseButtons];
     private readonly ButtonTrack[] pad = new ButtonTrack[ButtonCount];
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
@@ -51,7 +52,24 @@ public sealed class InputState : IEngineSystem
 
     public void SetKey(Key key, bool down)
     {
+        if (!down && heldKeys[(int)key]) return;
         if (keys[(int)key].Set(down)) Version++;
+    }
+
+    /// <summary>
+    /// Holds <paramref name="key"/> down until <see cref="ReleaseHeldKey"/>, whatever the devices say meanwhile (a
+    /// script driving the car in a window whose keyboard reads the key up every frame).
+    /// </summary>
+    public void HoldKey(Key key)
+    {
+        heldKeys[(int)key] = true;
+        SetKey(key, true);
+    }
+
+    public void ReleaseHeldKey(Key key)
+    {
+        heldKeys[(int)key] = false;
+        SetKey(key, false);
     }
 
     public void SetMouseButton(int button, bool down)

@@ -68,7 +68,9 @@ public static class VehicleFactory
             extra.Transform.LocalPosition = part.Offset;
             var filter = extra.AddComponent<MeshFilter>();
             filter.Mesh = part.Mesh.Clone();
-            extra.AddComponent<MeshRenderer>().SharedMaterials = [part.Material];
+            var partRenderer = extra.AddComponent<MeshRenderer>();
+            partRenderer.SharedMaterials = [part.Material];
+            partRenderer.CastShadows = part.CastsShadow;
             deformable.Add(filter);
         }
 

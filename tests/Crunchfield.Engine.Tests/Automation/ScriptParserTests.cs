@@ -30,9 +30,10 @@ public sealed class ScriptParserTests
     [Fact]
     public void Key_names_and_wait_times_are_read_as_people_write_them()
     {
-        var result = ScriptParser.Parse("key esc\nkey 5\nkey f11\nkey Left\nwait 0.25");
+        var result = ScriptParser.Parse("key esc\nkey 5\nkey f11\nkey Left\nwait 0.25\nhold s 2.5");
         Assert.Equal([Key.Escape, Key.Digit5, Key.F11, Key.Left], result.Commands.Take(4).Select(c => c.Key));
         Assert.Equal(0.25f, result.Commands[4].Seconds);
+        Assert.Equal((ScriptVerb.Hold, Key.S, 2.5f), (result.Commands[5].Verb, result.Commands[5].Key, result.Commands[5].Seconds));
     }
 
     [Theory]
@@ -44,6 +45,9 @@ public sealed class ScriptParserTests
     [InlineData("click Play Button", 2, "expected only an object name; put a name with spaces in double quotes")]
     [InlineData("click \"Play", 2, "a quote is not closed")]
     [InlineData("quit now", 2, "quit takes no arguments")]
+    [InlineData("hold S", 2, "expected a key name and how many seconds to hold it")]
+    [InlineData("hold S 0", 2, "expected a key name and how many seconds to hold it")]
+    [InlineData("hold Hyper 1", 2, "unknown key 'Hyper'")]
     public void The_first_bad_line_is_reported_with_its_number(string bad, int line, string error)
     {
         var result = ScriptParser.Parse("wait 1\n" + bad + "\nquit");

@@ -55,6 +55,15 @@ public sealed class CarModelTests
 
     [Theory]
     [MemberData(nameof(Models))]
+    public void Lamps_plates_and_grilles_flat_on_the_body_cast_no_shadow_and_the_other_parts_do(string name)
+    {
+        string[] flat = ["Headlight", "Tail Light", "Indicator", "Grille", "Number Plate"];
+        foreach (var part in Model(name).Extras)
+            Assert.True(part.CastsShadow != flat.Contains(part.Material.Name), $"{part.Name} casts: {part.CastsShadow}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
     public void The_far_wheel_has_the_same_sub_meshes_and_size_with_well_under_half_the_triangles(string name)
     {
         var m = Model(name);

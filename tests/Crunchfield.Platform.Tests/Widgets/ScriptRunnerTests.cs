@@ -77,7 +77,7 @@ public sealed class ScriptRunnerTests
     [InlineData("expect-pref Mode Derby", "script line 1: expect-pref Mode Derby: preference 'Mode' is not set")]
     [InlineData("wait-for ResultsPanel 0.5", "script line 1: wait-for ResultsPanel 0.5: 'ResultsPanel' did not appear within 0.5 s")]
     [InlineData("type hello", "script line 1: type hello: no input field has the keyboard (click one first)")]
-    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, wait-for, click, key, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)")]
+    [InlineData("bogus", "script line 1: bogus: unknown command 'bogus' (commands: wait, wait-for, click, key, hold, type, screenshot, expect-scene, expect-text, expect-active, expect-pref, focus, quit)")]
     public void A_command_that_cannot_be_carried_out_prints_its_line_and_why_and_exits_1(string script, string message)
     {
         var (host, runner, output) = Run(script);
@@ -132,6 +132,34 @@ public sealed class ScriptRunnerTests
             Assert.Equal(0, runner.ExitCode);
             Assert.InRange(Time.UnscaledTime, 2f, 2.3f);
         }
+    }
+
+    [Fact]
+    public void A_held_key_stays_down_as_one_press_while_the_script_goes_on_then_comes_up()
+    {
+        // R1 shows only once R is up again after a single press.
+        var (host, runner, output) = Run("hold R 0.5\nwait 0.3\nexpect-text Status \"No Name\"\nwait 0.4\nexpect-text Status R1");
+        using (host)
+        {
+            Assert.Equal("", output.ToString());
+            Assert.Equal(0, runner.ExitCode);
+        }
+    }
+
+    [Fact]
+    public void A_held_key_is_not_let_go_by_the_devices_reading_it_up()
+    {
+        using var host = new HeadlessHost([Title, Menu]);
+        var runner = new ScriptRunner("hold Down 1\nwait 2", new StringWriter());
+        runner.Start(host.Runtime);
+        host.LoadScene("Title");
+        host.Step(3);
+        // The window's keyboard, polled before each frame, finds the key up.
+        Input.State.SetKey(Key.Down, false);
+        host.Step();
+        Assert.True(Input.GetKey(Key.Down));
+        host.StepSeconds(1f);
+        Assert.False(Input.GetKey(Key.Down));
     }
 
     [Fact]

@@ -24,6 +24,9 @@ internal sealed class GpuCache : IDisposable
 
     public int FrameFullUploads { get; private set; }
 
+    /// <summary>Textures whose pixels were sent during the current frame.</summary>
+    public int FrameTextureUploads { get; private set; }
+
     public int Anisotropy { get; set; } = 1;
 
     public void BeginFrame()
@@ -31,6 +34,7 @@ internal sealed class GpuCache : IDisposable
         frame++;
         FrameVertexUpdates = 0;
         FrameFullUploads = 0;
+        FrameTextureUploads = 0;
         if (frame % 60 == 0) EvictStale();
     }
 
@@ -63,7 +67,9 @@ internal sealed class GpuCache : IDisposable
         }
         if (gpu.LastUsedFrame != frame)
         {
+            int sent = gpu.Uploads;
             gpu.Sync(texture, Anisotropy);
+            FrameTextureUploads += gpu.Uploads - sent;
             gpu.LastUsedFrame = frame;
         }
         return gpu.Id;

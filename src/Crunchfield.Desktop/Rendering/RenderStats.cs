@@ -10,4 +10,5 @@ public readonly record struct RenderStats(
     int Particles,
     int MeshUploads,
     int VertexUpdates,
-    double MilliSeconds);
+    double MilliSeconds,
+    int TextureUploads = 0);

@@ -175,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
         }
         RestoreRaylibState(width, height);
         Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, casters, particleCount, uploads, updates,
-            Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds, cache.FrameTextureUploads);
     }
 
     private void Gather()
@@ -207,12 +207,18 @@ public sealed class SceneRenderer : IDisposable
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
+                var material = renderer.MaterialForSlot(s) ?? fallbackMaterial;
+                // Textures go up with the scene, seen or not: a car's first coming into view would otherwise
+                // build its mipmaps and upload them mid-match (megabytes and a hitch), and one long out of view
+                // would be dropped and sent again.
+                cache.Texture(material.MainTexture ?? white);
+                if (material.ActiveDetail is { } detail) cache.Texture(detail);
                 items.Add(new DrawItem
                 {
                     Mesh = drawn,
                     ShadowMesh = gpu,
                     SubMesh = s,
-                    Material = renderer.MaterialForSlot(s) ?? fallbackMaterial,
+                    Material = material,
                     Model = model,
                     Normal = normal,
                     Center = center,

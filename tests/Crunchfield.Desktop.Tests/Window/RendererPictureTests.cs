@@ -196,6 +196,28 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_texture_goes_up_with_the_scene_so_turning_to_its_object_sends_nothing()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -5), new Vector3(0, 0, -10));
+        var texture = new Texture2D(64, 64);
+        texture.Fill(Color.Red);
+        texture.Apply();
+        Box(Vector3.Zero, new Material("Textured") { MainTexture = texture, Unlit = true }, 2f);
+
+        s.Draw();
+        Assert.Equal(1, s.Stats.Culled);
+
+        cam.Transform.LookAt(Vector3.Zero);
+        var p = cam.WorldToScreenPoint(new Vector3(0, 0, -1));
+        var seen = s.Draw();
+        Assert.Equal(0, s.Stats.Culled);
+        Assert.Equal(0, s.Stats.TextureUploads);
+        Assert.True(seen.At(p.X, p.Y).R > 200, "the texture sent while out of view is the one drawn");
+    }
+
+    [SkippableFact]
     public void Moved_vertices_are_sent_again_alone_and_only_a_changed_topology_rebuilds_the_mesh()
     {
         Skip.IfNot(window.Available, window.Reason);

@@ -226,6 +226,8 @@ public sealed class PlayerHealth : Component
         }
         totalcoins = GameObject.FindWithTag("TotalCoins")?.GetComponent<Text>();
         allCoins = Prefs.GetInt(PlayerCurrency.Key, 0);
+        // The box is never empty: the balance before this match's coins until the new one shows.
+        if (totalcoins is not null) totalcoins.text = (allCoins - paidCoins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
         StartRoutine(ShowBalance());
     }
 

@@ -53,7 +53,11 @@ public sealed class PlayerHealthTests
         for (int i = 0; i < eliminatedFirst; i++) f.Eliminate(i);
 
         PlayerHealth.wheel4Health = 0f;
-        f.Host.StepSeconds(10f);
+        // The panel is up after 2 s; until the new balance shows, the box holds the balance the match started with.
+        f.Host.StepSeconds(2.5f);
+        Assert.True(f.ResultsPanel.ActiveSelf);
+        Assert.Equal("500", f.TotalCoinsText.text);
+        f.Host.StepSeconds(7.5f);
 
         Assert.Equal(place, f.Health.pos);
         Assert.Equal(place, f.Ranking.Position[place - 1]);

@@ -253,8 +253,8 @@ public sealed class DerbyArena
         return d <= BayAngle + 1e-4f;
     }
 
-    /// <summary>Pieces the ring of tyres is built in, each its own mesh.</summary>
-    private const int TyreSectors = 16;
+    /// <summary>Pieces the ring of tyres is built in, each its own mesh: the finer, the more of the ring is left out of view or drawn from its far copy (twice as many pieces as this gain nothing more).</summary>
+    private const int TyreSectors = 32;
 
     private void Wall()
     {

@@ -25,6 +25,8 @@ public static class ClockBench
         int fps = args.Int("fps") ?? 20;
         string quality = args.Value("quality") ?? "High";
         using var runtime = new EngineRuntime(new EngineOptions { Headless = false, Seed = 7, Flags = new HashSet<string> { "autopilot", "mute" } });
+        // As quiet as the game: its diagnostic lines would bury the figure.
+        Log.ConsoleLevel = LogLevel.Warning;
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(RenderBench.QualityLevel(quality));
         foreach (var s in GameScenes.All) SceneManager.Register(s);

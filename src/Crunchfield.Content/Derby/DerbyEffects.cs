@@ -39,13 +39,7 @@ public static class DerbyEffects
     /// <summary>The sparks of a hard hit: bright streaks that fly out and fall, emitted where the cars meet.</summary>
     public static ParticleSystem ImpactSparks(Transform? parent)
     {
-        var go = new GameObject("Impact Sparks", parent);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.EmissionRate = 0f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.2f;
+        var ps = OnDemand("Impact Sparks", parent, 0.2f);
         ps.StartSpeed = 9f;
         ps.SpeedVariation = 5f;
         ps.Lifetime = 0.45f;
@@ -62,13 +56,7 @@ public static class DerbyEffects
     /// <summary>Bits of metal and glass knocked off by a hard hit: dark flakes that tumble to the ground.</summary>
     public static ParticleSystem ImpactDebris(Transform? parent)
     {
-        var go = new GameObject("Impact Debris", parent);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.EmissionRate = 0f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.3f;
+        var ps = OnDemand("Impact Debris", parent, 0.3f);
         ps.StartSpeed = 4.5f;
         ps.SpeedVariation = 2.5f;
         ps.Lifetime = 1.1f;
@@ -210,6 +198,17 @@ public static class DerbyEffects
         return ps;
     }
 
+    /// <summary>A sphere emitter that emits nothing by itself: the hit handler emits into it where cars meet.</summary>
+    private static ParticleSystem OnDemand(string name, Transform? parent, float radius)
+    {
+        var ps = Effect(name, parent, Vector3.Zero);
+        ps.Looping = false;
+        ps.EmissionRate = 0f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = radius;
+        return ps;
+    }
+
     /// <summary>An emitter whose cone points straight up, for smoke and flames.</summary>
     private static ParticleSystem Rising(string name, Transform parent, Vector3 at)
     {
@@ -218,7 +217,7 @@ public static class DerbyEffects
         return ps;
     }
 
-    private static ParticleSystem Effect(string name, Transform parent, Vector3 at)
+    private static ParticleSystem Effect(string name, Transform? parent, Vector3 at)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;

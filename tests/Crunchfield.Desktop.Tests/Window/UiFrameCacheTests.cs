@@ -13,6 +13,24 @@ namespace Crunchfield.Desktop.Tests.Window;
 [Collection(RenderWindowCollection.Name)]
 public sealed class UiFrameCacheTests(RenderWindowFixture window)
 {
+    /// <summary>Runs <paramref name="test"/> in the window with real fonts measuring the text, and puts the measurer back after.</summary>
+    private void WithUi(Action<RenderSession, UiRenderer> test)
+    {
+        using var s = window.Start();
+        using var fonts = new FontLibrary();
+        var measurer = TextLayout.Measurer;
+        TextLayout.Measurer = fonts;
+        using var ui = new UiRenderer(fonts);
+        try
+        {
+            test(s, ui);
+        }
+        finally
+        {
+            TextLayout.Measurer = measurer;
+        }
+    }
+
     private static Picture Frame(RenderSession s, UiRenderer ui)
     {
         s.Host.Step();
@@ -41,12 +59,7 @@ public sealed class UiFrameCacheTests(RenderWindowFixture window)
     public void A_still_ui_is_laid_over_from_its_picture_looking_as_drawn_and_a_change_is_drawn_afresh()
     {
         Skip.IfNot(window.Available, window.Reason);
-        using var s = window.Start();
-        using var fonts = new FontLibrary();
-        var measurer = TextLayout.Measurer;
-        TextLayout.Measurer = fonts;
-        using var ui = new UiRenderer(fonts);
-        try
+        WithUi((s, ui) =>
         {
             var canvas = UiFixture.Canvas();
             // Translucent panels over each other: where blending twice would differ from the kept picture if it were wrong.
@@ -72,23 +85,14 @@ public sealed class UiFrameCacheTests(RenderWindowFixture window)
             var again = Frame(s, ui);
             Assert.Equal((2, 2), (ui.Cache.Made, ui.Cache.Reused));
             Assert.InRange(MostApart(changed, again), 0, 3);
-        }
-        finally
-        {
-            TextLayout.Measurer = measurer;
-        }
+        });
     }
 
     [SkippableFact]
     public void A_still_ui_with_open_screen_between_its_panels_is_laid_over_only_where_it_draws_and_looks_as_drawn()
     {
         Skip.IfNot(window.Available, window.Reason);
-        using var s = window.Start();
-        using var fonts = new FontLibrary();
-        var measurer = TextLayout.Measurer;
-        TextLayout.Measurer = fonts;
-        using var ui = new UiRenderer(fonts);
-        try
+        WithUi((s, ui) =>
         {
             var canvas = UiFixture.Canvas();
             // One panel low, one high, off the middle: a picture laid over upside down or shifted would show them elsewhere.
@@ -104,10 +108,6 @@ public sealed class UiFrameCacheTests(RenderWindowFixture window)
             var reused = Frame(s, ui);
             Assert.Equal((1, 1), (ui.Cache.Made, ui.Cache.Reused));
             Assert.InRange(MostApart(direct, reused), 0, 3);
-        }
-        finally
-        {
-            TextLayout.Measurer = measurer;
-        }
+        });
     }
 }

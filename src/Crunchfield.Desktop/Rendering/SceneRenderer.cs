@@ -451,7 +451,7 @@ public sealed class SceneRenderer : IDisposable
         if ((key & LitKey.DoubleSided) != 0) switches.Add("DOUBLE_SIDED");
         if ((key & LitKey.Smooth) != 0) switches.Add("SMOOTH");
         int shadowMode = (key & LitKey.ShadowSoft) != 0 ? 2 : (key & LitKey.ShadowHard) != 0 ? 1 : 0;
-        program = new ShaderProgram($"lit {key}", ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowMode, switches));
+        program = new ShaderProgram($"lit {key}", ShaderSources.LitVertexWith(shadowMode, switches), ShaderSources.LitFragmentWith(shadowMode, switches));
         // A variant that does not compile draws as the full one does.
         if (!program.Valid && lit is not null)
         {

@@ -11,10 +11,10 @@ namespace Crunchfield.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int AttribPosition = 0;
-    private const int AttribTexCoord = 1;
-    private const int AttribNormal = 2;
-    private const int AttribColor = 3;
+    public const int AttribPosition = 0;
+    public const int AttribTexCoord = 1;
+    public const int AttribNormal = 2;
+    public const int AttribColor = 3;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
@@ -33,6 +33,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int proxyTopologyVersion = int.MinValue;
     private int proxyFrame;
     private int[][] proxySources = [];
+    private FarCopy? farCopy;
+    private float farCell;
+    private int farVertexVersion = int.MinValue;
 
     /// <summary>Frames a dented mesh's shadow keeps its old coarse copy before the copy is made again: a crash dents many times in a row.</summary>
     private const int ProxyRefreshFrames = 30;
@@ -105,6 +108,37 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (stale && vao != 0 && TotalIndices / 3 >= ProxyMinTriangles) BuildShadowProxy(mesh, cell, frame, clustering);
         if (shadowProxy is not null && !proxyNotWorthIt) shadowProxy.Draw(index);
         else Draw(index);
+    }
+
+    /// <summary>
+    /// Makes the coarse copy of <paramref name="mesh"/>'s own vertices grouped to <paramref name="cell"/> (local units)
+    /// that <see cref="DrawFar"/> draws, unless it is already made: done with the scene, so a car first seen far away
+    /// costs nothing mid-match.
+    /// </summary>
+    public void PrepareFar(Mesh mesh, float cell)
+    {
+        if (vao == 0 || (farCopy is not null && farCell == cell)) return;
+        farCopy?.Dispose();
+        var sources = new int[mesh.SubMeshCount][];
+        for (int s = 0; s < sources.Length; s++) sources[s] = mesh.GetTriangles(s);
+        farCopy = new FarCopy(mesh.Vertices, sources, cell);
+        farCopy.Upload((normalVbo, uvVbo, colorVbo));
+        farCell = cell;
+        farVertexVersion = mesh.VertexVersion;
+    }
+
+    /// <summary>Draws sub-mesh <paramref name="index"/> from the coarse copy, first moving it with any dent since; returns the triangles drawn.</summary>
+    public int DrawFar(Mesh mesh, int index, float cell)
+    {
+        PrepareFar(mesh, cell);
+        if (farCopy is null) return 0;
+        if (farVertexVersion != mesh.VertexVersion)
+        {
+            farCopy.Refresh(mesh.Vertices);
+            farVertexVersion = mesh.VertexVersion;
+        }
+        farCopy.Draw(index);
+        return farCopy.Triangles(index);
     }
 
     private void BuildShadowProxy(Mesh mesh, float cell, int frame, VertexClustering clustering)
@@ -257,6 +291,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         shadowProxy?.Dispose();
         shadowProxy = null;
         proxyTopologyVersion = int.MinValue;
+        farCopy?.Dispose();
+        farCopy = null;
     }
 
     public void Dispose() => Release();

@@ -38,6 +38,8 @@ public sealed class SceneRenderer : IDisposable
         public Mesh Source;
         public float Scale;
         public bool Settled;
+        // Above zero: drawn from the mesh's own coarse copy grouped to this cell (far away, where the quality allows).
+        public float FarCell;
     }
 
     private readonly GpuCache cache = new();
@@ -206,9 +208,13 @@ public sealed class SceneRenderer : IDisposable
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = b.Extents.Length() * maxScale;
             var drawn = gpu;
-            if (farMeshes && filter!.FarMesh is { } farMesh && eye is { } at && Vector3.Distance(center, at) - radius > filter.FarDistance &&
-                cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount)
-                drawn = far;
+            if (farMeshes && filter!.FarCell > 0f) gpu.PrepareFar(mesh, filter.FarCell);
+            float farCell = 0f;
+            if (farMeshes && eye is { } at && Vector3.Distance(center, at) - radius > filter!.FarDistance)
+            {
+                if (filter.FarMesh is { } farMesh && cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount) drawn = far;
+                else farCell = filter.FarCell;
+            }
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
@@ -235,6 +241,7 @@ public sealed class SceneRenderer : IDisposable
                     Source = mesh,
                     Scale = maxScale,
                     Settled = settled,
+                    FarCell = farCell,
                 });
             }
         }
@@ -489,7 +496,7 @@ public sealed class SceneRenderer : IDisposable
         if ((key & LitKey.DoubleSided) != 0) switches.Add("DOUBLE_SIDED");
         if ((key & LitKey.Smooth) != 0) switches.Add("SMOOTH");
         int shadowMode = (key & LitKey.ShadowSoft) != 0 ? 2 : (key & LitKey.ShadowHard) != 0 ? 1 : 0;
-        program = new ShaderProgram($"lit {key}", ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowMode, switches));
+        program = new ShaderProgram($"lit {key}", ShaderSources.LitVertexWith(shadowMode, switches), ShaderSources.LitFragmentWith(shadowMode, switches));
         // A variant that does not compile draws as the full one does.
         if (!program.Valid && lit is not null)
         {
@@ -579,9 +586,13 @@ public sealed class SceneRenderer : IDisposable
         program.Set("uReceiveShadows", item.ReceiveShadows ? 1 : 0);
         program.Set("uModel", item.Model);
         program.Set("uNormalMatrix", item.Normal);
-        item.Mesh.Draw(item.SubMesh);
         drawCalls++;
-        triangles += item.Mesh.SubMesh(item.SubMesh).Count / 3;
+        if (item.FarCell > 0f) triangles += item.Mesh.DrawFar(item.Source, item.SubMesh, item.FarCell);
+        else
+        {
+            item.Mesh.Draw(item.SubMesh);
+            triangles += item.Mesh.SubMesh(item.SubMesh).Count / 3;
+        }
     }
 
     private static void RestoreRaylibState(int width, int height)

@@ -8,6 +8,12 @@ internal static class ShaderSources
 {
     public const string LitVertex = """
         #version 330
+        #ifndef SHADOW_MODE
+        #define SHADOW_MODE 0
+        #endif
+        #ifndef DOUBLE_SIDED
+        #define DOUBLE_SIDED 0
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,6 +28,15 @@ internal static class ShaderSources
         out vec2 vUv;
         out vec4 vColor;
 
+        #if SHADOW_MODE != 0
+        uniform mat4 uLightViewProj;
+        uniform float uShadowNormalOffset;
+        uniform vec3 uLightDir;
+        // Where the surface is in the shadow map. The sun's projection is orthographic, so this interpolates
+        // exactly and the fragment shader need not transform every pixel.
+        out vec3 vShadowCoord;
+        #endif
+
         void main()
         {
             vec4 world = vec4(vertexPosition, 1.0) * uModel;
@@ -30,6 +45,17 @@ internal static class ShaderSources
             vUv = vertexTexCoord;
             vColor = vertexColor;
             gl_Position = world * uViewProj;
+        #if SHADOW_MODE != 0
+            vec3 n = normalize(vNormal);
+            float nl = dot(n, -uLightDir);
+        #if DOUBLE_SIDED
+            // Only the face towards the light is lit, so the offset goes that way whichever face is seen.
+            if (nl < 0.0) { n = -n; nl = -nl; }
+        #endif
+            // Normal offset: sampled from slightly off the surface to keep acne away without peter-panning.
+            vec3 p = world.xyz + n * uShadowNormalOffset * (1.0 - max(nl, 0.0) * 0.5);
+            vShadowCoord = (vec4(p, 1.0) * uLightViewProj).xyz * 0.5 + 0.5;
+        #endif
         }
         """;
 
@@ -95,6 +121,10 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
+        #if SHADOW_MODE != 0
+        in vec3 vShadowCoord;
+        #endif
+
         #if HARDWARE_SHADOWS
         uniform sampler2DShadow uShadowMap;
         float shadowTap(vec2 uv, float depth)
@@ -109,16 +139,13 @@ internal static class ShaderSources
         }
         #endif
 
-        float lightVisibility(vec3 n, float ndl)
+        float lightVisibility(float ndl)
         {
         #if SHADOW_MODE == 0
             return 1.0;
         #else
             if (uReceiveShadows == 0 || ndl <= 0.0) return 1.0;
-            // Normal offset: sample from slightly off the surface to keep acne away without peter-panning.
-            vec3 p = vWorldPos + n * uShadowNormalOffset * (1.0 - ndl * 0.5);
-            vec4 ls = vec4(p, 1.0) * uLightViewProj;
-            vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 c = vShadowCoord;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float lit;
         #if SHADOW_MODE == 1
@@ -156,7 +183,7 @@ internal static class ShaderSources
         #endif
             vec3 l = -uLightDir;
             float ndl = max(dot(n, l), 0.0);
-            float vis = lightVisibility(n, ndl);
+            float vis = lightVisibility(ndl);
             vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
             float spec = 0.0;
             float rim = 0.0;
@@ -186,12 +213,17 @@ internal static class ShaderSources
         """;
 
     /// <summary>The lit fragment shader with the given switches set to 1 (and <c>SHADOW_MODE</c> to <paramref name="shadowMode"/>).</summary>
-    public static string LitFragmentWith(int shadowMode, IEnumerable<string> switches)
+    public static string LitFragmentWith(int shadowMode, IEnumerable<string> switches) => WithSwitches(LitFragment, shadowMode, switches);
+
+    /// <summary>The lit vertex shader with the same switches as its fragment shader.</summary>
+    public static string LitVertexWith(int shadowMode, IEnumerable<string> switches) => WithSwitches(LitVertex, shadowMode, switches);
+
+    private static string WithSwitches(string source, int shadowMode, IEnumerable<string> switches)
     {
         var defines = new System.Text.StringBuilder("#version 330\n");
         defines.Append("#define SHADOW_MODE ").Append(shadowMode).Append('\n');
         foreach (var name in switches) defines.Append("#define ").Append(name).Append(" 1\n");
-        return LitFragment.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
+        return source.Replace("#version 330\n", defines.ToString(), StringComparison.Ordinal);
     }
 
     public const string DepthVertex = """

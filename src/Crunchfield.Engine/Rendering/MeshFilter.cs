@@ -25,6 +25,13 @@ public sealed class MeshFilter : Component
 
     public float FarDistance { get; set; } = 20f;
 
+    /// <summary>
+    /// Without a <see cref="FarMesh"/>: above zero, beyond <see cref="FarDistance"/> the renderer may draw a coarse copy
+    /// of this object's own mesh with its vertices merged per cell of this size (in the mesh's units). The copy follows
+    /// every later edit of the vertices, so it suits meshes that change, such as dented car bodies.
+    /// </summary>
+    public float FarCell { get; set; }
+
     /// <summary>This object's own mesh: the shared one is copied on first access, so edits touch only this object.</summary>
     public Mesh? Mesh
     {

@@ -43,6 +43,9 @@ public static class VehicleFactory
     public static Template Template(string name, Func<CarModel> model, bool player) =>
         new(name, parent => Assemble(model(), parent, player, autopilot: false));
 
+    /// <summary>Far away the body and its parts are drawn with vertices merged per this cell (metres): a dented car looks dented at any distance.</summary>
+    private const float FarCell = 0.2f;
+
     private static GameObject Assemble(CarModel model, Transform? parent, bool player, bool autopilot)
     {
         var root = new GameObject(model.Name, parent);
@@ -59,6 +62,7 @@ public static class VehicleFactory
         var bodyMesh = new GameObject("BodyMesh", bodyObject.Transform);
         var bodyFilter = bodyMesh.AddComponent<MeshFilter>();
         bodyFilter.Mesh = model.Body.Clone();
+        bodyFilter.FarCell = FarCell;
         // Its own paint, so colouring one car leaves the others of its model alone.
         bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [new Material(model.BodyMaterial)];
         deformable.Add(bodyFilter);
@@ -68,6 +72,7 @@ public static class VehicleFactory
             extra.Transform.LocalPosition = part.Offset;
             var filter = extra.AddComponent<MeshFilter>();
             filter.Mesh = part.Mesh.Clone();
+            filter.FarCell = FarCell;
             var partRenderer = extra.AddComponent<MeshRenderer>();
             partRenderer.SharedMaterials = [part.Material];
             partRenderer.CastShadows = part.CastsShadow;

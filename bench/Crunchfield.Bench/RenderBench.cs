@@ -77,6 +77,7 @@ public static class RenderBench
         Sample? result = args switch
         {
             ["menu", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false),
+            ["menu", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, screenshot: shot),
             ["garage", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener()),
             ["paint", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true)),
             ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true),
@@ -91,7 +92,7 @@ public static class RenderBench
     public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0);
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
-    private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null)
+    private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null)
     {
         int level = QualityLevel(quality);
         var flags = new HashSet<string>();
@@ -111,6 +112,7 @@ public static class RenderBench
             Frames = WarmupFrames + MeasuredFrames + 1,
             Title = "Crunchfield render bench",
             FrameDrawn = stats.Add,
+            ScreenshotPath = screenshot,
         }, driver is null ? [new UiLayer(), timer] : [new UiLayer(), timer, driver]);
         if (code != 0)
         {

@@ -10,7 +10,8 @@ namespace Crunchfield.Desktop.Rendering;
 /// Draws the 3D world for every camera that is on, lowest depth first: opaque meshes near to far, the sky where
 /// they left room, transparent meshes far to near, then particles. Where the quality level has shadows, the sun's shadow map
 /// around the main camera comes first: what has held still is drawn into a cached map only when it changes or the
-/// camera has moved a good way, and each frame adds just the moving casters to a copy of it. Leaves rlgl's state as
+/// camera has moved a good way, and the moving casters are added to a copy of it only when one of them has moved a
+/// fraction of a texel or changed shape since (a slowly turning showroom car, a car at rest). Leaves rlgl's state as
 /// raylib's 2D drawing expects it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -81,6 +82,10 @@ public sealed class SceneRenderer : IDisposable
     private ShadowMap? settledShadows;
     private ShadowMap? activeShadows;
     private bool settledValid;
+    // The live map (settled copy plus moving casters) stays until a caster moves this many shadow texels or changes.
+    private const float LiveRedrawTexels = 0.25f;
+    private readonly List<LiveCaster> liveCasters = new();
+    private bool liveValid;
     private Vector3 aimCenter;
     private Vector3 aimLight;
     private float aimRadius;
@@ -290,6 +295,7 @@ public sealed class SceneRenderer : IDisposable
             settledCasters.Clear();
             foreach (int i in settledIndices) settledCasters.Add((items[i].Renderer, items[i].SubMesh));
             settledValid = true;
+            liveValid = false;
         }
         if (movingIndices.Count == 0)
         {
@@ -297,8 +303,15 @@ public sealed class SceneRenderer : IDisposable
             return true;
         }
         var live = shadowMap!;
-        live.CopyFrom(settledMap);
-        DrawCasters(live, movingIndices, clear: !Gl.HasBlit);
+        // Casters that moved less than a fraction of a texel since the live map was drawn would draw the same map.
+        if (!liveValid || !LiveCastersStill(settledMap.TexelWorldSize * LiveRedrawTexels))
+        {
+            live.CopyFrom(settledMap);
+            DrawCasters(live, movingIndices, clear: !Gl.HasBlit);
+            liveCasters.Clear();
+            foreach (int i in movingIndices) liveCasters.Add(LiveCaster.Of(items[i]));
+            liveValid = true;
+        }
         activeShadows = live;
         return true;
     }
@@ -316,6 +329,38 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>True when the moving casters are those the live map was drawn with, unchanged in shape and none moved as far as <paramref name="tolerance"/>.</summary>
+    private bool LiveCastersStill(float tolerance)
+    {
+        if (liveCasters.Count != movingIndices.Count) return false;
+        for (int k = 0; k < movingIndices.Count; k++)
+            if (!liveCasters[k].StillAt(items[movingIndices[k]], tolerance)) return false;
+        return true;
+    }
+
+    /// <summary>One moving caster as the live shadow map holds it: where it was and which shape it had.</summary>
+    private readonly record struct LiveCaster(MeshRenderer Renderer, int SubMesh, Mesh Source, int VertexVersion, int TopologyVersion, Matrix4x4 Model, Bounds Bounds)
+    {
+        public static LiveCaster Of(in DrawItem item) =>
+            new(item.Renderer, item.SubMesh, item.Source, item.Source.VertexVersion, item.Source.TopologyVersion, item.Model, item.ShadowMesh.Bounds);
+
+        /// <summary>The same caster and shape, with no corner of its bounds moved <paramref name="tolerance"/> or more.</summary>
+        public bool StillAt(in DrawItem item, float tolerance)
+        {
+            if (!ReferenceEquals(Renderer, item.Renderer) || SubMesh != item.SubMesh || !ReferenceEquals(Source, item.Source) ||
+                VertexVersion != item.Source.VertexVersion || TopologyVersion != item.Source.TopologyVersion) return false;
+            if (Model == item.Model) return true;
+            var (c, e) = (Bounds.Center, Bounds.Extents);
+            float limit = tolerance * tolerance;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var p = c + new Vector3((corner & 1) == 0 ? -e.X : e.X, (corner & 2) == 0 ? -e.Y : e.Y, (corner & 4) == 0 ? -e.Z : e.Z);
+                if (Vector3.DistanceSquared(Vector3.Transform(p, Model), Vector3.Transform(p, item.Model)) >= limit) return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Makes the two shadow maps at <paramref name="resolution"/>; false (shadows off for good) when GL cannot.</summary>
     private bool EnsureShadowMaps(int resolution)
     {
@@ -323,7 +368,7 @@ public sealed class SceneRenderer : IDisposable
         shadowMap?.Dispose();
         settledShadows?.Dispose();
         shadowMap = settledShadows = null;
-        settledValid = false;
+        settledValid = liveValid = false;
         shadowMap = new ShadowMap(resolution);
         settledShadows = new ShadowMap(resolution);
         if (shadowMap.Valid && settledShadows.Valid) return true;

@@ -199,6 +199,58 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_moving_caster_is_drawn_into_the_shadow_map_again_only_once_it_has_moved_a_fraction_of_a_texel_or_changed_shape()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
+        // Moving all along, so it never counts as settled; the ground settles meanwhile.
+        for (int i = 0; i < 60; i++)
+        {
+            box.Transform.Position = new Vector3(i % 2 == 0 ? -3f : -2.5f, 0.5f, 0f);
+            s.Draw();
+        }
+        box.Transform.Position = new Vector3(-3f, 0.5f, 0f);
+        s.Draw();
+        int withCaster = s.Stats.DrawCalls;
+
+        // A millimetre is far below a texel (about 5 cm at "High"): the map already shows it.
+        box.Transform.Position += new Vector3(0.001f, 0f, 0f);
+        s.Draw();
+        Assert.Equal(withCaster - 1, s.Stats.DrawCalls);
+
+        // Creeping on adds up: the map catches up every few steps, never letting the shadow lag a texel behind.
+        int redraws = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            box.Transform.Position += new Vector3(0.002f, 0f, 0f);
+            s.Draw();
+            if (s.Stats.DrawCalls == withCaster) redraws++;
+        }
+        Assert.InRange(redraws, 3, 20);
+
+        // A new shape (a dent) is drawn again without any move.
+        s.Draw();
+        var mesh = box.GetComponent<MeshFilter>()!.SharedMesh!;
+        mesh.Vertices = mesh.Vertices.Select(v => v * 1.2f).ToArray();
+        mesh.MarkVerticesChanged();
+        s.Draw();
+        Assert.Equal(withCaster, s.Stats.DrawCalls);
+
+        // Where it then jumps to, its shadow goes along in the same frame.
+        box.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        var moved = s.Draw();
+        var left = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
+        var right = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
+        Assert.True(moved.Brightness(right.X, right.Y) < moved.Brightness(left.X, left.Y) - 40, "the shadow is drawn where the box now is");
+    }
+
+    [SkippableFact]
     public void A_far_mesh_stands_in_beyond_its_distance_below_high_and_the_full_mesh_draws_near()
     {
         Skip.IfNot(window.Available, window.Reason);

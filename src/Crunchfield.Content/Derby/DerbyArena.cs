@@ -303,8 +303,8 @@ public sealed class DerbyArena
                 tyres.Transform = Matrix4x4.Identity;
                 tyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
                 tyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 16, 6);
-                farTyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 10, 5);
-                farTyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 10, 5);
+                farTyres.AddTorus(0, at + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.42f, 0.2f, 8, 4);
+                farTyres.AddTorus(0, at + new Vector3(0f, 0.62f, 0f), Vector3.UnitY, 0.42f, 0.2f, 8, 4);
             }
         }
         concrete.Transform = Matrix4x4.Identity;

@@ -52,6 +52,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private readonly MultisampleTarget multisample = new();
     private readonly List<DrawItem> items = new();
+    private readonly List<Vector4[]> viewPlanes = new();
+
+    /// <summary>How long a moving caster's shadow may be, in its bounding radii (a low sun) and at most in metres.</summary>
+    private const float ShadowReachRadii = 4f;
+    private const float MaxShadowReach = 12f;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     /// <summary>How far the camera may move from where the shadow map was aimed before it is aimed again, as a share of the shadow distance.</summary>
@@ -160,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
             if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
-            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
+            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, cameras, width, height, sun!, out casters);
             // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
             matteBelow = SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
@@ -248,7 +253,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private bool DrawShadowMap(Camera camera, Light sun, out int casters)
+    private bool DrawShadowMap(Camera camera, IReadOnlyList<Camera> cameras, int width, int height, Light sun, out int casters)
     {
         casters = 0;
         if (!depth.Valid || shadowMapFailed || !EnsureShadowMaps(QualitySettings.Current.ShadowMapSize)) return false;
@@ -269,6 +274,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var planes = GlProjection.FrustumPlanes(settledMap.LightViewProj);
+        viewPlanes.Clear();
+        foreach (var c in cameras) viewPlanes.Add(GlProjection.FrustumPlanes(GlProjection.ViewProjection(c, width, height)));
         settledIndices.Clear();
         movingIndices.Clear();
         for (int i = 0; i < items.Count; i++)
@@ -277,7 +284,9 @@ public sealed class SceneRenderer : IDisposable
             if (!item.CastShadows || item.Material.Transparent || item.Material.Unlit) continue;
             if (!GlProjection.SphereVisible(planes, item.Center, item.Radius)) continue;
             // Without a depth copy every caster is drawn each frame.
-            (item.Settled && Gl.HasBlit ? settledIndices : movingIndices).Add(i);
+            if (item.Settled && Gl.HasBlit) settledIndices.Add(i);
+            // A moving caster is drawn afresh each frame, so one whose shadow no camera can see is left out.
+            else if (ShadowSeen(item.Center, item.Radius, light)) movingIndices.Add(i);
         }
         casters = settledIndices.Count + movingIndices.Count;
 
@@ -306,6 +315,19 @@ public sealed class SceneRenderer : IDisposable
         }
         activeShadows = live;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the shadow of a caster bounded by (<paramref name="center"/>, <paramref name="radius"/>) can fall where a
+    /// camera looks: the caster swept a few of its sizes along the light, bounded by one sphere.
+    /// </summary>
+    private bool ShadowSeen(Vector3 center, float radius, Vector3 light)
+    {
+        float reach = MathF.Min(radius * ShadowReachRadii, MaxShadowReach);
+        var swept = center + light * (reach * 0.5f);
+        foreach (var planes in viewPlanes)
+            if (GlProjection.SphereVisible(planes, swept, radius + reach * 0.5f)) return true;
+        return false;
     }
 
     /// <summary>True when the moving casters are those the live map was drawn with, unchanged in shape and none moved as far as <paramref name="tolerance"/>.</summary>

@@ -167,6 +167,38 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_moving_caster_is_left_out_of_the_shadow_map_only_when_its_shadow_falls_outside_the_view()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        // A low sun: shadows run about three times an object's height towards +Z.
+        Sun(new Vector3(20, 0, 0));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(60, 60);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        var grey = new Material("Box") { Color = Color.Gray };
+        var edge = Box(new Vector3(0, 0.5f, -8f), grey);   // out of view, its shadow reaching in
+        var aside = Box(new Vector3(25, 0.5f, 0f), grey);  // out of view, its shadow too
+        var tip = cam.WorldToScreenPoint(new Vector3(0, 0, -5.5f));
+        var open = cam.WorldToScreenPoint(new Vector3(2.5f, 0, -5.5f));
+        Assert.True(tip.Y > 0 && tip.Y < RenderWindowFixture.Height, "the shadow's tip is on screen");
+
+        Picture last = null!;
+        for (int i = 0; i < 60; i++)
+        {
+            // Never still long enough to be cached with the settled casters.
+            float wobble = i % 2 == 0 ? 0.01f : -0.01f;
+            edge.Transform.Position = new Vector3(wobble, 0.5f, -8f);
+            aside.Transform.Position = new Vector3(25 + wobble, 0.5f, 0f);
+            last = s.Draw();
+        }
+
+        Assert.True(last.Brightness(tip.X, tip.Y) < last.Brightness(open.X, open.Y) - 40, "the box beyond the view still casts into it");
+        Assert.Equal(2, s.Stats.ShadowCasters); // the ground and the box whose shadow shows
+    }
+
+    [SkippableFact]
     public void A_moving_caster_is_drawn_into_the_shadow_map_again_only_once_it_has_moved_a_fraction_of_a_texel_or_changed_shape()
     {
         Skip.IfNot(window.Available, window.Reason);

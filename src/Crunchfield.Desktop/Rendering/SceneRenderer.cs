@@ -93,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
     private bool shadowMapFailed;
     private Material? boundMaterial;
     private int boundMaterialVersion;
+    private bool boundVertexColors;
     private ShaderProgram? boundProgram;
     private int frameKey;
     private int uniformFrame;
@@ -105,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Gl.Load();
         // Every feature on: if this compiles, every variant does.
-        lit = LitVariant(LitKey.ShadowSoft | LitKey.Fog | LitKey.Specular | LitKey.Detail | LitKey.Smooth | LitKey.DoubleSided);
+        lit = LitVariant(LitKey.ShadowSoft | LitKey.Fog | LitKey.Specular | LitKey.Detail | LitKey.Smooth | LitKey.DoubleSided | LitKey.Textured | LitKey.VertexColors);
         depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         sky = new SkyRenderer();
         particles = new ParticleRenderer();
@@ -508,6 +509,8 @@ public sealed class SceneRenderer : IDisposable
         public const int Detail = 32;
         public const int DoubleSided = 64;
         public const int Smooth = 128;
+        public const int Textured = 256;
+        public const int VertexColors = 512;
     }
 
     /// <summary>The lit program with exactly the features in <paramref name="key"/>, compiled on first use.</summary>
@@ -523,6 +526,8 @@ public sealed class SceneRenderer : IDisposable
         if ((key & LitKey.Detail) != 0) switches.Add("DETAIL");
         if ((key & LitKey.DoubleSided) != 0) switches.Add("DOUBLE_SIDED");
         if ((key & LitKey.Smooth) != 0) switches.Add("SMOOTH");
+        if ((key & LitKey.Textured) != 0) switches.Add("MAIN_TEXTURE");
+        if ((key & LitKey.VertexColors) != 0) switches.Add("VERTEX_COLORS");
         int shadowMode = (key & LitKey.ShadowSoft) != 0 ? 2 : (key & LitKey.ShadowHard) != 0 ? 1 : 0;
         program = new ShaderProgram($"lit {key}", ShaderSources.LitVertexWith(shadowMode, switches), ShaderSources.LitFragmentWith(shadowMode, switches));
         // A variant that does not compile draws as the full one does.
@@ -535,12 +540,20 @@ public sealed class SceneRenderer : IDisposable
         return program;
     }
 
-    /// <summary>The switches a material adds to the frame's: only what it uses is compiled in.</summary>
-    private int MaterialKey(Material m, Texture2D? detail)
+    /// <summary>
+    /// The switches a material and a mesh add to the frame's: only what they use is compiled in. Without a texture or
+    /// vertex colours the white they would multiply by is left out, and a software GL is spared a filtered texture read
+    /// and the interpolated values per pixel.
+    /// </summary>
+    private int MaterialKey(Material m, Texture2D? detail, bool vertexColors)
     {
-        if (m.Unlit) return LitKey.Unlit | (detail is null ? 0 : LitKey.Detail);
-        return (detail is null ? 0 : LitKey.Detail) | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > matteBelow ? LitKey.Smooth : 0);
+        int shared = (detail is null ? 0 : LitKey.Detail) | (m.MainTexture is null ? 0 : LitKey.Textured) | (vertexColors ? LitKey.VertexColors : 0);
+        if (m.Unlit) return LitKey.Unlit | shared;
+        return shared | (m.DoubleSided ? LitKey.DoubleSided : 0) | (m.Smoothness > matteBelow ? LitKey.Smooth : 0);
     }
+
+    /// <summary>True when the mesh brings its own vertex colours (the GPU copy holds white otherwise).</summary>
+    private static bool HasVertexColors(Mesh mesh) => mesh.Colors.Length > 0 && mesh.Colors.Length == mesh.Vertices.Length;
 
     private void SetFrameUniforms(ShaderProgram program, in FrameLight f)
     {
@@ -579,15 +592,17 @@ public sealed class SceneRenderer : IDisposable
     {
         var m = item.Material;
         var program = boundProgram;
-        if (!ReferenceEquals(m, boundMaterial) || m.Version != boundMaterialVersion || program is null)
+        bool vertexColors = HasVertexColors(item.Source);
+        if (!ReferenceEquals(m, boundMaterial) || m.Version != boundMaterialVersion || vertexColors != boundVertexColors || program is null)
         {
             boundMaterial = m;
             boundMaterialVersion = m.Version;
+            boundVertexColors = vertexColors;
             // Upload first, bind after: an upload would otherwise unbind what is already bound.
             var detail = m.ActiveDetail;
             uint mainId = cache.Texture(m.MainTexture ?? white);
             uint detailId = cache.Texture(detail ?? white);
-            program = LitVariant(frameKey | MaterialKey(m, detail));
+            program = LitVariant(frameKey | MaterialKey(m, detail, vertexColors));
             if (!ReferenceEquals(program, boundProgram))
             {
                 program.Use();

@@ -63,7 +63,8 @@ internal static class ShaderSources
     /// The lit surface shader. Its features are switched at compile time, so a software GL never runs code whose
     /// result would be multiplied away: <c>HARDWARE_SHADOWS</c>, <c>SHADOW_MODE</c> (0 none, 1 hard, 2 soft),
     /// <c>FOG</c>, <c>SPECULAR</c> (the level's highlights), and per material <c>UNLIT</c>, <c>DETAIL</c>,
-    /// <c>DOUBLE_SIDED</c> and <c>SMOOTH</c> (a smoothness above 0: highlights and rim light). Each defaults to 0 here;
+    /// <c>DOUBLE_SIDED</c>, <c>SMOOTH</c> (a smoothness above 0: highlights and rim light) and <c>MAIN_TEXTURE</c>, and per
+    /// mesh <c>VERTEX_COLORS</c> (otherwise the white they would multiply by is left out). Each defaults to 0 here;
     /// <see cref="LitFragmentWith"/> sets them.
     /// </summary>
     public const string LitFragment = """
@@ -92,10 +93,18 @@ internal static class ShaderSources
         #ifndef SMOOTH
         #define SMOOTH 0
         #endif
+        #ifndef MAIN_TEXTURE
+        #define MAIN_TEXTURE 0
+        #endif
+        #ifndef VERTEX_COLORS
+        #define VERTEX_COLORS 0
+        #endif
         in vec3 vWorldPos;
         in vec3 vNormal;
         in vec2 vUv;
+        #if VERTEX_COLORS
         in vec4 vColor;
+        #endif
 
         uniform vec4 uColor;
         uniform sampler2D uMainTex;
@@ -167,7 +176,13 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(uMainTex, vUv) * uColor * vColor;
+            vec4 albedo = uColor;
+        #if MAIN_TEXTURE
+            albedo *= texture(uMainTex, vUv);
+        #endif
+        #if VERTEX_COLORS
+            albedo *= vColor;
+        #endif
         #if DETAIL
             albedo.rgb *= 2.0 * texture(uDetailTex, vUv).rgb;
         #endif

@@ -13,7 +13,9 @@ namespace Crunchfield.Desktop.Ui;
 /// colours, sprites and texture versions, text layouts), the picture is laid over the 3D view in one pass instead of
 /// blending every panel again. A UI that changed is drawn directly, as before; the picture is made on the first frame
 /// it stays still. The picture holds premultiplied colour, so laying it over gives what drawing the items would. Only
-/// the tiles of the picture that hold anything are laid over: a software GL pays for every pixel it blends.
+/// the tiles of the picture that hold anything are laid over: a software GL pays for every pixel it blends. A text
+/// field's blinking caret is left out of the picture and drawn on top of it, so the blink never makes the picture again
+/// (unless something drawn later covers the caret's place, when it stays in the picture as the rest does).
 /// </summary>
 public sealed unsafe class UiFrameCache : IDisposable
 {
@@ -44,13 +46,25 @@ public sealed unsafe class UiFrameCache : IDisposable
     public int Made { get; private set; }
 
     /// <summary>
-    /// Draws the frame's <paramref name="items"/> through <paramref name="draw"/>, or lays the kept picture over when
-    /// nothing changed since the last frame.
+    /// Draws the frame's <paramref name="items"/> through <paramref name="draw"/> (told whether to draw the carets too),
+    /// or lays the kept picture over when nothing changed since the last frame, then the carets through
+    /// <paramref name="drawCarets"/> when they were left out of it.
     /// </summary>
-    public void Draw(List<UiDrawItem> items, float scale, Vector2 screen, Action draw)
+    public void Draw(List<UiDrawItem> items, float scale, Vector2 screen, Action<bool> draw, Action drawCarets)
     {
         now.Clear();
-        foreach (var item in items) now.Add(LookOf(item));
+        bool carets = false;
+        foreach (var item in items)
+        {
+            if (item.Kind == UiDrawKind.Caret) carets = true;
+            else now.Add(LookOf(item));
+        }
+        bool caretsOnTop = carets && NothingCoversCarets(items);
+        if (carets && !caretsOnTop)
+        {
+            now.Clear();
+            foreach (var item in items) now.Add(LookOf(item));
+        }
         var frame = (scale, screen);
         bool still = frame == lastFrame && now.Count == last.Count && now.SequenceEqual(last);
         (last, now) = (now, last);
@@ -59,14 +73,14 @@ public sealed unsafe class UiFrameCache : IDisposable
         if (!still || w <= 0 || h <= 0)
         {
             holdsLast = false;
-            draw();
+            draw(true);
             return;
         }
         if (!holdsLast)
         {
-            if (!Make(w, h, draw))
+            if (!Make(w, h, draw, withCarets: carets && !caretsOnTop))
             {
-                draw();
+                draw(true);
                 return;
             }
             holdsLast = true;
@@ -74,9 +88,47 @@ public sealed unsafe class UiFrameCache : IDisposable
         }
         else Reused++;
         LayOver(w, h);
+        if (caretsOnTop) drawCarets();
     }
 
-    private bool Make(int w, int h, Action draw)
+    /// <summary>True when no item drawn after a caret can reach the caret's place, so drawing the carets last looks the same.</summary>
+    private static bool NothingCoversCarets(List<UiDrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind != UiDrawKind.Caret) continue;
+            // A pixel's margin for rounding to the screen.
+            var r = items[i].Rect;
+            var caret = EngineRect.MinMax(r.X - 1f, r.Y - 1f, r.XMax + 1f, r.YMax + 1f);
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                var later = items[j];
+                if (later.Kind == UiDrawKind.Caret || !later.Visible || later.Color.A <= 0.002f) continue;
+                if (!Reach(later).Intersect(caret).IsEmpty) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Where an item may put pixels: text may spill past its box (as far as the renderer lets it), a turned image past its corners.</summary>
+    private static EngineRect Reach(in UiDrawItem item)
+    {
+        var r = item.Rect;
+        if (item.Kind == UiDrawKind.Text && item.Graphic is Text text)
+        {
+            float h = MathF.Max(r.Height, TextLayout.For(text, r).Height);
+            r = EngineRect.MinMax(r.X - r.Width, r.Y - h, r.XMax + r.Width, r.YMax + h);
+        }
+        else if (item.Rotation != 0f)
+        {
+            float half = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
+            var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            r = EngineRect.MinMax(c.X - half, c.Y - half, c.X + half, c.Y + half);
+        }
+        return item.HasClip ? r.Intersect(item.Clip) : r;
+    }
+
+    private bool Make(int w, int h, Action<bool> draw, bool withCarets)
     {
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
@@ -89,7 +141,7 @@ public sealed unsafe class UiFrameCache : IDisposable
         // Colour blends as usual (so it ends premultiplied); coverage adds up as "over" does.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw();
+        draw(withCarets);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         FindCoveredTiles(w, h);

@@ -23,12 +23,14 @@ public sealed class UiRenderer : IDisposable
     private bool scissorOn;
     private EngineRect scissor;
 
-    private readonly Action drawItems;
+    private readonly Action<bool> drawItems;
+    private readonly Action drawCarets;
 
     public UiRenderer(FontLibrary fonts)
     {
         this.fonts = fonts;
-        drawItems = DrawItems;
+        drawItems = withCarets => DrawItems(rest: true, carets: withCarets);
+        drawCarets = () => DrawItems(rest: false, carets: true);
     }
 
     /// <summary>Items drawn in the last frame (for the frame statistics overlay).</summary>
@@ -43,15 +45,17 @@ public sealed class UiRenderer : IDisposable
         if (items.Count == 0) return;
         k = Canvas.ScaleFactor;
         screenH = Canvas.ScreenPixels.Y;
-        Cache.Draw(items, k, Canvas.ScreenPixels, drawItems);
+        Cache.Draw(items, k, Canvas.ScreenPixels, drawItems, drawCarets);
     }
 
-    private void DrawItems()
+    /// <summary>Draws the list in order: everything but the carets (<paramref name="rest"/>), the carets, or both.</summary>
+    private void DrawItems(bool rest, bool carets)
     {
         scissorOn = false;
         foreach (var item in items)
         {
             if (!item.Visible || item.Color.A <= 0.002f) continue;
+            if (item.Kind == UiDrawKind.Caret ? !carets : !rest) continue;
             switch (item.Kind)
             {
                 case UiDrawKind.Image:

@@ -110,4 +110,48 @@ public sealed class UiFrameCacheTests(RenderWindowFixture window)
             Assert.InRange(MostApart(direct, reused), 0, 3);
         });
     }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blinking_caret_is_drawn_over_the_kept_picture_unless_something_drawn_later_covers_its_place(bool covered)
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        WithUi((s, ui) =>
+        {
+            var canvas = UiFixture.Canvas();
+            UiFixture.Box("Panel", canvas.Transform, 200, 300, 1400, 400).GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
+            var fieldBox = UiFixture.Box("Field", canvas.Transform, 300, 450, 1000, 120);
+            var label = UiFixture.Box("Label", fieldBox.Transform, 0, 0, 1000, 120).GameObject.AddComponent<Text>();
+            label.FontSize = 80f;
+            var field = fieldBox.GameObject.AddComponent<InputField>();
+            field.TextComponent = label;
+            field.CaretColor = Color.White;
+            // Drawn after the field, over where the caret blinks: the caret must stay under it.
+            var veil = UiFixture.Box("Veil", canvas.Transform, 700, 420, 200, 180).GameObject.AddComponent<Image>();
+            veil.Color = new Color(1f, 0.2f, 0.2f, 0.5f);
+            veil.Enabled = covered;
+            field.ActivateInputField();
+
+            var on = Frame(s, ui);
+            // The caret stands in the middle of the empty field: the brightest column across its middle.
+            int y = RenderWindowFixture.Height - (int)((450 + 60) * Canvas.ScaleFactor);
+            int caretX = Enumerable.Range(0, RenderWindowFixture.Width).MaxBy(x => Bright(on, x, y));
+            Assert.True(Bright(on, caretX, y) > 150, $"the caret shows ({Bright(on, caretX, y)})");
+            // A whole blink: the caret goes off after 0.6 s and comes back at 1.06 s.
+            var seen = new List<Picture>();
+            for (int i = 0; i < 70; i++) seen.Add(Frame(s, ui));
+            Assert.Contains(seen, p => Bright(p, caretX, y) < 100);
+            Assert.True(Bright(seen[^1], caretX, y) > 150, "the caret is back");
+            if (covered) Assert.True(ui.Cache.Made >= 2, "a covered caret is part of the picture, made again as it blinks");
+            else Assert.Equal(1, ui.Cache.Made);
+            Assert.InRange(MostApart(on, seen[^1]), 0, 3);
+        });
+    }
+
+    private static int Bright(Picture p, int x, int y)
+    {
+        var c = p[x, y];
+        return (c.R + c.G + c.B) / 3;
+    }
 }

@@ -55,6 +55,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> items = new();
     private readonly List<Vector4[]> viewPlanes = new();
 
+    /// <summary>On a software GL the opaque view is handed over in parts of this many draws.</summary>
+    private const int FlushEveryDraws = 40;
+
     /// <summary>How long a moving caster's shadow may be, in its bounding radii (a low sun) and at most in metres.</summary>
     private const float ShadowReachRadii = 4f;
     private const float MaxShadowReach = 12f;
@@ -475,7 +478,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         // Opaque surfaces ignore their alpha.
         Rlgl.DisableColorBlend();
-        foreach (var item in opaque) DrawLit(item);
+        int drawn = 0;
+        foreach (var item in opaque)
+        {
+            DrawLit(item);
+            // A software GL only starts drawing what it was given at a flush: handing over the view in parts lets
+            // its drawing threads work on the first while the rest is still being sent.
+            if (SoftwareGl && ++drawn % FlushEveryDraws == 0) Gl.Flush();
+        }
         if (camera.ClearFlags == CameraClearFlags.Skybox && Gl.HasDepthFunc)
         {
             sky.Draw(viewProj, camPos, sun, afterOpaque: true);

@@ -5,6 +5,7 @@ using Crunchfield.Desktop.Host;
 using Crunchfield.Desktop.Rendering;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
+using Crunchfield.Game.Derby;
 
 namespace Crunchfield.Bench;
 
@@ -20,6 +21,12 @@ public static class RenderBench
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 180;
+
+    /// <summary>Frames a scene may take past the warm-up to be ready to measure.</summary>
+    private const int MaxWaitFrames = 3000;
+
+    /// <summary>Seconds after GO when a derby is measured: the cars are at one another by then.</summary>
+    private const float FightSeconds = 3f;
 
     public static void Run(BenchArgs args)
     {
@@ -82,7 +89,8 @@ public static class RenderBench
             ["garage", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(), shot),
             ["paint", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true)),
             ["paint", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true), shot),
-            ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true),
+            // Measured in the fight, not in the countdown when every car stands still.
+            ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, ready: () => DerbyCountdown.instance is { Started: true, MatchSeconds: >= FightSeconds }),
             ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
         };
@@ -94,7 +102,7 @@ public static class RenderBench
     public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0);
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
-    private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null)
+    private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null, Func<bool>? ready = null)
     {
         int level = QualityLevel(quality);
         var flags = new HashSet<string>();
@@ -108,11 +116,13 @@ public static class RenderBench
         var frames = new List<double>(WarmupFrames + MeasuredFrames + 8);
         var stats = new List<RenderStats>(WarmupFrames + MeasuredFrames + 8);
         var bytes = new List<long>(WarmupFrames + MeasuredFrames + 8);
-        var timer = new FrameTimer(frames, bytes);
+        var timer = new FrameTimer(frames, bytes, ready ?? (() => true));
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
-            Frames = WarmupFrames + MeasuredFrames + 1,
+            Frames = WarmupFrames + MeasuredFrames + MaxWaitFrames,
             Title = "Crunchfield render bench",
+            // Every run and every build draws the same frames, so figures compare like for like.
+            FixedFrameSeconds = 1f / 60f,
             FrameDrawn = stats.Add,
             ScreenshotPath = screenshot,
         }, driver is null ? [new UiLayer(), timer] : [new UiLayer(), timer, driver]);
@@ -121,15 +131,20 @@ public static class RenderBench
             Console.WriteLine($"render: {scene}: the window host exited with {code}");
             return null;
         }
-        return Summarise(frames, stats.Skip(WarmupFrames).ToList(), bytes);
+        if (timer.Start < 0)
+        {
+            Console.WriteLine($"render: {scene}: never ready to measure within {WarmupFrames + MaxWaitFrames} frames");
+            return null;
+        }
+        return Summarise(frames, stats.Skip(timer.Start).ToList(), bytes, timer.Start);
     }
 
-    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats, List<long> allocated)
+    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats, List<long> allocated, int start)
     {
-        var measured = frameSeconds.Skip(WarmupFrames + 1).ToArray();
+        var measured = frameSeconds.Skip(start + 1).ToArray();
         if (measured.Length == 0 || stats.Count == 0) return null;
         double avg = measured.Average();
-        int from = Math.Min(WarmupFrames + 1, allocated.Count - 1);
+        int from = Math.Min(start + 1, allocated.Count - 1);
         double perFrame = allocated.Count - 1 > from ? (allocated[^1] - allocated[from]) / (double)(allocated.Count - 1 - from) : 0;
         return new Sample(1.0 / avg, avg * 1000, stats.Average(s => s.MilliSeconds),
             (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)), perFrame);
@@ -223,9 +238,16 @@ public static class RenderBench
     }
 
     /// <summary>Notes the real time between engine frames and the bytes the game's thread has allocated so far.</summary>
-    private sealed class FrameTimer(List<double> frameSeconds, List<long> allocatedBytes) : IDesktopLayer
+    /// <summary>
+    /// Times every frame; measuring starts once the warm-up frames are past and <paramref name="ready"/> holds, and the
+    /// run is ended when the measured frames are done.
+    /// </summary>
+    private sealed class FrameTimer(List<double> frameSeconds, List<long> allocatedBytes, Func<bool> ready) : IDesktopLayer
     {
         private long last;
+
+        /// <summary>The first measured frame, or -1 while warming up.</summary>
+        public int Start { get; private set; } = -1;
 
         public void Init() => last = Stopwatch.GetTimestamp();
 
@@ -235,6 +257,9 @@ public static class RenderBench
             frameSeconds.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread());
             last = now;
+            int frame = frameSeconds.Count - 1;
+            if (Start < 0 && frame >= WarmupFrames && ready()) Start = frame;
+            if (Start >= 0 && frame >= Start + MeasuredFrames) Application.Quit();
         }
 
         public void Draw(EngineRuntime rt)

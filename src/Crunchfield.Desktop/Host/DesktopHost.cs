@@ -79,30 +79,41 @@ public static class DesktopHost
 
             var focus = new WindowFocus();
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds;
-            for (int frame = 0; ; frame++)
+            double lastFrameStart = clock.Elapsed.TotalSeconds, lastStep = lastFrameStart;
+            int frame = 0;
+            // One game step: reads the window's state and runs an engine frame; false when the window was closed.
+            bool Step(out bool lastFrame)
             {
-                if (Raylib.WindowShouldClose()) break;
+                lastFrame = false;
+                if (Raylib.WindowShouldClose()) return false;
                 HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
                 window.ApplyRequestedSize();
                 window.ApplyVSync();
-                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-                Screen.SetSize(width, height);
-
+                Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 focus.Update();
                 foreach (var layer in initialised) layer.BeforeFrame(runtime);
-                runtime.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
-                bool lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+                double now = clock.Elapsed.TotalSeconds;
+                runtime.RunFrame(frame == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - lastStep));
+                lastStep = now;
+                lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+                return true;
+            }
 
+            bool running = Step(out bool isLast);
+            while (running)
+            {
                 // Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.
-                if (focus.Minimised && !lastFrame && options.ScreenshotPath is null)
+                if (focus.Minimised && !isLast && options.ScreenshotPath is null)
                 {
                     Raylib.PollInputEvents();
                     Raylib.WaitTime(0.05);
+                    frame++;
+                    running = Step(out isLast);
                     continue;
                 }
 
+                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 Raylib.BeginDrawing();
                 renderer.Render(width, height);
                 long uiStart = Stopwatch.GetTimestamp();
@@ -113,20 +124,40 @@ public static class DesktopHost
 
                 // Captures show exactly what is on screen, the overlay too when it is up (handy in bug reports).
                 foreach (var path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, WritePng(path));
-                if (lastFrame && options.ScreenshotPath is { } final)
+                if (isLast && options.ScreenshotPath is { } final)
                 {
                     string full = Path.GetFullPath(final);
                     screenshotWritten = WritePng(full);
                 }
+                string drawnScene = SceneManager.ActiveSceneName;
+                Rlgl.DrawRenderBatchActive();
 
-                Raylib.EndDrawing();
+                // The next game step runs while the GL draws this frame (a software GL's drawing threads start at
+                // the flush); the input it reads is polled just before it, as it would be after the swap. The first
+                // frame goes up at once, so start-up does not wait for a second step.
+                bool wasLast = isLast, overlap = !wasLast && frame > 0;
+                if (overlap)
+                {
+                    Gl.Flush();
+                    Raylib.PollInputEvents();
+                    frame++;
+                    running = Step(out isLast);
+                }
+                Raylib.SwapScreenBuffer();
+                WaitForFrameTime(clock, lastFrameStart, window.FrameSeconds);
                 options.FrameDrawn?.Invoke(renderer.Stats);
-                ReportFirstFrame(ref shownScene);
+                ReportFirstFrame(drawnScene, ref shownScene);
+                if (!wasLast && !overlap)
+                {
+                    Raylib.PollInputEvents();
+                    frame++;
+                    running = Step(out isLast);
+                }
 
-                double now = clock.Elapsed.TotalSeconds;
-                overlay.Sample(now - last, now);
-                last = now;
-                if (lastFrame) break;
+                double end = clock.Elapsed.TotalSeconds;
+                overlay.Sample(end - lastFrameStart, end);
+                lastFrameStart = end;
+                if (wasLast) break;
             }
         }
         finally
@@ -156,10 +187,17 @@ public static class DesktopHost
         return 0;
     }
 
-    /// <summary>Notes in the log when a scene's first frame reached the screen, measured from the process start (start-up time).</summary>
-    private static void ReportFirstFrame(ref string? shownScene)
+    /// <summary>With the sync at a fraction of the refresh rate, waits out the rest of the frame's time.</summary>
+    private static void WaitForFrameTime(Stopwatch clock, double frameStart, double frameSeconds)
     {
-        string name = SceneManager.ActiveSceneName;
+        if (frameSeconds <= 0) return;
+        double left = frameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
+    /// <summary>Notes in the log when a scene's first frame reached the screen, measured from the process start (start-up time).</summary>
+    private static void ReportFirstFrame(string name, ref string? shownScene)
+    {
         if (name == shownScene) return;
         shownScene = name;
         double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

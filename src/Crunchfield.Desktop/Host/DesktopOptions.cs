@@ -25,6 +25,12 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Crunchfield";
 
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds whatever the wall clock says, so runs on any machine
+    /// (and any build) draw the same frames: for benchmarks comparing builds.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
+
     /// <summary>Called after every presented frame with what the 3D pass drew (the render benchmark listens).</summary>
     public Action<RenderStats>? FrameDrawn { get; init; }
 }

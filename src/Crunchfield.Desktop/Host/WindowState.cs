@@ -61,11 +61,14 @@ internal sealed class WindowState
         if (count == 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            FrameSeconds = 0;
             return;
         }
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(count > 1 && refresh > 0 ? refresh / count : 0);
+        FrameSeconds = count > 1 && refresh > 0 ? count / (double)refresh : 0;
     }
+
+    /// <summary>The least time a frame takes (synced at a fraction of the refresh rate), 0 for as fast as the sync allows.</summary>
+    public double FrameSeconds { get; private set; }
 }

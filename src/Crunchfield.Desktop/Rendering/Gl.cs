@@ -43,6 +43,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, void> clear;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
+    private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<uint, void> depthFunc;
     private static delegate* unmanaged<float, float, void> polygonOffset;
     private static delegate* unmanaged<uint, void> enable;
@@ -63,6 +64,12 @@ internal static unsafe class Gl
     public static bool HasDrawElements => drawElements != null;
 
     public static bool HasClear => clear != null;
+
+    /// <summary>Hands everything drawn so far to the GL to carry out, without waiting for it (a software GL starts drawing).</summary>
+    public static void Flush()
+    {
+        if (flush != null) flush();
+    }
 
     /// <summary>True when depth textures can be set up for hardware shadow comparison.</summary>
     public static bool HasTexParameter => texParameteri != null;
@@ -89,6 +96,7 @@ internal static unsafe class Gl
         drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Read(lib, "glad_glDrawElements");
         clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
         texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Read(lib, "glad_glTexSubImage2D");
+        flush = (delegate* unmanaged<void>)Read(lib, "glad_glFlush");
         depthFunc = (delegate* unmanaged<uint, void>)Read(lib, "glad_glDepthFunc");
         polygonOffset = (delegate* unmanaged<float, float, void>)Read(lib, "glad_glPolygonOffset");
         enable = (delegate* unmanaged<uint, void>)Read(lib, "glad_glEnable");

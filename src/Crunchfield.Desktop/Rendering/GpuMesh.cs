@@ -33,9 +33,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int proxyTopologyVersion = int.MinValue;
     private int proxyFrame;
     private int[][] proxySources = [];
-    private FarCopy? farCopy;
-    private float farCell;
-    private int farVertexVersion = int.MinValue;
+    // One coarse copy per far level, each with the cell it was made for and the vertices it last followed.
+    private readonly FarCopy?[] farCopies = new FarCopy?[FarLevels];
+    private readonly float[] farCells = new float[FarLevels];
+    private readonly int[] farVertexVersions = new int[FarLevels];
+
+    /// <summary>How many coarser copies a mesh may have, each twice as coarse as the one before.</summary>
+    public const int FarLevels = 2;
 
     /// <summary>Frames a dented mesh's shadow keeps its old coarse copy before the copy is made again: a crash dents many times in a row.</summary>
     private const int ProxyRefreshFrames = 30;
@@ -111,34 +115,37 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>
-    /// Makes the coarse copy of <paramref name="mesh"/>'s own vertices grouped to <paramref name="cell"/> (local units)
-    /// that <see cref="DrawFar"/> draws, unless it is already made: done with the scene, so a car first seen far away
-    /// costs nothing mid-match.
+    /// Makes the coarse copy for <paramref name="level"/> (1 to <see cref="FarLevels"/>) of <paramref name="mesh"/>'s own
+    /// vertices grouped to <paramref name="cell"/> (local units) that <see cref="DrawFar"/> draws, unless it is already
+    /// made: done with the scene, so a car first seen far away costs nothing mid-match.
     /// </summary>
-    public void PrepareFar(Mesh mesh, float cell)
+    public void PrepareFar(Mesh mesh, int level, float cell)
     {
-        if (vao == 0 || (farCopy is not null && farCell == cell)) return;
-        farCopy?.Dispose();
+        int k = level - 1;
+        if (vao == 0 || (farCopies[k] is not null && farCells[k] == cell)) return;
+        farCopies[k]?.Dispose();
         var sources = new int[mesh.SubMeshCount][];
         for (int s = 0; s < sources.Length; s++) sources[s] = mesh.GetTriangles(s);
-        farCopy = new FarCopy(mesh.Vertices, sources, cell);
-        farCopy.Upload((normalVbo, uvVbo, colorVbo));
-        farCell = cell;
-        farVertexVersion = mesh.VertexVersion;
+        var copy = new FarCopy(mesh.Vertices, sources, cell);
+        copy.Upload((normalVbo, uvVbo, colorVbo));
+        farCopies[k] = copy;
+        farCells[k] = cell;
+        farVertexVersions[k] = mesh.VertexVersion;
     }
 
-    /// <summary>Draws sub-mesh <paramref name="index"/> from the coarse copy, first moving it with any dent since; returns the triangles drawn.</summary>
-    public int DrawFar(Mesh mesh, int index, float cell)
+    /// <summary>Draws sub-mesh <paramref name="index"/> from a level's coarse copy, first moving it with any dent since; returns the triangles drawn.</summary>
+    public int DrawFar(Mesh mesh, int index, int level, float cell)
     {
-        PrepareFar(mesh, cell);
-        if (farCopy is null) return 0;
-        if (farVertexVersion != mesh.VertexVersion)
+        PrepareFar(mesh, level, cell);
+        int k = level - 1;
+        if (farCopies[k] is not { } copy) return 0;
+        if (farVertexVersions[k] != mesh.VertexVersion)
         {
-            farCopy.Refresh(mesh.Vertices);
-            farVertexVersion = mesh.VertexVersion;
+            copy.Refresh(mesh.Vertices);
+            farVertexVersions[k] = mesh.VertexVersion;
         }
-        farCopy.Draw(index);
-        return farCopy.Triangles(index);
+        copy.Draw(index);
+        return copy.Triangles(index);
     }
 
     private void BuildShadowProxy(Mesh mesh, float cell, int frame, VertexClustering clustering)
@@ -291,8 +298,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         shadowProxy?.Dispose();
         shadowProxy = null;
         proxyTopologyVersion = int.MinValue;
-        farCopy?.Dispose();
-        farCopy = null;
+        for (int k = 0; k < FarLevels; k++)
+        {
+            farCopies[k]?.Dispose();
+            farCopies[k] = null;
+        }
     }
 
     public void Dispose() => Release();

@@ -38,7 +38,8 @@ public sealed class SceneRenderer : IDisposable
         public Mesh Source;
         public float Scale;
         public bool Settled;
-        // Above zero: drawn from the mesh's own coarse copy grouped to this cell (far away, where the quality allows).
+        // Above zero: drawn from the mesh's own coarse copy of this level (far away, where the quality allows).
+        public int FarLevel;
         public float FarCell;
     }
 
@@ -214,12 +215,13 @@ public sealed class SceneRenderer : IDisposable
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float radius = b.Extents.Length() * maxScale;
             var drawn = gpu;
-            if (farMeshes && filter!.FarCell > 0f) gpu.PrepareFar(mesh, filter.FarCell);
-            float farCell = 0f;
-            if (farMeshes && eye is { } at && Vector3.Distance(center, at) - radius > filter!.FarDistance)
+            if (farMeshes && filter!.FarCell > 0f)
+                for (int level = 1; level <= GpuMesh.FarLevels; level++) gpu.PrepareFar(mesh, level, FarCellAt(filter, level));
+            int farLevel = 0;
+            if (farMeshes && eye is { } at && Vector3.Distance(center, at) - radius is var gap && gap > filter!.FarDistance)
             {
                 if (filter.FarMesh is { } farMesh && cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount) drawn = far;
-                else farCell = filter.FarCell;
+                else if (filter.FarCell > 0f) farLevel = gap > filter.FarDistance * 2f ? 2 : 1;
             }
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
@@ -247,11 +249,15 @@ public sealed class SceneRenderer : IDisposable
                     Source = mesh,
                     Scale = maxScale,
                     Settled = settled,
-                    FarCell = farCell,
+                    FarLevel = farLevel,
+                    FarCell = farLevel > 0 ? FarCellAt(filter!, farLevel) : 0f,
                 });
             }
         }
     }
+
+    /// <summary>The cell of a mesh's coarse copy at <paramref name="level"/>: its own far cell, doubled at twice its far distance.</summary>
+    private static float FarCellAt(MeshFilter filter, int level) => filter.FarCell * level;
 
     private bool DrawShadowMap(Camera camera, IReadOnlyList<Camera> cameras, int width, int height, Light sun, out int casters)
     {
@@ -624,7 +630,7 @@ public sealed class SceneRenderer : IDisposable
         program.Set("uModel", item.Model);
         program.Set("uNormalMatrix", item.Normal);
         drawCalls++;
-        if (item.FarCell > 0f) triangles += item.Mesh.DrawFar(item.Source, item.SubMesh, item.FarCell);
+        if (item.FarLevel > 0) triangles += item.Mesh.DrawFar(item.Source, item.SubMesh, item.FarLevel, item.FarCell);
         else
         {
             item.Mesh.Draw(item.SubMesh);

@@ -27,8 +27,9 @@ public sealed class MeshFilter : Component
 
     /// <summary>
     /// Without a <see cref="FarMesh"/>: above zero, beyond <see cref="FarDistance"/> the renderer may draw a coarse copy
-    /// of this object's own mesh with its vertices merged per cell of this size (in the mesh's units). The copy follows
-    /// every later edit of the vertices, so it suits meshes that change, such as dented car bodies.
+    /// of this object's own mesh with its vertices merged per cell of this size (in the mesh's units), and beyond twice
+    /// that distance one twice as coarse. The copies follow every later edit of the vertices, so they suit meshes that
+    /// change, such as dented car bodies.
     /// </summary>
     public float FarCell { get; set; }
 

@@ -43,8 +43,17 @@ public static class VehicleFactory
     public static Template Template(string name, Func<CarModel> model, bool player) =>
         new(name, parent => Assemble(model(), parent, player, autopilot: false));
 
-    /// <summary>Far away the body and its parts are drawn with vertices merged per this cell (metres): a dented car looks dented at any distance.</summary>
-    private const float FarCell = 0.2f;
+    /// <summary>
+    /// Beyond this distance (metres) the body and its parts are drawn with vertices merged per <see cref="FarCell"/>
+    /// metres, and twice as coarse at twice the distance: a dented car looks dented at any distance. Closer than this
+    /// the player's eye is on them, so they are drawn whole.
+    /// </summary>
+    private const float FarDistance = 8f;
+
+    private const float FarCell = 0.12f;
+
+    /// <summary>Beyond this distance (metres) a wheel is drawn from the model's coarser wheel: it is a few dozen pixels across.</summary>
+    private const float FarWheelDistance = 12f;
 
     private static GameObject Assemble(CarModel model, Transform? parent, bool player, bool autopilot)
     {
@@ -63,6 +72,7 @@ public static class VehicleFactory
         var bodyFilter = bodyMesh.AddComponent<MeshFilter>();
         bodyFilter.Mesh = model.Body.Clone();
         bodyFilter.FarCell = FarCell;
+        bodyFilter.FarDistance = FarDistance;
         // Its own paint, so colouring one car leaves the others of its model alone.
         bodyMesh.AddComponent<MeshRenderer>().SharedMaterials = [new Material(model.BodyMaterial)];
         deformable.Add(bodyFilter);
@@ -73,6 +83,7 @@ public static class VehicleFactory
             var filter = extra.AddComponent<MeshFilter>();
             filter.Mesh = part.Mesh.Clone();
             filter.FarCell = FarCell;
+            filter.FarDistance = FarDistance;
             var partRenderer = extra.AddComponent<MeshRenderer>();
             partRenderer.SharedMaterials = [part.Material];
             partRenderer.CastShadows = part.CastsShadow;
@@ -99,6 +110,7 @@ public static class VehicleFactory
             var tyreFilter = tyre.AddComponent<MeshFilter>();
             tyreFilter.SharedMesh = model.Wheel;
             tyreFilter.FarMesh = model.FarWheel;
+            tyreFilter.FarDistance = FarWheelDistance;
             var tyreRenderer = tyre.AddComponent<MeshRenderer>();
             tyreRenderer.SharedMaterials = [model.TyreMaterial, model.RimMaterial];
 

@@ -86,7 +86,9 @@ public static class RenderBench
             ["menu", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false),
             ["menu", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, screenshot: shot),
             ["garage", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener()),
+            ["garage", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(), shot),
             ["paint", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true)),
+            ["paint", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true), shot),
             // Measured in the fight, not in the countdown when every car stands still.
             ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, ready: () => DerbyCountdown.instance is { Started: true, MatchSeconds: >= FightSeconds }),
             ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),

@@ -13,6 +13,8 @@ internal static unsafe class Gl
 {
     private const uint Triangles = 0x0004;
     private const uint UnsignedInt = 0x1405;
+    private const uint UnsignedByte = 0x1401;
+    private const uint Rgba = 0x1908;
     private const uint DepthBufferBit = 0x0100;
     private const uint PolygonOffsetFill = 0x8037;
     private const uint Texture2D = 0x0DE1;
@@ -40,6 +42,7 @@ internal static unsafe class Gl
 
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
     private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<uint, void> depthFunc;
     private static delegate* unmanaged<float, float, void> polygonOffset;
@@ -92,6 +95,7 @@ internal static unsafe class Gl
         }
         drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Read(lib, "glad_glDrawElements");
         clear = (delegate* unmanaged<uint, void>)Read(lib, "glad_glClear");
+        texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Read(lib, "glad_glTexSubImage2D");
         flush = (delegate* unmanaged<void>)Read(lib, "glad_glFlush");
         depthFunc = (delegate* unmanaged<uint, void>)Read(lib, "glad_glDepthFunc");
         polygonOffset = (delegate* unmanaged<float, float, void>)Read(lib, "glad_glPolygonOffset");
@@ -107,6 +111,16 @@ internal static unsafe class Gl
         bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Read(lib, "glad_glBindFramebuffer");
         checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Read(lib, "glad_glCheckFramebufferStatus");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Read(lib, "glad_glBlitFramebuffer");
+    }
+
+    /// <summary>True when single mipmap levels of a texture can be rewritten.</summary>
+    public static bool HasTexSubImage => texSubImage2D != null;
+
+    /// <summary>Rewrites mipmap level <paramref name="level"/> (<paramref name="width"/> × <paramref name="height"/> RGBA bytes) of the bound texture.</summary>
+    public static void UpdateLevel(int level, int width, int height, byte* pixels)
+    {
+        if (texSubImage2D == null) return;
+        texSubImage2D(Texture2D, level, 0, 0, width, height, Rgba, UnsignedByte, pixels);
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices starting at index <paramref name="first"/> of the bound element buffer.</summary>

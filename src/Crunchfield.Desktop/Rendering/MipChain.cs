@@ -12,15 +12,18 @@ public static class MipChain
     /// <summary>Levels of a full chain for a picture of this size, the picture itself included.</summary>
     public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(1, Math.Max(width, height)));
 
-    /// <summary>The picture followed by its smaller levels; <paramref name="levels"/> says how many there are.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, out int levels)
+    /// <summary>
+    /// The picture followed by its smaller levels; <paramref name="levels"/> says how many there are. Written into
+    /// <paramref name="reuse"/> when it is exactly the chain's size (a picture re-applied every frame allocates nothing).
+    /// </summary>
+    public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, out int levels, byte[]? reuse = null)
     {
         if (width <= 0 || height <= 0 || pixels.Length < width * height * 4)
             throw new ArgumentException($"A {width}×{height} RGBA picture needs {Math.Max(0, width * height * 4)} bytes, got {pixels.Length}.", nameof(pixels));
         levels = LevelCount(width, height);
         int total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        var chain = new byte[total];
+        var chain = reuse is not null && reuse.Length == total ? reuse : new byte[total];
         pixels[..(width * height * 4)].CopyTo(chain);
         int src = 0, dst = width * height * 4;
         for (int l = 1, w = width, h = height; l < levels; l++)

@@ -27,6 +27,28 @@ public sealed unsafe class UiFrameCache : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    // The picture is the window's size and lies exactly over it: each pixel reads its texel straight, sparing a
+    // software GL the interpolated coordinates and the filtering of an ordinary textured quad.
+    private const string LayOverVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LayOverFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
+
     /// <summary>Everything of one draw-list item that reaches the screen.</summary>
     private readonly record struct Look(UiDrawKind Kind, object Graphic, EngineRect Rect, EngineRect Clip, bool HasClip, EngineColor Color,
         float Rotation, bool Visible, object? Source, int SourceVersion, Vector4 Numbers, EngineColor Extra, int Switches);
@@ -35,6 +57,8 @@ public sealed unsafe class UiFrameCache : IDisposable
     private List<Look> now = new();
     private (float Scale, Vector2 Screen) lastFrame;
     private RenderTexture2D target;
+    private Shader layOver;
+    private bool layOverLoaded;
     private bool holdsLast;
     private bool[] covered = [];
     private int tilesX;
@@ -182,6 +206,15 @@ public sealed unsafe class UiFrameCache : IDisposable
 
     private void LayOver(int w, int h)
     {
+        if (!layOverLoaded)
+        {
+            layOverLoaded = true;
+            layOver = Raylib.LoadShaderFromMemory(LayOverVertex, LayOverFragment);
+            // raylib falls back to its default program when compiling fails: then the quads are drawn as usual.
+            if (layOver.Id == Rlgl.GetShaderIdDefault()) layOver = default;
+        }
+        bool exact = layOver.Id != 0;
+        if (exact) Raylib.BeginShaderMode(layOver);
         Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
         for (int ty = 0; ty < tilesY; ty++)
@@ -202,6 +235,7 @@ public sealed unsafe class UiFrameCache : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        if (exact) Raylib.EndShaderMode();
     }
 
     private static Look LookOf(in UiDrawItem item)
@@ -234,5 +268,7 @@ public sealed unsafe class UiFrameCache : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        if (layOver.Id != 0) Raylib.UnloadShader(layOver);
+        layOver = default;
     }
 }

@@ -44,6 +44,20 @@ public sealed class MipChainTests
     }
 
     [Fact]
+    public void A_buffer_of_the_chain_s_size_is_written_over_and_one_of_another_size_is_not_used()
+    {
+        byte[] white = [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255];
+        var kept = MipChain.Build(new byte[16], 2, 2, out _);
+
+        var again = MipChain.Build(white, 2, 2, out _, kept);
+        var fresh = MipChain.Build(white, 2, 2, out _, new byte[7]);
+
+        Assert.Same(kept, again);
+        Assert.All(again, b => Assert.Equal(255, b));
+        Assert.Equal(20, fresh.Length);
+    }
+
+    [Fact]
     public void Too_few_bytes_for_the_size_are_refused()
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, out _));

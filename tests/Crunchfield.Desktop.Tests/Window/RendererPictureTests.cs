@@ -280,6 +280,31 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_texture_applied_again_shows_its_new_pixels_far_off_where_its_smaller_mipmap_levels_are_read()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 0, -40), Vector3.Zero);
+        var texture = new Texture2D(256, 256);
+        texture.Fill(Color.Red);
+        texture.Apply();
+        // About 30 pixels across for 256 texels: drawn from a level a few steps down the chain.
+        Box(Vector3.Zero, new Material("Painted") { MainTexture = texture, Unlit = true }, 2f);
+        var centre = cam.WorldToScreenPoint(new Vector3(0, 0, -1f));
+
+        var red = s.Draw().At(centre.X, centre.Y);
+        Assert.True(red.R > 200 && red.B < 40, $"red first ({red})");
+
+        for (int round = 0; round < 2; round++)
+        {
+            texture.Fill(round == 0 ? Color.Blue : Color.Green);
+            texture.Apply();
+            var now = s.Draw().At(centre.X, centre.Y);
+            Assert.True(round == 0 ? now.B > 200 && now.R < 40 : now.G > 200 && now.B < 40, $"round {round}: the new colour at every level ({now})");
+        }
+    }
+
+    [SkippableFact]
     public void A_texture_goes_up_with_the_scene_so_turning_to_its_object_sends_nothing()
     {
         Skip.IfNot(window.Available, window.Reason);

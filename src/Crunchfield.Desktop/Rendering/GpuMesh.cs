@@ -50,6 +50,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Meshes with fewer triangles than this are cheap enough to cast in full.</summary>
     private const int ProxyMinTriangles = 256;
 
+    /// <summary>The sub-mesh index that stands for all of them at once (sub-meshes lie back to back).</summary>
+    public const int AllSubMeshes = -1;
+
     public int VertexCount { get; private set; }
 
     public int UploadedVertexVersion { get; private set; } = int.MinValue;
@@ -89,11 +92,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private int TotalIndices => subMeshes.Length == 0 ? 0 : subMeshes[^1].First + subMeshes[^1].Count;
 
-    /// <summary>Draws sub-mesh <paramref name="index"/> with whatever program and state are bound.</summary>
+    /// <summary>Draws sub-mesh <paramref name="index"/> (every sub-mesh when it is <see cref="AllSubMeshes"/>) with whatever program and state are bound.</summary>
     public void Draw(int index)
     {
         if (vao == 0 || index >= subMeshes.Length) return;
-        var (first, count) = subMeshes[index];
+        var (first, count) = index == AllSubMeshes ? (0, TotalIndices) : subMeshes[index];
         if (count == 0) return;
         Rlgl.EnableVertexArray(vao);
         if (Wide) Gl.DrawTrianglesUInt(first, count);

@@ -40,6 +40,8 @@ public sealed class SceneRenderer : IDisposable
         public bool Settled;
         // Above zero: drawn from the mesh's own coarse copy of this level (far away, where the quality allows).
         public int FarLevel;
+        // What the shadow pass draws for this item: its sub-mesh, all of the mesh's at once, or nothing (another item does).
+        public int ShadowSubMesh;
         public float FarCell;
     }
 
@@ -226,9 +228,14 @@ public sealed class SceneRenderer : IDisposable
                 if (filter.FarMesh is { } farMesh && cache.Mesh(farMesh) is { } far && far.SubMeshCount == gpu.SubMeshCount) drawn = far;
                 else if (filter.FarCell > 0f) farLevel = gap > filter.FarDistance * 2f ? 2 : 1;
             }
+            // A mesh whose every part casts is drawn into the shadow map in one go: the map has no materials.
+            bool castsWhole = renderer.CastShadows && gpu.SubMeshCount > 1 && AllPartsCast(renderer, gpu.SubMeshCount);
+            bool wholeTaken = false;
             for (int s = 0; s < gpu.SubMeshCount; s++)
             {
                 if (gpu.SubMesh(s).Count == 0) continue;
+                int shadowSubMesh = !castsWhole ? s : wholeTaken ? SkipShadow : GpuMesh.AllSubMeshes;
+                wholeTaken |= castsWhole;
                 var material = renderer.MaterialForSlot(s) ?? fallbackMaterial;
                 // Textures go up with the scene, seen or not: a car's first coming into view would otherwise
                 // build its mipmaps and upload them mid-match (megabytes and a hitch), and one long out of view
@@ -253,10 +260,24 @@ public sealed class SceneRenderer : IDisposable
                     Scale = maxScale,
                     Settled = settled,
                     FarLevel = farLevel,
+                    ShadowSubMesh = shadowSubMesh,
                     FarCell = farLevel > 0 ? FarCellAt(filter!, farLevel) : 0f,
                 });
             }
         }
+    }
+
+    /// <summary>The shadow pass leaves an item out: another item of the same mesh draws all of it.</summary>
+    private const int SkipShadow = -2;
+
+    private bool AllPartsCast(MeshRenderer renderer, int subMeshes)
+    {
+        for (int s = 0; s < subMeshes; s++)
+        {
+            var m = renderer.MaterialForSlot(s) ?? fallbackMaterial;
+            if (m.Transparent || m.Unlit) return false;
+        }
+        return true;
     }
 
     /// <summary>The cell of a mesh's coarse copy at <paramref name="level"/>: its own far cell, doubled at twice its far distance.</summary>
@@ -290,7 +311,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!item.CastShadows || item.Material.Transparent || item.Material.Unlit) continue;
+            if (!item.CastShadows || item.Material.Transparent || item.Material.Unlit || item.ShadowSubMesh == SkipShadow) continue;
             if (!GlProjection.SphereVisible(planes, item.Center, item.Radius)) continue;
             // Without a depth copy every caster is drawn each frame.
             if (item.Settled && Gl.HasBlit) settledIndices.Add(i);
@@ -416,7 +437,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.ShadowMesh.DrawShadow(item.Source, item.SubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
+            item.ShadowMesh.DrawShadow(item.Source, item.ShadowSubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
             drawCalls++;
         }
         Gl.PolygonOffset(false);
@@ -484,7 +505,8 @@ public sealed class SceneRenderer : IDisposable
             DrawLit(item);
             // A software GL only starts drawing what it was given at a flush: handing over the view in parts lets
             // its drawing threads work on the first while the rest is still being sent.
-            if (SoftwareGl && ++drawn % FlushEveryDraws == 0) Gl.Flush();
+            // A short view (the menu) is not worth splitting: each part costs the drawing threads a pass over the window.
+            if (SoftwareGl && ++drawn % FlushEveryDraws == 0 && opaque.Count - drawn >= FlushEveryDraws / 2) Gl.Flush();
         }
         if (camera.ClearFlags == CameraClearFlags.Skybox && Gl.HasDepthFunc)
         {

@@ -49,10 +49,11 @@ internal sealed unsafe class ShadowProxy : IDisposable
     /// <summary>Triangles of sub-mesh <paramref name="index"/> in the coarse copy.</summary>
     public int Triangles(int index) => index < subMeshes.Length ? subMeshes[index].Count / 3 : 0;
 
+    /// <summary>Draws sub-mesh <paramref name="index"/>, or every sub-mesh for <see cref="GpuMesh.AllSubMeshes"/>.</summary>
     public void Draw(int index)
     {
-        if (vao == 0 || index >= subMeshes.Length) return;
-        var (first, count) = subMeshes[index];
+        if (vao == 0 || index >= subMeshes.Length || subMeshes.Length == 0) return;
+        var (first, count) = index == GpuMesh.AllSubMeshes ? (0, subMeshes[^1].First + subMeshes[^1].Count) : subMeshes[index];
         if (count == 0) return;
         Rlgl.EnableVertexArray(vao);
         if (wide) Gl.DrawTrianglesUInt(first, count);

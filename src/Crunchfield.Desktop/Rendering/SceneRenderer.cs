@@ -335,7 +335,11 @@ public sealed class SceneRenderer : IDisposable
         }
         var live = shadowMap!;
         // Casters that moved less than a fraction of a texel since the live map was drawn would draw the same map.
-        if (!liveValid || !LiveCastersStill(settledMap.TexelWorldSize * LiveRedrawTexels))
+        float tolerance = settledMap.TexelWorldSize * LiveRedrawTexels;
+        // Below High a software GL redraws moving shadows every other frame only (a new shape or caster still shows at once).
+        if (SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel && (shadowFrame & 1) == 1)
+            tolerance = float.PositiveInfinity;
+        if (!liveValid || !LiveCastersStill(tolerance))
         {
             live.CopyFrom(settledMap);
             DrawCasters(live, movingIndices, clear: !Gl.HasBlit);

@@ -199,6 +199,42 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void Below_high_a_software_gl_redraws_moving_shadows_every_other_frame_but_a_new_shape_at_once()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        Skip.IfNot(window.Renderer!.SoftwareGl, "only a software GL halves the rate");
+        QualitySettings.SetQualityLevel(QualitySettings.MediumLevel, true);
+        MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
+
+        // Ten centimetres a frame, a few texels: every frame would redraw it at High.
+        var draws = new List<int>();
+        for (int i = 0; i < 80; i++)
+        {
+            box.Transform.Position = new Vector3(-4f + i * 0.1f, 0.5f, 0f);
+            s.Draw();
+            if (i >= 60) draws.Add(s.Stats.DrawCalls);
+        }
+        int withCaster = draws.Max();
+        Assert.Equal(10, draws.Count(d => d == withCaster));
+
+        // A dent shows in the shadow on the very next frame, whichever frame that is.
+        var mesh = box.GetComponent<MeshFilter>()!.SharedMesh!;
+        for (int k = 0; k < 2; k++)
+        {
+            mesh.Vertices = mesh.Vertices.Select(v => v * 1.1f).ToArray();
+            mesh.MarkVerticesChanged();
+            s.Draw();
+            Assert.Equal(withCaster, s.Stats.DrawCalls);
+        }
+    }
+
+    [SkippableFact]
     public void A_moving_caster_is_drawn_into_the_shadow_map_again_only_once_it_has_moved_a_fraction_of_a_texel_or_changed_shape()
     {
         Skip.IfNot(window.Available, window.Reason);

@@ -81,10 +81,11 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             double lastFrameStart = clock.Elapsed.TotalSeconds, lastStep = lastFrameStart;
             int frame = 0;
+            bool isLast = false;
             // One game step: reads the window's state and runs an engine frame; false when the window was closed.
-            bool Step(out bool lastFrame)
+            bool Step()
             {
-                lastFrame = false;
+                isLast = false;
                 if (Raylib.WindowShouldClose()) return false;
                 HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
@@ -96,20 +97,26 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 runtime.RunFrame(frame == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - lastStep));
                 lastStep = now;
-                lastFrame = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
+                isLast = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
                 return true;
             }
 
-            bool running = Step(out bool isLast);
+            // Reads the window's events, then takes the next game step.
+            bool Advance()
+            {
+                Raylib.PollInputEvents();
+                frame++;
+                return Step();
+            }
+
+            bool running = Step();
             while (running)
             {
                 // Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.
                 if (focus.Minimised && !isLast && options.ScreenshotPath is null)
                 {
-                    Raylib.PollInputEvents();
                     Raylib.WaitTime(0.05);
-                    frame++;
-                    running = Step(out isLast);
+                    running = Advance();
                     continue;
                 }
 
@@ -139,20 +146,13 @@ public static class DesktopHost
                 if (overlap)
                 {
                     Gl.Flush();
-                    Raylib.PollInputEvents();
-                    frame++;
-                    running = Step(out isLast);
+                    running = Advance();
                 }
                 Raylib.SwapScreenBuffer();
                 WaitForFrameTime(clock, lastFrameStart, window.FrameSeconds);
                 options.FrameDrawn?.Invoke(renderer.Stats);
                 ReportFirstFrame(drawnScene, ref shownScene);
-                if (!wasLast && !overlap)
-                {
-                    Raylib.PollInputEvents();
-                    frame++;
-                    running = Step(out isLast);
-                }
+                if (!wasLast && !overlap) running = Advance();
 
                 double end = clock.Elapsed.TotalSeconds;
                 overlay.Sample(end - lastFrameStart, end);

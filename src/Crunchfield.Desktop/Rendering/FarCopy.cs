@@ -80,7 +80,7 @@ public sealed unsafe class FarCopy : IDisposable
             subMeshes[s] = (first, kept.Count - first);
         }
         indices = kept.ToArray();
-        wide = n > ushort.MaxValue;
+        wide = ElementBuffer.Wide(n);
     }
 
     /// <summary>Triangles kept, over every sub-mesh.</summary>
@@ -108,18 +108,7 @@ public sealed unsafe class FarCopy : IDisposable
         Share(shared.Normal, GpuMesh.AttribNormal, 3, GlFloat, false);
         Share(shared.Uv, GpuMesh.AttribTexCoord, 2, GlFloat, false);
         Share(shared.Color, GpuMesh.AttribColor, 4, GlUnsignedByte, true);
-        if (wide)
-        {
-            var wideIndices = new uint[indices.Length];
-            for (int i = 0; i < indices.Length; i++) wideIndices[i] = (uint)indices[i];
-            fixed (uint* p = wideIndices) ebo = Rlgl.LoadVertexBufferElement(p, wideIndices.Length * sizeof(uint), false);
-        }
-        else
-        {
-            var shortIndices = new ushort[indices.Length];
-            for (int i = 0; i < indices.Length; i++) shortIndices[i] = (ushort)indices[i];
-            fixed (ushort* p = shortIndices) ebo = Rlgl.LoadVertexBufferElement(p, shortIndices.Length * sizeof(ushort), false);
-        }
+        ebo = ElementBuffer.Load(indices, wide);
         Rlgl.DisableVertexArray();
     }
 
@@ -134,13 +123,9 @@ public sealed unsafe class FarCopy : IDisposable
 
     public void Draw(int index)
     {
-        if (vao == 0 || index >= subMeshes.Length) return;
+        if (index >= subMeshes.Length) return;
         var (first, count) = subMeshes[index];
-        if (count == 0) return;
-        Rlgl.EnableVertexArray(vao);
-        if (wide) Gl.DrawTrianglesUInt(first, count);
-        else Rlgl.DrawVertexArrayElements(first, count, null);
-        Rlgl.DisableVertexArray();
+        ElementBuffer.Draw(vao, wide, first, count);
     }
 
     private void Regroup(ReadOnlySpan<Vector3> vertices)

@@ -97,11 +97,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (vao == 0 || index >= subMeshes.Length) return;
         var (first, count) = index == AllSubMeshes ? (0, TotalIndices) : subMeshes[index];
-        if (count == 0) return;
-        Rlgl.EnableVertexArray(vao);
-        if (Wide) Gl.DrawTrianglesUInt(first, count);
-        else Rlgl.DrawVertexArrayElements(first, count, null);
-        Rlgl.DisableVertexArray();
+        ElementBuffer.Draw(vao, Wide, first, count);
     }
 
     /// <summary>
@@ -182,7 +178,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (n == 0 || mesh.SubMeshCount == 0) return;
 
         // 16-bit indices work everywhere; only meshes too big for them need the 32-bit path.
-        Wide = n > ushort.MaxValue;
+        Wide = ElementBuffer.Wide(n);
         if (Wide && !Gl.HasDrawElements)
         {
             Log.Warning($"Mesh '{mesh.Name}' has {n} vertices, more than this platform's GL binding can index; it is not drawn.");
@@ -218,32 +214,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         subMeshes = new (int, int)[mesh.SubMeshCount];
         int total = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetTriangles(s).Length / 3 * 3;
-        if (Wide)
+        var indices = new int[Math.Max(total, 1)];
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var indices = new uint[Math.Max(total, 1)];
-            int at = 0;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var tris = mesh.GetTriangles(s);
-                int count = tris.Length / 3 * 3;
-                subMeshes[s] = (at, count);
-                for (int i = 0; i < count; i++) indices[at++] = (uint)Math.Clamp(tris[i], 0, n - 1);
-            }
-            fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(uint), false);
+            var tris = mesh.GetTriangles(s);
+            int count = tris.Length / 3 * 3;
+            subMeshes[s] = (at, count);
+            for (int i = 0; i < count; i++) indices[at++] = Math.Clamp(tris[i], 0, n - 1);
         }
-        else
-        {
-            var indices = new ushort[Math.Max(total, 1)];
-            int at = 0;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var tris = mesh.GetTriangles(s);
-                int count = tris.Length / 3 * 3;
-                subMeshes[s] = (at, count);
-                for (int i = 0; i < count; i++) indices[at++] = (ushort)Math.Clamp(tris[i], 0, n - 1);
-            }
-            fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
+        ebo = ElementBuffer.Load(indices, Wide);
         Rlgl.DisableVertexArray();
         FullUploads++;
     }

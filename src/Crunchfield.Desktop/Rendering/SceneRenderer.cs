@@ -129,6 +129,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>True when GL is drawn by the CPU (detected from the renderer name): anti-aliasing is left off there, and soft shadows are kept for "High", as they would cost more than they show.</summary>
     public bool SoftwareGl { get; set; }
 
+    /// <summary>A software GL below "High": where the renderer trades the dearest details for frame rate.</summary>
+    private bool SoftwareBelowHigh => SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel;
+
     /// <summary>What the window shows where no camera draws (the off-screen target is cleared to it too).</summary>
     public Raylib_cs.Color Backdrop { get; init; } = new(0, 0, 0, 255);
 
@@ -170,10 +173,10 @@ public sealed class SceneRenderer : IDisposable
             var mainCamera = Camera.Main ?? cameras[^1];
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
-            if (SoftwareGl && shadows == LightShadows.Soft && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel) shadows = LightShadows.Hard;
+            if (SoftwareBelowHigh && shadows == LightShadows.Soft) shadows = LightShadows.Hard;
             bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, cameras, width, height, sun!, out casters);
             // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
-            matteBelow = SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel ? MatteSmoothness : 0f;
+            matteBelow = SoftwareBelowHigh ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
             int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
             bool offscreen = multisample.Begin(width, height, samples);
@@ -337,7 +340,7 @@ public sealed class SceneRenderer : IDisposable
         // Casters that moved less than a fraction of a texel since the live map was drawn would draw the same map.
         float tolerance = settledMap.TexelWorldSize * LiveRedrawTexels;
         // Below High a software GL redraws moving shadows every other frame only (a new shape or caster still shows at once).
-        if (SoftwareGl && QualitySettings.GetQualityLevel() < QualitySettings.HighLevel && (shadowFrame & 1) == 1)
+        if (SoftwareBelowHigh && (shadowFrame & 1) == 1)
             tolerance = float.PositiveInfinity;
         if (!liveValid || !LiveCastersStill(tolerance))
         {

@@ -24,25 +24,14 @@ internal sealed unsafe class ShadowProxy : IDisposable
         var ends = clustered.SubMeshEnds;
         subMeshes = new (int, int)[ends.Count];
         for (int s = 0, start = 0; s < ends.Count; start = ends[s], s++) subMeshes[s] = (start, ends[s] - start);
-        wide = positions.Length > ushort.MaxValue;
+        wide = ElementBuffer.Wide(positions.Length);
         if (positions.Length == 0 || tris.Count == 0 || (wide && !Gl.HasDrawElements)) return;
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         fixed (Vector3* p = positions) positionVbo = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(Vector3), false);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
-        if (wide)
-        {
-            var indices = new uint[tris.Count];
-            for (int i = 0; i < indices.Length; i++) indices[i] = (uint)tris[i];
-            fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(uint), false);
-        }
-        else
-        {
-            var indices = new ushort[tris.Count];
-            for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)tris[i];
-            fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
+        ebo = ElementBuffer.Load(tris, wide);
         Rlgl.DisableVertexArray();
     }
 
@@ -54,11 +43,7 @@ internal sealed unsafe class ShadowProxy : IDisposable
     {
         if (vao == 0 || index >= subMeshes.Length || subMeshes.Length == 0) return;
         var (first, count) = index == GpuMesh.AllSubMeshes ? (0, subMeshes[^1].First + subMeshes[^1].Count) : subMeshes[index];
-        if (count == 0) return;
-        Rlgl.EnableVertexArray(vao);
-        if (wide) Gl.DrawTrianglesUInt(first, count);
-        else Rlgl.DrawVertexArrayElements(first, count, null);
-        Rlgl.DisableVertexArray();
+        ElementBuffer.Draw(vao, wide, first, count);
     }
 
     public void Dispose()

@@ -31,6 +31,14 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
 
     private static Material Unlit(Color c) => new("Flat") { Color = c, Unlit = true };
 
+    /// <summary>A matte white square of ground of <paramref name="size"/> metres round the origin, to catch shadows.</summary>
+    private static void Ground(float size)
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(size, size);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+    }
+
     private static Light Sun(Vector3 euler, LightShadows shadows = LightShadows.Hard)
     {
         var go = new GameObject("Sun");
@@ -112,9 +120,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         using var s = window.Start();
         var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
         Sun(new Vector3(45, 0, 0));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Ground(20);
         Box(new Vector3(0, 0.5f, 0), new Material("Box") { Color = Color.Gray });
         // The light travels forward and down, so the shadow lies on the +Z side.
         var shadowed = cam.WorldToScreenPoint(new Vector3(0, 0, 1.25f));
@@ -145,9 +151,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         using var s = window.Start();
         var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
         Sun(new Vector3(45, 0, 0));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Ground(20);
         var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
         var left = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
         var right = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
@@ -174,9 +178,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
         // A low sun: shadows run about three times an object's height towards +Z.
         Sun(new Vector3(20, 0, 0));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(60, 60);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Ground(60);
         var grey = new Material("Box") { Color = Color.Gray };
         var edge = Box(new Vector3(0, 0.5f, -8f), grey);   // out of view, its shadow reaching in
         var aside = Box(new Vector3(25, 0.5f, 0f), grey);  // out of view, its shadow too
@@ -207,9 +209,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         QualitySettings.SetQualityLevel(QualitySettings.MediumLevel, true);
         MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
         Sun(new Vector3(45, 0, 0));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Ground(20);
         var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
 
         // Ten centimetres a frame, a few texels: every frame would redraw it at High.
@@ -241,9 +241,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         using var s = window.Start();
         var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
         Sun(new Vector3(45, 0, 0));
-        var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(20, 20);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground") { Color = Color.White, Smoothness = 0f };
+        Ground(20);
         var box = Box(new Vector3(-3, 0.5f, 0), new Material("Box") { Color = Color.Gray });
         // Moving all along, so it never counts as settled; the ground settles meanwhile.
         for (int i = 0; i < 60; i++)

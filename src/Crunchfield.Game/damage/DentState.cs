@@ -14,7 +14,7 @@ internal sealed class DentState
     public DentState(PreparedMesh prepared, Vector3[]? authoredNormals, int seenVersion)
     {
         Prepared = prepared;
-        CellDrift = new float[prepared.CellCount];
+        cellDriftSquared = new float[prepared.CellCount];
         GroupMark = new int[prepared.GroupCount];
         GroupDirty = new int[prepared.GroupCount];
         VertexMark = new int[prepared.VertexCount];
@@ -29,10 +29,19 @@ internal sealed class DentState
 
     public PreparedMesh Prepared { get; }
 
-    /// <summary>Per grid cell: the furthest any of its groups now sits from where it was prepared.</summary>
-    public float[] CellDrift { get; }
+    // Per grid cell, the squared distance of the group furthest from where it was prepared: squared, so a dent's move
+    // loop only takes a maximum (no root, no branch on a value it has only just worked out). NaN, from a vertex at no
+    // finite place, survives the maximum.
+    private readonly float[] cellDriftSquared;
+    private float maxDriftSquared;
 
-    public float MaxDrift { get; set; }
+    /// <summary>How far the furthest group of <paramref name="cell"/> now sits from where it was prepared (infinite when unknown).</summary>
+    public float CellDrift(int cell) => Root(cellDriftSquared[cell]);
+
+    /// <summary>The furthest any group now sits from where it was prepared (infinite when unknown).</summary>
+    public float MaxDrift => Root(maxDriftSquared);
+
+    private static float Root(float squared) => squared <= float.MaxValue ? MathF.Sqrt(squared) : float.PositiveInfinity; // NaN too: never rule a cell out
 
     public int[] GroupMark { get; }
 
@@ -134,19 +143,16 @@ internal sealed class DentState
     /// <summary>Group <paramref name="g"/> now sits <paramref name="distanceSquared"/> (squared) from where it was prepared.</summary>
     public void Drifted(int g, float distanceSquared)
     {
-        int c = Prepared.CellOfGroup[g];
-        float known = CellDrift[c];
-        if (distanceSquared <= known * known) return;
-        float d = distanceSquared <= float.MaxValue ? MathF.Sqrt(distanceSquared) : float.PositiveInfinity; // NaN too: never rule the cell out
-        CellDrift[c] = d;
-        if (d > MaxDrift) MaxDrift = d;
+        ref float cell = ref cellDriftSquared[Prepared.CellOfGroup[g]];
+        cell = MathF.Max(cell, distanceSquared);
+        maxDriftSquared = MathF.Max(maxDriftSquared, distanceSquared);
     }
 
     /// <summary>Measures every group's distance from its prepared position again (after a whole-mesh change).</summary>
     public void RecomputeDrift(Vector3[] verts)
     {
-        Array.Clear(CellDrift);
-        MaxDrift = 0f;
+        Array.Clear(cellDriftSquared);
+        maxDriftSquared = 0f;
         var p = Prepared;
         var home = p.GroupPositions;
         for (int g = 0; g < p.GroupCount; g++) Drifted(g, Vector3.DistanceSquared(verts[p.Representative[g]], home[g]));

@@ -246,7 +246,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
                     int from = p.CellStart[cell], to = p.CellStart[cell + 1];
                     if (from == to) continue;
                     float dx = Outside(lcp.X, origin.X + x * cs - pad, origin.X + (x + 1) * cs + pad);
-                    float limit = DentReach + st.CellDrift[cell] + ReachSlack;
+                    float limit = DentReach + st.CellDrift(cell) + ReachSlack;
                     if (dx * dx + dy * dy + dz * dz > limit * limit) continue;
                     for (int k = from; k < to; k++) marks[p.CellGroups[k]] = stamp;
                     int lo = p.CellGroups[from], hi = p.CellGroups[to - 1];

@@ -90,7 +90,8 @@ public static class RenderBench
             ["paint", var q] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true)),
             ["paint", var q, var shot] => MeasureScene(GameScenes.Menu, q, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true), shot),
             // Measured in the fight, not in the countdown when every car stands still.
-            ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, ready: () => DerbyCountdown.instance is { Started: true, MatchSeconds: >= FightSeconds }),
+            ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, ready: InTheFight),
+            ["derby", var q, var shot] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, screenshot: shot, ready: InTheFight),
             ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
         };
@@ -100,6 +101,8 @@ public static class RenderBench
 
     /// <summary>One measurement: frame rate, mean frame time, mean 3D pass time, the median draw and triangle counts and the bytes allocated per frame.</summary>
     public readonly record struct Sample(double Fps, double Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0);
+
+    private static bool InTheFight() => DerbyCountdown.instance is { Started: true, MatchSeconds: >= FightSeconds };
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
     private static Sample? MeasureScene(string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null, Func<bool>? ready = null)

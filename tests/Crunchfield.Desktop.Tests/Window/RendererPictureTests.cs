@@ -171,6 +171,40 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void Shadows_drawn_ahead_of_a_frame_show_the_casters_where_they_are_and_a_step_since_makes_them_drawn_again()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        var cam = MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        Ground(20);
+        var grey = new Material("Box") { Color = Color.Gray };
+        Box(new Vector3(-3, 0.5f, 0), grey); // stands still: drawn into the settled map, copied into every live one
+        var mover = Box(new Vector3(3, 0.5f, 0), grey);
+        var settledShadow = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
+        var right = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
+        var middle = cam.WorldToScreenPoint(new Vector3(0, 0, 1.25f));
+        bool Dark(Picture p, Vector3 at) => p.Brightness(at.X, at.Y) < p.Brightness(middle.X, middle.Y) - 40;
+
+        Picture frame = null!;
+        for (int i = 0; i < 60; i++)
+        {
+            mover.Transform.Position = new Vector3(3 + (i % 2 == 0 ? 0.01f : -0.01f), 0.5f, 0);
+            s.StepAndPrepare();
+            frame = s.DrawCurrent();
+        }
+        Assert.True(Dark(frame, settledShadow), "the box at rest still casts through the copied settled map");
+        Assert.True(Dark(frame, right), "the moving box casts from the map drawn ahead");
+
+        // Moved to the middle after the frame was prepared, and stepped again: what was prepared is out of date.
+        s.StepAndPrepare();
+        mover.Transform.Position = new Vector3(0, 0.5f, 0);
+        var stepped = s.Draw();
+        Assert.True(stepped.Brightness(middle.X, middle.Y) < stepped.Brightness(right.X, right.Y) - 40, "the shadow is where the box is now");
+        Assert.True(stepped.Brightness(settledShadow.X, settledShadow.Y) < stepped.Brightness(right.X, right.Y) - 40, "and the box at rest still casts");
+    }
+
+    [SkippableFact]
     public void A_moving_caster_is_left_out_of_the_shadow_map_only_when_its_shadow_falls_outside_the_view()
     {
         Skip.IfNot(window.Available, window.Reason);

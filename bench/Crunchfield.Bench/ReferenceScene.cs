@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Crunchfield.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Crunchfield.Bench;
@@ -8,6 +10,11 @@ namespace Crunchfield.Bench;
 /// The bare raylib program the game's frames are compared with: a window, one lit shader, and a given number of draws
 /// sharing a given number of triangles (flat grids tiling the ground in front of the camera, so they cover the screen
 /// as a scene does). No engine, no UI, no shadows, no anti-aliasing, vertical sync off.
+/// <para>
+/// A software GL starts drawing only at a flush or when its store of binned triangles fills, so the bare program's
+/// speed jumps with the counts (140 draws ran at two thirds the speed of 143). Asked to, it hands the GL its draws in
+/// parts as the game's renderer does (<see cref="SceneRenderer.FlushEveryDraws"/>), which measures both the same way.
+/// </para>
 /// </summary>
 public static class ReferenceScene
 {
@@ -41,7 +48,7 @@ public static class ReferenceScene
         }
         """;
 
-    public static unsafe RenderBench.Sample? Measure(int draws, int triangles, int warmup, int measured)
+    public static unsafe RenderBench.Sample? Measure(int draws, int triangles, int warmup, int measured, bool flushInParts)
     {
         draws = Math.Max(1, draws);
         // Each draw is an r x r grid of quads (2 r² triangles), as near the asked share as whole quads allow.
@@ -62,6 +69,7 @@ public static class ReferenceScene
             float x = (i % side - side / 2f) * 4f, z = (i / side) * 4f - 10f;
             transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(x, 0, z));
         }
+        var flush = flushInParts ? GlFlush() : null;
         var frames = new List<double>();
         long last = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < warmup + measured + 1 && !Raylib.WindowShouldClose(); frame++)
@@ -76,6 +84,7 @@ public static class ReferenceScene
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(80 + i * 37 % 160), (byte)(90 + i * 53 % 150), (byte)(100 + i * 71 % 140), (byte)255);
                 Raylib.DrawMesh(mesh, material, transforms[i]);
+                if (flush != null && (i + 1) % SceneRenderer.FlushEveryDraws == 0 && draws - (i + 1) >= SceneRenderer.FlushEveryDraws / 2) flush();
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
@@ -86,5 +95,12 @@ public static class ReferenceScene
         if (frames.Count == 0) return null;
         double avg = frames.Average();
         return new RenderBench.Sample(1.0 / avg, avg * 1000, 0, draws, draws * 2 * r * r);
+    }
+
+    /// <summary>The GL's flush from raylib's own loader (each export holds the function's address).</summary>
+    private static unsafe delegate* unmanaged<void> GlFlush()
+    {
+        var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
+        return NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot) && slot != IntPtr.Zero ? (delegate* unmanaged<void>)*(IntPtr*)slot : null;
     }
 }

@@ -12,7 +12,7 @@ namespace Crunchfield.Bench;
 /// <summary>
 /// Frames per second of the real window loop (engine frame, 3D pass, UI) with vertical sync off, for the game's menu, the
 /// menu with the garage's NOS window open, the paint window with the body colour changing every frame, and its derby arena on autopilot, each beside a bare raylib program that draws the same number of draws and triangles
-/// with one lit shader (<see cref="ReferenceScene"/>). The four run alternating, each in its own process (one window per
+/// with one lit shader (<see cref="ReferenceScene"/>), bare and handing its draws to the GL in parts as the game does. The four run alternating, each in its own process (one window per
 /// process, as in the game), for several rounds; the table gives medians, with the bytes the game's thread allocates per
 /// frame. A second table plays the derby at "Low" and at "High" side by side in the same rounds. Needs a display: run
 /// under <c>xvfb-run -a</c>.
@@ -38,7 +38,7 @@ public static class RenderBench
         string quality = args.Value("quality") ?? "Medium";
         int rounds = args.Int("rounds") ?? 3;
         Console.WriteLine($"render: quality {quality}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
-        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference)>> { ["menu"] = new(), ["garage"] = new(), ["paint"] = new(), ["derby"] = new() };
+        var rows = new Dictionary<string, List<(Sample Scene, Sample Reference, Sample InParts)>> { ["menu"] = new(), ["garage"] = new(), ["paint"] = new(), ["derby"] = new() };
         var levels = new Dictionary<string, List<Sample>> { ["Low"] = new(), ["High"] = new() };
         for (int round = 1; round <= rounds; round++)
         {
@@ -52,19 +52,23 @@ public static class RenderBench
             {
                 var s = InChild(["render-one", scene, quality]);
                 if (s is null) continue;
-                var r = InChild(["render-one", "reference", s.Value.Draws.ToString(CultureInfo.InvariantCulture), s.Value.Triangles.ToString(CultureInfo.InvariantCulture)]);
+                string draws = s.Value.Draws.ToString(CultureInfo.InvariantCulture), tris = s.Value.Triangles.ToString(CultureInfo.InvariantCulture);
+                var r = InChild(["render-one", "reference", draws, tris]);
                 if (r is null) continue;
-                rows[scene].Add((s.Value, r.Value));
-                Console.WriteLine(F($"render: round {round} {scene,-5}: {s.Value.Fps,6:0.0} fps ({s.Value.Ms:0.00} ms; 3D {s.Value.RenderMs:0.00} ms), {s.Value.Draws} draws, {s.Value.Triangles} triangles; reference {r.Value.Fps:0.0} fps ({r.Value.Ms:0.00} ms) → {s.Value.Ms / r.Value.Ms:0.00}x"));
+                // Too few draws to be handed over in parts, the reference in parts is the bare one.
+                var p = s.Value.Draws >= SceneRenderer.FlushEveryDraws * 3 / 2 ? InChild(["render-one", "reference", draws, tris, "in-parts"]) : r;
+                if (p is null) continue;
+                rows[scene].Add((s.Value, r.Value, p.Value));
+                Console.WriteLine(F($"render: round {round} {scene,-5}: {s.Value.Fps,6:0.0} fps ({s.Value.Ms:0.00} ms; 3D {s.Value.RenderMs:0.00} ms), {s.Value.Draws} draws, {s.Value.Triangles} triangles; reference {r.Value.Fps:0.0} fps ({r.Value.Ms:0.00} ms) → {s.Value.Ms / r.Value.Ms:0.00}x, in parts {p.Value.Fps:0.0} fps ({p.Value.Ms:0.00} ms) → {s.Value.Ms / p.Value.Ms:0.00}x"));
             }
         }
         Console.WriteLine($"render: load {Load()}");
-        Console.WriteLine("| scene | fps (median) | frame ms | 3D pass ms | draws | triangles | bytes per frame | reference fps | frame time vs reference |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | fps (median) | frame ms | 3D pass ms | draws | triangles | bytes per frame | reference fps | frame time vs reference | reference in parts fps | vs reference in parts |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (scene, samples) in rows)
         {
             if (samples.Count == 0) continue;
-            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Scene.BytesPerFrame)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x |"));
+            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Scene.BytesPerFrame)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x | {Median(samples.Select(x => x.InParts.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.InParts.Ms)):0.00}x |"));
         }
         Console.WriteLine();
         Console.WriteLine("| derby at | fps (median) | frame ms | 3D pass ms | draws | triangles | bytes per frame |");
@@ -92,7 +96,8 @@ public static class RenderBench
             // Measured in the fight, not in the countdown when every car stands still.
             ["derby", var q] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, ready: InTheFight),
             ["derby", var q, var shot] => MeasureScene(DerbyArenaScene.SceneName, q, autopilot: true, screenshot: shot, ready: InTheFight),
-            ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames),
+            ["reference", var draws, var tris] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames, flushInParts: false),
+            ["reference", var draws, var tris, "in-parts"] => ReferenceScene.Measure(int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames, flushInParts: true),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
         };
         if (result is { } r)

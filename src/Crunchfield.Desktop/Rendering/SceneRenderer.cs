@@ -58,7 +58,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Vector4[]> viewPlanes = new();
 
     /// <summary>On a software GL the opaque view is handed over in parts of this many draws.</summary>
-    private const int FlushEveryDraws = 40;
+    public const int FlushEveryDraws = 40;
 
     /// <summary>How long a moving caster's shadow may be, in its bounding radii (a low sun) and at most in metres.</summary>
     private const float ShadowReachRadii = 4f;

@@ -140,15 +140,13 @@ public static class DesktopHost
                 Rlgl.DrawRenderBatchActive();
 
                 // The next game step runs while the GL draws this frame (a software GL's drawing threads start at
-                // the flush); the input it reads is polled just before it, as it would be after the swap. The next
-                // frame's shadows follow it, so the GL draws them before that frame needs them. The first frame goes up
-                // at once, so start-up does not wait for a second step.
+                // the flush); the input it reads is polled just before it, as it would be after the swap. The first
+                // frame goes up at once, so start-up does not wait for a second step.
                 bool wasLast = isLast, overlap = !wasLast && frame > 0;
                 if (overlap)
                 {
                     Gl.Flush();
                     running = Advance();
-                    if (running) renderer.PrepareNextFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 }
                 Raylib.SwapScreenBuffer();
                 WaitForFrameTime(clock, lastFrameStart, window.FrameSeconds);

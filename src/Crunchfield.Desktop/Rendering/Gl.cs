@@ -22,8 +22,6 @@ internal static unsafe class Gl
     private const uint TextureCompareFunc = 0x884D;
     private const uint CompareRefToTexture = 0x884E;
     private const uint Less = 0x0201;
-    private const uint Always = 0x0207;
-    private const uint NoCompare = 0x0000;
     private const uint Lequal = 0x0203;
     private const uint TextureMinFilter = 0x2801;
     private const uint TextureMagFilter = 0x2800;
@@ -141,12 +139,6 @@ internal static unsafe class Gl
         if (depthFunc != null) depthFunc(on ? Lequal : Less);
     }
 
-    /// <summary>Depth test always passes (true), so what is drawn replaces the depth there; or back to GL's default (false).</summary>
-    public static void DepthAlways(bool on)
-    {
-        if (depthFunc != null) depthFunc(on ? Always : Less);
-    }
-
     /// <summary>Clears the depth buffer only, keeping what earlier cameras drew.</summary>
     public static void ClearDepth()
     {
@@ -163,12 +155,6 @@ internal static unsafe class Gl
             polygonOffset(factor, units);
         }
         else disable(PolygonOffsetFill);
-    }
-
-    /// <summary>Makes the depth texture bound to the active unit give its raw depths (false) or compare again (true), its filtering kept.</summary>
-    public static void DepthCompare(bool on)
-    {
-        if (texParameteri != null) texParameteri(Texture2D, TextureCompareMode, (int)(on ? CompareRefToTexture : NoCompare));
     }
 
     /// <summary>

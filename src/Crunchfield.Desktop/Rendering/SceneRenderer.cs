@@ -82,15 +82,12 @@ public sealed class SceneRenderer : IDisposable
     private float matteBelow;
 
     private readonly StillRenderers still = new();
-    private readonly DepthCopy depthCopy;
     private readonly VertexClustering clustering = new();
     private readonly List<int> settledIndices = new();
     private readonly List<int> movingIndices = new();
     private readonly List<(MeshRenderer Renderer, int SubMesh)> settledCasters = new();
-    // What the lit shader samples: the settled casters' map alone, or a copy of it with the moving casters added. The
-    // copies take turns, so a new one is never drawn into the map the frame still being drawn reads.
-    private readonly ShadowMap?[] liveMaps = new ShadowMap?[2];
-    private int liveAt;
+    // What the lit shader samples: the settled casters' map alone, or a copy of it with the moving casters added.
+    private ShadowMap? shadowMap;
     private ShadowMap? settledShadows;
     private ShadowMap? activeShadows;
     private bool settledValid;
@@ -119,7 +116,6 @@ public sealed class SceneRenderer : IDisposable
         // Every feature on: if this compiles, every variant does.
         lit = LitVariant(LitKey.ShadowSoft | LitKey.Fog | LitKey.Specular | LitKey.Detail | LitKey.Smooth | LitKey.DoubleSided | LitKey.Textured | LitKey.VertexColors);
         depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        depthCopy = new DepthCopy();
         sky = new SkyRenderer();
         particles = new ParticleRenderer();
         white = new Texture2D(1, 1, "White");
@@ -150,41 +146,38 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    /// <summary>
-    /// Gathers the coming frame and draws its shadow maps now: called after the game step and before the swap, while the
-    /// GL still draws the frame before, so the maps are done by the time the next <see cref="Render"/> reads them. Drawn
-    /// at the start of that frame, a software GL made the view wait for a map that had only just been handed over.
-    /// </summary>
-    public void PrepareNextFrame(int width, int height)
-    {
-        long start = Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
-        prepared = BeginFrame(width, height);
-        RestoreRaylibState(width, height);
-        preparedMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
     /// <summary>Draws every camera into the current framebuffer of <paramref name="width"/> × <paramref name="height"/> pixels, which it clears to <see cref="Backdrop"/> where no camera does.</summary>
     public void Render(int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        // What was prepared holds only while no game step has run since.
-        bool ready = prepared is { } p && p.EngineFrame == Time.FrameCount;
-        var frame = ready ? prepared!.Value : BeginFrame(width, height);
-        double earlierMs = ready ? preparedMs : 0;
-        prepared = null;
+        cache.BeginFrame();
+        cache.Anisotropy = QualitySettings.Current.Anisotropy;
+        drawCalls = triangles = culled = 0;
+        int casters = 0, particleCount = 0;
 
         var cameras = Camera.AllCameras;
+        int uploads = 0, updates = 0;
+        bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
         // A full-screen clear costs a software GL a millisecond or more: the window is cleared only where no camera clears it.
-        if (!frame.Draws || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor))
+        if (!draws || cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor))
         {
             Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
             Rlgl.ClearScreenBuffers();
         }
-        int particleCount = 0;
-        if (frame.Draws)
+        if (draws)
         {
+            still.BeginFrame();
+            shadowFrame++;
+            Gather();
+            uploads = cache.FrameFullUploads;
+            updates = cache.FrameVertexUpdates;
+            var sun = Light.Sun;
+            var mainCamera = Camera.Main ?? cameras[^1];
+            var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
+            // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
+            if (SoftwareBelowHigh && shadows == LightShadows.Soft) shadows = LightShadows.Hard;
+            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, cameras, width, height, sun!, out casters);
             // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
             matteBelow = SoftwareBelowHigh ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
@@ -200,42 +193,14 @@ public sealed class SceneRenderer : IDisposable
             foreach (var camera in cameras)
             {
                 Rlgl.Viewport(0, 0, width, height);
-                DrawCamera(camera, width, height, frame.Sun, frame.ShadowsOn ? frame.Shadows : LightShadows.None, fog);
+                DrawCamera(camera, width, height, sun, shadowsOn ? shadows : LightShadows.None, fog);
                 particleCount += particles.LastParticleCount;
             }
             if (offscreen) multisample.Resolve();
         }
         RestoreRaylibState(width, height);
-        Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, frame.Casters, particleCount, frame.Uploads, frame.Updates,
-            earlierMs + Stopwatch.GetElapsedTime(start).TotalMilliseconds, cache.FrameTextureUploads);
-    }
-
-    /// <summary>What a frame's drawing starts from: its items gathered and its shadow maps drawn.</summary>
-    private readonly record struct FrameStart(int EngineFrame, bool Draws, Light? Sun, LightShadows Shadows, bool ShadowsOn, int Casters, int Uploads, int Updates);
-
-    private FrameStart? prepared;
-    private double preparedMs;
-
-    private FrameStart BeginFrame(int width, int height)
-    {
-        cache.BeginFrame();
-        cache.Anisotropy = QualitySettings.Current.Anisotropy;
-        drawCalls = triangles = culled = 0;
-        var cameras = Camera.AllCameras;
-        bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
-        if (!draws) return new FrameStart(Time.FrameCount, false, null, LightShadows.None, false, 0, 0, 0);
-        still.BeginFrame();
-        shadowFrame++;
-        Gather();
-        int uploads = cache.FrameFullUploads, updates = cache.FrameVertexUpdates;
-        var sun = Light.Sun;
-        var mainCamera = Camera.Main ?? cameras[^1];
-        var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
-        // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
-        if (SoftwareBelowHigh && shadows == LightShadows.Soft) shadows = LightShadows.Hard;
-        int casters = 0;
-        bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, cameras, width, height, sun!, out casters);
-        return new FrameStart(Time.FrameCount, true, sun, shadows, shadowsOn, casters, uploads, updates);
+        Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, casters, particleCount, uploads, updates,
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds, cache.FrameTextureUploads);
     }
 
     private void Gather()
@@ -374,6 +339,7 @@ public sealed class SceneRenderer : IDisposable
             activeShadows = settledMap;
             return true;
         }
+        var live = shadowMap!;
         // Casters that moved less than a fraction of a texel since the live map was drawn would draw the same map.
         float tolerance = settledMap.TexelWorldSize * LiveRedrawTexels;
         // Below High a software GL redraws moving shadows every other frame only (a new shape or caster still shows at once).
@@ -381,15 +347,13 @@ public sealed class SceneRenderer : IDisposable
             tolerance = float.PositiveInfinity;
         if (!liveValid || !LiveCastersStill(tolerance))
         {
-            liveAt ^= 1;
-            var live = liveMaps[liveAt]!;
-            live.CopyFrom(settledMap, depthCopy);
+            live.CopyFrom(settledMap);
             DrawCasters(live, movingIndices, clear: !Gl.HasBlit, MovingShadowCellTexels);
             liveCasters.Clear();
             foreach (int i in movingIndices) liveCasters.Add(LiveCaster.Of(items[i]));
             liveValid = true;
         }
-        activeShadows = liveMaps[liveAt];
+        activeShadows = live;
         return true;
     }
 
@@ -441,27 +405,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Makes the two shadow maps at <paramref name="resolution"/>; false (shadows off for good) when GL cannot.</summary>
     private bool EnsureShadowMaps(int resolution)
     {
-        if (settledShadows is not null && settledShadows.Resolution == resolution) return true;
-        DisposeShadowMaps();
+        if (shadowMap is not null && shadowMap.Resolution == resolution) return true;
+        shadowMap?.Dispose();
+        settledShadows?.Dispose();
+        shadowMap = settledShadows = null;
         settledValid = liveValid = false;
+        shadowMap = new ShadowMap(resolution);
         settledShadows = new ShadowMap(resolution);
-        for (int i = 0; i < liveMaps.Length; i++) liveMaps[i] = new ShadowMap(resolution);
-        if (settledShadows.Valid && liveMaps.All(m => m!.Valid)) return true;
-        DisposeShadowMaps();
+        if (shadowMap.Valid && settledShadows.Valid) return true;
+        shadowMap.Dispose();
+        settledShadows.Dispose();
+        shadowMap = settledShadows = null;
         shadowMapFailed = true;
         return false;
-    }
-
-    private void DisposeShadowMaps()
-    {
-        settledShadows?.Dispose();
-        settledShadows = null;
-        for (int i = 0; i < liveMaps.Length; i++)
-        {
-            liveMaps[i]?.Dispose();
-            liveMaps[i] = null;
-        }
-        activeShadows = null;
     }
 
     private bool SameSettledCasters()
@@ -670,7 +626,7 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             // Never sampled now, but the sampler should still see a texture of its kind.
-            program.SetTexture("uShadowMap", 2, settledShadows?.DepthTexture ?? cache.Texture(white));
+            program.SetTexture("uShadowMap", 2, shadowMap?.DepthTexture ?? cache.Texture(white));
         }
     }
 
@@ -750,8 +706,8 @@ public sealed class SceneRenderer : IDisposable
     {
         RenderTextures.Detach(cache);
         multisample.Dispose();
-        DisposeShadowMaps();
-        depthCopy.Dispose();
+        shadowMap?.Dispose();
+        settledShadows?.Dispose();
         particles.Dispose();
         sky.Dispose();
         depth.Dispose();

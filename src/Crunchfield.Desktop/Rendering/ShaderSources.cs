@@ -261,28 +261,6 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A triangle covering the target, for copying a depth texture texel for texel.</summary>
-    public const string DepthCopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        void main()
-        {
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
-    /// <summary>Each pixel takes the source's depth at the same texel, unfiltered.</summary>
-    public const string DepthCopyFragment = """
-        #version 330
-        uniform sampler2D uDepth;
-        out vec4 finalColor;
-        void main()
-        {
-            gl_FragDepth = texelFetch(uDepth, ivec2(gl_FragCoord.xy), 0).r;
-            finalColor = vec4(1.0);
-        }
-        """;
-
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -86,19 +86,10 @@ internal sealed class ShadowMap : IDisposable
         if (clear) Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>
-    /// Makes this map a copy of <paramref name="source"/> (same size), depths and light view both: drawn by
-    /// <paramref name="copy"/> where it can be, else blitted. Leaves the window's framebuffer bound.
-    /// </summary>
-    public void CopyFrom(ShadowMap source, DepthCopy copy)
+    /// <summary>Makes this map a copy of <paramref name="source"/> (same size), depths and light view both.</summary>
+    public void CopyFrom(ShadowMap source)
     {
-        if (copy.Valid)
-        {
-            Begin(clear: false);
-            copy.Draw(source.DepthTexture, source.HardwareCompare);
-            End();
-        }
-        else Gl.CopyDepth(source.framebuffer, framebuffer, Resolution);
+        Gl.CopyDepth(source.framebuffer, framebuffer, Resolution);
         LightViewProj = source.LightViewProj;
         TexelWorldSize = source.TexelWorldSize;
     }

@@ -24,19 +24,6 @@ public sealed class RenderSession : IDisposable
     public Picture Draw()
     {
         Host.Step();
-        return DrawCurrent();
-    }
-
-    /// <summary>Steps the engine one frame and has the renderer gather it and draw its shadows ahead, as the window does before a swap.</summary>
-    public void StepAndPrepare()
-    {
-        Host.Step();
-        window.Renderer!.PrepareNextFrame(RenderWindowFixture.Width, RenderWindowFixture.Height);
-    }
-
-    /// <summary>Draws the engine's current frame without stepping and reads the pixels back.</summary>
-    public Picture DrawCurrent()
-    {
         Screen.SetSize(RenderWindowFixture.Width, RenderWindowFixture.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));

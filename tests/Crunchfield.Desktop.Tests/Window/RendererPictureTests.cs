@@ -171,7 +171,7 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
-    public void Shadows_drawn_ahead_of_a_frame_show_the_casters_where_they_are_and_a_step_since_makes_them_drawn_again()
+    public void While_a_box_moves_a_box_at_rest_still_casts_through_the_copy_of_the_settled_shadows()
     {
         Skip.IfNot(window.Available, window.Reason);
         using var s = window.Start();
@@ -179,29 +179,22 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
         Sun(new Vector3(45, 0, 0));
         Ground(20);
         var grey = new Material("Box") { Color = Color.Gray };
-        Box(new Vector3(-3, 0.5f, 0), grey); // stands still: drawn into the settled map, copied into every live one
+        Box(new Vector3(-3, 0.5f, 0), grey); // at rest: drawn once into the settled map
         var mover = Box(new Vector3(3, 0.5f, 0), grey);
-        var settledShadow = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
-        var right = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
-        var middle = cam.WorldToScreenPoint(new Vector3(0, 0, 1.25f));
-        bool Dark(Picture p, Vector3 at) => p.Brightness(at.X, at.Y) < p.Brightness(middle.X, middle.Y) - 40;
+        var atRest = cam.WorldToScreenPoint(new Vector3(-3, 0, 1.25f));
+        var moving = cam.WorldToScreenPoint(new Vector3(3, 0, 1.25f));
+        var open = cam.WorldToScreenPoint(new Vector3(0, 0, 1.25f));
 
         Picture frame = null!;
         for (int i = 0; i < 60; i++)
         {
-            mover.Transform.Position = new Vector3(3 + (i % 2 == 0 ? 0.01f : -0.01f), 0.5f, 0);
-            s.StepAndPrepare();
-            frame = s.DrawCurrent();
+            // Never still long enough to join the settled casters.
+            mover.Transform.Position = new Vector3(3 + i * 0.02f, 0.5f, 0);
+            frame = s.Draw();
         }
-        Assert.True(Dark(frame, settledShadow), "the box at rest still casts through the copied settled map");
-        Assert.True(Dark(frame, right), "the moving box casts from the map drawn ahead");
-
-        // Moved to the middle after the frame was prepared, and stepped again: what was prepared is out of date.
-        s.StepAndPrepare();
-        mover.Transform.Position = new Vector3(0, 0.5f, 0);
-        var stepped = s.Draw();
-        Assert.True(stepped.Brightness(middle.X, middle.Y) < stepped.Brightness(right.X, right.Y) - 40, "the shadow is where the box is now");
-        Assert.True(stepped.Brightness(settledShadow.X, settledShadow.Y) < stepped.Brightness(right.X, right.Y) - 40, "and the box at rest still casts");
+        moving = cam.WorldToScreenPoint(new Vector3(3 + 59 * 0.02f, 0, 1.25f));
+        Assert.True(frame.Brightness(atRest.X, atRest.Y) < frame.Brightness(open.X, open.Y) - 40, "the box at rest casts");
+        Assert.True(frame.Brightness(moving.X, moving.Y) < frame.Brightness(open.X, open.Y) - 40, "the moving box casts where it is");
     }
 
     [SkippableFact]

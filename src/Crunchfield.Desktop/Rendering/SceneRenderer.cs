@@ -68,11 +68,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far the camera may move from where the shadow map was aimed before it is aimed again, as a share of the shadow distance.</summary>
     private const float ShadowRefitShare = 0.2f;
 
-    /// <summary>The grid a caster's coarse shadow copy is clustered to, in shadow-map texels.</summary>
-    private const float ShadowCellTexels = 1f;
-
-    /// <summary>The same for moving casters, drawn again and again: a car's shadow at two texels looks no different, and costs a third.</summary>
-    private const float MovingShadowCellTexels = 2f;
+    /// <summary>
+    /// The grid a caster's coarse shadow copy is clustered to, in shadow-map texels: at two a car's shadow looks no
+    /// different and costs a third of one. One grid for every caster, so one that settles or starts moving keeps its copy.
+    /// </summary>
+    private const float ShadowCellTexels = 2f;
 
     private int shadowFrame;
 
@@ -328,7 +328,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (!settledValid || !SameSettledCasters())
         {
-            DrawCasters(settledMap, settledIndices, clear: true, ShadowCellTexels);
+            DrawCasters(settledMap, settledIndices, clear: true);
             settledCasters.Clear();
             foreach (int i in settledIndices) settledCasters.Add((items[i].Renderer, items[i].SubMesh));
             settledValid = true;
@@ -348,7 +348,7 @@ public sealed class SceneRenderer : IDisposable
         if (!liveValid || !LiveCastersStill(tolerance))
         {
             live.CopyFrom(settledMap);
-            DrawCasters(live, movingIndices, clear: !Gl.HasBlit, MovingShadowCellTexels);
+            DrawCasters(live, movingIndices, clear: !Gl.HasBlit);
             liveCasters.Clear();
             foreach (int i in movingIndices) liveCasters.Add(LiveCaster.Of(items[i]));
             liveValid = true;
@@ -431,7 +431,7 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawCasters(ShadowMap map, List<int> indices, bool clear, float cellTexels)
+    private void DrawCasters(ShadowMap map, List<int> indices, bool clear)
     {
         map.Begin(clear);
         Rlgl.EnableDepthTest();
@@ -442,7 +442,7 @@ public sealed class SceneRenderer : IDisposable
         depth.Use();
         depth.Set("uViewProj", map.LightViewProj);
         // Detail finer than a shadow texel cannot show in the map: casters are drawn from coarse copies.
-        float cell = map.TexelWorldSize * cellTexels;
+        float cell = map.TexelWorldSize * ShadowCellTexels;
         foreach (int i in indices)
         {
             var item = items[i];

@@ -102,16 +102,32 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>
     /// Draws sub-mesh <paramref name="index"/> for the shadow pass: from a copy of <paramref name="mesh"/> clustered to
-    /// <paramref name="cell"/> (local units) when that saves enough triangles, else in full.
+    /// <paramref name="cell"/> (local units) when that saves enough triangles, else in full. True when the copy was
+    /// made (again) first.
     /// </summary>
-    public void DrawShadow(Mesh mesh, int index, float cell, int frame, VertexClustering clustering)
+    public bool DrawShadow(Mesh mesh, int index, float cell, int frame, VertexClustering clustering)
     {
         bool stale = mesh.TopologyVersion != proxyTopologyVersion || cell != proxyCell ||
                      (mesh.VertexVersion != proxyVertexVersion && frame - proxyFrame >= ProxyRefreshFrames);
-        if (stale && vao != 0 && TotalIndices / 3 >= ProxyMinTriangles) BuildShadowProxy(mesh, cell, frame, clustering);
+        bool made = stale && MayHaveProxy;
+        if (made) BuildShadowProxy(mesh, cell, frame, clustering);
         if (shadowProxy is not null && !proxyNotWorthIt) shadowProxy.Draw(index);
         else Draw(index);
+        return made;
     }
+
+    /// <summary>
+    /// Makes the shadow copy of <paramref name="mesh"/> if none was ever made, without drawing: a caster whose shadow
+    /// is out of sight has it ready when it first shows (a prop settling into the shadow map mid-countdown). True when made.
+    /// </summary>
+    public bool PrepareShadow(Mesh mesh, float cell, int frame, VertexClustering clustering)
+    {
+        if (proxyCell != 0f || !MayHaveProxy) return false;
+        BuildShadowProxy(mesh, cell, frame, clustering);
+        return true;
+    }
+
+    private bool MayHaveProxy => vao != 0 && TotalIndices / 3 >= ProxyMinTriangles;
 
     /// <summary>
     /// Makes the coarse copy for <paramref name="level"/> (1 to <see cref="FarLevels"/>) of <paramref name="mesh"/>'s own

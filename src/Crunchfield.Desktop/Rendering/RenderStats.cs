@@ -11,4 +11,5 @@ public readonly record struct RenderStats(
     int MeshUploads,
     int VertexUpdates,
     double MilliSeconds,
-    int TextureUploads = 0);
+    int TextureUploads = 0,
+    int ShadowCopies = 0);

@@ -109,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
     private int drawCalls;
     private int triangles;
     private int culled;
+    private int shadowCopies;
 
     public SceneRenderer()
     {
@@ -153,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         cache.BeginFrame();
         cache.Anisotropy = QualitySettings.Current.Anisotropy;
-        drawCalls = triangles = culled = 0;
+        drawCalls = triangles = culled = shadowCopies = 0;
         int casters = 0, particleCount = 0;
 
         var cameras = Camera.AllCameras;
@@ -200,7 +201,7 @@ public sealed class SceneRenderer : IDisposable
         }
         RestoreRaylibState(width, height);
         Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, casters, particleCount, uploads, updates,
-            Stopwatch.GetElapsedTime(start).TotalMilliseconds, cache.FrameTextureUploads);
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds, cache.FrameTextureUploads, shadowCopies);
     }
 
     private void Gather()
@@ -321,8 +322,10 @@ public sealed class SceneRenderer : IDisposable
             if (!GlProjection.SphereVisible(planes, item.Center, item.Radius)) continue;
             // Without a depth copy every caster is drawn each frame.
             if (item.Settled && Gl.HasBlit) settledIndices.Add(i);
-            // A moving caster is drawn afresh each frame, so one whose shadow no camera can see is left out.
+            // A moving caster is drawn afresh each frame, so one whose shadow no camera can see is left out; its
+            // shadow copy is made all the same the first time, so the frame it first casts does not wait for it.
             else if (ShadowSeen(item.Center, item.Radius, light)) movingIndices.Add(i);
+            else if (item.ShadowMesh.PrepareShadow(item.Source, CasterCell(settledMap, item), shadowFrame, clustering)) shadowCopies++;
         }
         casters = settledIndices.Count + movingIndices.Count;
 
@@ -431,6 +434,9 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Detail finer than a shadow texel cannot show in the map: a caster is drawn from a copy clustered to this grid, in its own units.</summary>
+    private static float CasterCell(ShadowMap map, in DrawItem item) => map.TexelWorldSize * ShadowCellTexels / MathF.Max(item.Scale, 1e-6f);
+
     private void DrawCasters(ShadowMap map, List<int> indices, bool clear)
     {
         map.Begin(clear);
@@ -441,13 +447,11 @@ public sealed class SceneRenderer : IDisposable
         Gl.PolygonOffset(true);
         depth.Use();
         depth.Set("uViewProj", map.LightViewProj);
-        // Detail finer than a shadow texel cannot show in the map: casters are drawn from coarse copies.
-        float cell = map.TexelWorldSize * ShadowCellTexels;
         foreach (int i in indices)
         {
             var item = items[i];
             depth.Set("uModel", item.Model);
-            item.ShadowMesh.DrawShadow(item.Source, item.ShadowSubMesh, cell / MathF.Max(item.Scale, 1e-6f), shadowFrame, clustering);
+            if (item.ShadowMesh.DrawShadow(item.Source, item.ShadowSubMesh, CasterCell(map, item), shadowFrame, clustering)) shadowCopies++;
             drawCalls++;
         }
         Gl.PolygonOffset(false);

@@ -198,6 +198,27 @@ public sealed class RendererPictureTests(RenderWindowFixture window)
     }
 
     [SkippableFact]
+    public void A_caster_whose_shadow_is_out_of_sight_has_its_shadow_copy_made_ahead_so_the_frame_it_first_casts_makes_none()
+    {
+        Skip.IfNot(window.Available, window.Reason);
+        using var s = window.Start();
+        MakeCamera(new Vector3(0, 10, 0.01f), Vector3.Zero);
+        Sun(new Vector3(45, 0, 0));
+        Ground(20);
+        var go = new GameObject("Ball");
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(1f); // enough triangles to be given a coarse copy
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ball") { Color = Color.Gray };
+        go.Transform.Position = new Vector3(25, 1, 0); // aside: neither it nor its shadow in view
+
+        s.Draw();
+        Assert.Equal(1, s.Stats.ShadowCopies);
+        go.Transform.Position = new Vector3(0, 1, 0);
+        s.Draw();
+        Assert.Equal(0, s.Stats.ShadowCopies);
+        Assert.Equal(2, s.Stats.ShadowCasters); // the ground and the ball, now casting
+    }
+
+    [SkippableFact]
     public void A_moving_caster_is_left_out_of_the_shadow_map_only_when_its_shadow_falls_outside_the_view()
     {
         Skip.IfNot(window.Available, window.Reason);

@@ -55,7 +55,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private readonly MultisampleTarget multisample = new();
     private readonly List<DrawItem> items = new();
-    private readonly List<Vector4[]> viewPlanes = new();
+    // Each camera's view this frame, worked out once for the shadow pass and its own drawing.
+    private readonly List<(Matrix4x4 ViewProj, Vector4[] Planes)> views = new();
 
     /// <summary>On a software GL the opaque view is handed over in parts of this many draws.</summary>
     public const int FlushEveryDraws = 40;
@@ -171,6 +172,12 @@ public sealed class SceneRenderer : IDisposable
             still.BeginFrame();
             shadowFrame++;
             Gather();
+            views.Clear();
+            foreach (var c in cameras)
+            {
+                var viewProj = GlProjection.ViewProjection(c, width, height);
+                views.Add((viewProj, GlProjection.FrustumPlanes(viewProj)));
+            }
             uploads = cache.FrameFullUploads;
             updates = cache.FrameVertexUpdates;
             var sun = Light.Sun;
@@ -178,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
             var shadows = sun is null ? LightShadows.None : QualitySettings.EffectiveShadows(sun.Shadows);
             // Nine filtered taps a pixel are a third of a software GL's frame: below "High" it takes one (still bilinear).
             if (SoftwareBelowHigh && shadows == LightShadows.Soft) shadows = LightShadows.Hard;
-            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, cameras, width, height, sun!, out casters);
+            bool shadowsOn = shadows != LightShadows.None && DrawShadowMap(mainCamera, sun!, out casters);
             // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
             matteBelow = SoftwareBelowHigh ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
@@ -191,10 +198,10 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
                 Rlgl.ClearScreenBuffers();
             }
-            foreach (var camera in cameras)
+            for (int c = 0; c < cameras.Count; c++)
             {
                 Rlgl.Viewport(0, 0, width, height);
-                DrawCamera(camera, width, height, sun, shadowsOn ? shadows : LightShadows.None, fog);
+                DrawCamera(cameras[c], views[c].ViewProj, views[c].Planes, sun, shadowsOn ? shadows : LightShadows.None, fog);
                 particleCount += particles.LastParticleCount;
             }
             if (offscreen) multisample.Resolve();
@@ -290,7 +297,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The cell of a mesh's coarse copy at <paramref name="level"/>: its own far cell, doubled at twice its far distance.</summary>
     private static float FarCellAt(MeshFilter filter, int level) => filter.FarCell * level;
 
-    private bool DrawShadowMap(Camera camera, IReadOnlyList<Camera> cameras, int width, int height, Light sun, out int casters)
+    private bool DrawShadowMap(Camera camera, Light sun, out int casters)
     {
         casters = 0;
         if (!depth.Valid || shadowMapFailed || !EnsureShadowMaps(QualitySettings.Current.ShadowMapSize)) return false;
@@ -311,8 +318,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var planes = GlProjection.FrustumPlanes(settledMap.LightViewProj);
-        viewPlanes.Clear();
-        foreach (var c in cameras) viewPlanes.Add(GlProjection.FrustumPlanes(GlProjection.ViewProjection(c, width, height)));
         settledIndices.Clear();
         movingIndices.Clear();
         for (int i = 0; i < items.Count; i++)
@@ -368,8 +373,8 @@ public sealed class SceneRenderer : IDisposable
     {
         float reach = MathF.Min(radius * ShadowReachRadii, MaxShadowReach);
         var swept = center + light * (reach * 0.5f);
-        foreach (var planes in viewPlanes)
-            if (GlProjection.SphereVisible(planes, swept, radius + reach * 0.5f)) return true;
+        foreach (var view in views)
+            if (GlProjection.SphereVisible(view.Planes, swept, radius + reach * 0.5f)) return true;
         return false;
     }
 
@@ -458,9 +463,8 @@ public sealed class SceneRenderer : IDisposable
         map.End();
     }
 
-    private void DrawCamera(Camera camera, int width, int height, Light? sun, LightShadows shadows, FogState fog)
+    private void DrawCamera(Camera camera, Matrix4x4 viewProj, Vector4[] planes, Light? sun, LightShadows shadows, FogState fog)
     {
-        var viewProj = GlProjection.ViewProjection(camera, width, height);
         var camPos = camera.Transform.Position;
         switch (camera.ClearFlags)
         {
@@ -478,7 +482,6 @@ public sealed class SceneRenderer : IDisposable
                 break;
         }
 
-        var planes = GlProjection.FrustumPlanes(viewProj);
         opaque.Clear();
         transparent.Clear();
         var mask = camera.CullingMask;

@@ -47,11 +47,7 @@ public static class DamageRig
         deformer.EditorSetup();
 
         var vehicle = car.GetComponent<VehicleController>();
-        if (vehicle is not null)
-        {
-            vehicle.Deformer = deformer;
-            vehicle.MinDentSpeed = MinCollisionForce;
-        }
+        if (vehicle is not null) vehicle.Deformer = deformer;
 
         var zones = new GameObject(ZonesName, car.Transform);
         var parts = new List<CarPart>();
@@ -79,6 +75,8 @@ public static class DamageRig
         collision.meshDeformer = deformer;
         collision.minCollisionForce = MinCollisionForce;
         collision.isPlayer = car.CompareTag(VehicleTags.Player);
+        // The one threshold: the part damage's, which the vehicle's dents follow.
+        if (vehicle is not null) vehicle.MinDentSpeed = collision.minCollisionForce;
         return collision;
     }
 

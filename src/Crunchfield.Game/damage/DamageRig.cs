@@ -13,7 +13,7 @@ public static class DamageRig
 {
     public const string ZonesName = "DamageZones";
 
-    /// <summary>Hits slower than this (metres per second) neither dent nor damage.</summary>
+    /// <summary>Hits slower than this (metres per second) neither dent nor damage the parts.</summary>
     public const float MinCollisionForce = 3f;
 
     /// <summary>How much the zones stand out of the body box, metres: contacts lie on its faces, which the zone test leaves out.</summary>
@@ -75,8 +75,8 @@ public static class DamageRig
         collision.meshDeformer = deformer;
         collision.minCollisionForce = MinCollisionForce;
         collision.isPlayer = car.CompareTag(VehicleTags.Player);
-        // The one threshold: the part damage's, which the vehicle's dents follow.
-        if (vehicle is not null) vehicle.MinDentSpeed = collision.minCollisionForce;
+        // One threshold for dents and part damage: the car's hit router applies the rig's to both.
+        if (vehicle is not null) vehicle.DentsOwnHits = false;
         return collision;
     }
 

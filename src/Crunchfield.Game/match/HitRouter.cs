@@ -18,18 +18,22 @@ public sealed class HitRouter : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (Rule<CarCollision>() is { } parts && Counts(parts, collision, out var own)) parts.TakeHit(collision, own);
+        if (Rule<CarCollision>() is { } parts && Counts(parts, collision)) Dent(parts, collision);
         if (Rule<AIHealth>() is { } opponent) Ram(opponent, collision);
         if (Rule<PlayerDamege>() is { } striker) StrikeWheel(striker.damage, collision);
         if (Rule<DestroyCars>() is { } hazard) Hazard(hazard.damage, collision);
         if (Rule<PropDamage>() is { } prop) collision.GameObject.GetComponent<AIHealth>()?.TakeDamage(prop.damage);
     }
 
-    /// <summary>A collision counts for parts and dents when it has contacts on the car itself and is at least this fast.</summary>
-    public static bool Counts(CarCollision parts, Collision collision, out IReadOnlyList<ContactPoint> own)
+    /// <summary>A collision counts for dents and part damage when it is at least the car's threshold fast.</summary>
+    public static bool Counts(CarCollision parts, Collision collision) => collision.RelativeVelocity.Length() >= parts.minCollisionForce;
+
+    /// <summary>A hit that counts dents the body (unless the car dents its own hits) and damages the parts its contacts on the car land in.</summary>
+    private void Dent(CarCollision parts, Collision collision)
     {
-        own = ShockWaveContacts.Without(collision.Contacts);
-        return own.Count > 0 && collision.RelativeVelocity.Length() >= parts.minCollisionForce;
+        if (GetComponent<VehicleController>() is { DentsOwnHits: false } vehicle) vehicle.Dent(collision);
+        var own = ShockWaveContacts.Without(collision.Contacts);
+        if (own.Count > 0) parts.TakeHit(collision, own);
     }
 
     /// <summary>True when the collision's first contact is with the player's shock-wave sphere.</summary>

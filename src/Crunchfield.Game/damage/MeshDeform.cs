@@ -133,7 +133,8 @@ public sealed class MeshDeform : Component, IBodyDeformer
     {
         carController = GetComponent<VehicleController>() ?? GetComponentInParent<VehicleController>();
         for (int i = 0; i < meshes.Length; i++) Ready(ref meshes[i], out _);
-        DentJitter.Warm();
+        // Starts making the dents' directions now, so the first hit finds them ready.
+        _ = RandomStreams.Current.Dents;
     }
 
     protected override void FixedUpdate() => FixedUpdateMD();
@@ -277,7 +278,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
         // (normal × s) / k is how the rule groups it: the product can be made once.
         var push = normal * s;
         float lastDistance = localContactPositionDistance;
-        var jitter = DentJitter.Stream;
+        var jitter = RandomStreams.Current.Dents;
         int moved = 0;
         for (int g = first; g <= last; g++)
         {

@@ -243,7 +243,7 @@ public sealed class MeshDeformTests
                 PlainDeform(plain[m], deformer.meshes[m].groupedVerts, calls[call].Contacts, calls[call].Speed, position, rotation, rotation, jitter);
             }
 
-        DentJitter.InitState(77);
+        RandomStreams.Current.SeedDents(77);
         foreach (var (position, rotation, contacts, speed) in calls)
         {
             car.SetPositionAndRotation(position, rotation);

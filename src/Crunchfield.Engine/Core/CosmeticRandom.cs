@@ -11,9 +11,6 @@ public static class CosmeticRandom
 {
     private static RandomStream Source => RandomStreams.Current.Cosmetic;
 
-    /// <summary>Restarts the stream at <paramref name="seed"/>.</summary>
-    public static void InitState(int seed) => RandomStreams.Current.SeedCosmetic(seed);
-
     public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
 
     public static float Range(float minInclusive, float maxInclusive) => Source.Range(minInclusive, maxInclusive);

@@ -28,7 +28,7 @@ public sealed class RandomStreams
     public RandomStream Gameplay { get; private set; }
 
     /// <summary>The stream of effects that only show; <see cref="CosmeticRandom"/> draws from it.</summary>
-    public RandomStream Cosmetic { get; private set; }
+    public RandomStream Cosmetic { get; }
 
     /// <summary>
     /// The dents' directions (unit vectors), made ahead on a worker: a hit reads hundreds without drawing inside
@@ -38,9 +38,6 @@ public sealed class RandomStreams
 
     /// <summary>Restarts the game's rules at <paramref name="seed"/>.</summary>
     public void SeedGameplay(int seed) => Gameplay = new RandomStream(seed);
-
-    /// <summary>Restarts the effects that only show at <paramref name="seed"/>.</summary>
-    public void SeedCosmetic(int seed) => Cosmetic = new RandomStream(seed);
 
     /// <summary>Restarts the dents' directions at <paramref name="seed"/> (a repeatable dent in a test).</summary>
     public void SeedDents(int seed) => dents = new UnitSphereStream(seed);

@@ -54,7 +54,7 @@ public static class DeformBench
             vehicle.Repair();
             deformer.FixedUpdateMD();
             var before = (Vector3[])deformer.meshes[0].verts.Clone();
-            DentJitter.InitState(i);
+            RandomStreams.Current.SeedDents(i);
             long t0 = Stopwatch.GetTimestamp();
             deformer.Deform(contact, SquaredSpeed);
             long t1 = Stopwatch.GetTimestamp();
@@ -64,7 +64,7 @@ public static class DeformBench
             var byGrid = deformer.meshes.Select(e => (Vector3[])e.verts.Clone()).ToArray();
             vehicle.Repair();
             deformer.FixedUpdateMD();
-            DentJitter.InitState(i);
+            RandomStreams.Current.SeedDents(i);
             long t3 = Stopwatch.GetTimestamp();
             PlainDeform(deformer, contact, SquaredSpeed);
             long t4 = Stopwatch.GetTimestamp();
@@ -162,7 +162,7 @@ public static class DeformBench
     private static void PlainDeform(MeshDeform d, ContactPoint[] contacts, float v)
     {
         float s = MathF.Min(0.025f, v * 0.00001f);
-        var jitter = DentJitter.Stream;
+        var jitter = RandomStreams.Current.Dents;
         foreach (ref var e in d.meshes.AsSpan())
         {
             var verts = e.verts;

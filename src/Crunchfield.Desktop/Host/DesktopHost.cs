@@ -87,13 +87,14 @@ public static class DesktopHost
             {
                 isLast = false;
                 if (Raylib.WindowShouldClose()) return false;
-                HandleHotkeys(runtime, overlay);
                 window.ApplyFullscreen();
                 window.ApplyRequestedSize();
                 window.ApplyVSync();
                 Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 focus.Update();
                 foreach (var layer in initialised) layer.BeforeFrame(runtime);
+                // After the devices are read into the frame's input, which keeps every press since the last frame.
+                HandleHotkeys(runtime, overlay);
                 double now = clock.Elapsed.TotalSeconds;
                 runtime.RunFrame(frame == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - lastStep));
                 lastStep = now;
@@ -223,10 +224,10 @@ public static class DesktopHost
 
     private static void HandleHotkeys(EngineRuntime runtime, DebugOverlay overlay)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Screen.Fullscreen = !Screen.Fullscreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Request(ScreenshotFileFor(runtime.Options.DataFolder, DateTime.Now));
+        var keys = Hotkeys.Take(Input.State);
+        if (keys.ToggleFullscreen) Screen.Fullscreen = !Screen.Fullscreen;
+        if (keys.ToggleOverlay) overlay.Visible = !overlay.Visible;
+        if (keys.Screenshot) ScreenCapture.Request(ScreenshotFileFor(runtime.Options.DataFolder, DateTime.Now));
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

@@ -225,8 +225,17 @@ public static class DesktopHost
     private static void HandleHotkeys(EngineRuntime runtime, DebugOverlay overlay)
     {
         var keys = Hotkeys.Take(Input.State);
-        if (keys.ToggleFullscreen) Screen.Fullscreen = !Screen.Fullscreen;
-        if (keys.ToggleOverlay) overlay.Visible = !overlay.Visible;
+        // Logged, so a bug report (and a key-press check) shows each press arriving.
+        if (keys.ToggleFullscreen)
+        {
+            Screen.Fullscreen = !Screen.Fullscreen;
+            Log.Info($"Hotkey: full screen {(Screen.Fullscreen ? "on" : "off")}");
+        }
+        if (keys.ToggleOverlay)
+        {
+            overlay.Visible = !overlay.Visible;
+            Log.Info($"Hotkey: performance overlay {(overlay.Visible ? "on" : "off")}");
+        }
         if (keys.Screenshot) ScreenCapture.Request(ScreenshotFileFor(runtime.Options.DataFolder, DateTime.Now));
     }
 

@@ -11,9 +11,15 @@ public readonly record struct Hotkeys(bool ToggleFullscreen, bool Screenshot, bo
     /// <summary>Reads this frame's hotkeys from <paramref name="state"/> and takes the Enter of Alt+Enter from it.</summary>
     public static Hotkeys Take(InputState state)
     {
-        bool alt = state.KeyHeld(Key.LeftAlt) || state.KeyHeld(Key.RightAlt);
+        bool alt = AltDown(state, Key.LeftAlt) || AltDown(state, Key.RightAlt);
         bool altEnter = alt && state.KeyPressed(Key.Enter);
         if (altEnter) state.ConsumePress(Key.Enter);
         return new Hotkeys(state.KeyPressed(Key.F11) || altEnter, state.KeyPressed(Key.F12), state.KeyPressed(Key.F3));
     }
+
+    /// <summary>
+    /// Down at any time since the last frame: held, or pressed or let go in it. A quick Alt+Enter spreads over two
+    /// frames (Alt in one, Enter in the next with Alt already up again) or is over within one.
+    /// </summary>
+    private static bool AltDown(InputState state, Key alt) => state.KeyHeld(alt) || state.KeyPressed(alt) || state.KeyReleased(alt);
 }

@@ -43,16 +43,40 @@ public sealed class HotkeyTests
         Assert.False(Hotkeys.Take(Engine.Input.State).ToggleFullscreen);
     }
 
-    [Fact]
-    public void The_enter_of_alt_enter_toggles_full_screen_and_never_reaches_the_screens()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_enter_of_alt_enter_toggles_full_screen_and_never_reaches_the_screens(bool altStillHeld)
     {
         using var host = new HeadlessHost();
         var state = Engine.Input.State;
-        state.SetKey(Key.LeftAlt, true);
-        state.SetKey(Key.Enter, true);
+        var latch = new KeyPressLatch();
+        // Both keys went down since the last frame; a quick press has both up again before the frame looks.
+        latch.Press(Key.LeftAlt);
+        latch.Press(Key.Enter);
+        latch.Write(state, Key.LeftAlt, down: altStillHeld);
+        latch.Write(state, Key.Enter, down: altStillHeld);
 
         Assert.True(Hotkeys.Take(state).ToggleFullscreen);
         Assert.False(state.KeyPressed(Key.Enter));
+        Assert.False(UiNavigationInput.Confirm);
+    }
+
+    [Fact]
+    public void An_alt_pressed_in_the_frame_before_and_let_go_before_the_enter_is_read_still_makes_alt_enter()
+    {
+        using var host = new HeadlessHost();
+        var state = Engine.Input.State;
+        var latch = new KeyPressLatch();
+        latch.Press(Key.LeftAlt);
+        latch.Write(state, Key.LeftAlt, down: true);
+        Assert.False(Hotkeys.Take(state).ToggleFullscreen);
+        host.Step();
+        latch.Press(Key.Enter);
+        latch.Write(state, Key.LeftAlt, down: false);
+        latch.Write(state, Key.Enter, down: false);
+
+        Assert.True(Hotkeys.Take(state).ToggleFullscreen);
         Assert.False(UiNavigationInput.Confirm);
     }
 

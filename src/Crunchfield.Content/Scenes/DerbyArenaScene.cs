@@ -52,8 +52,7 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        // This scene is a derby whichever way it was reached.
-        Prefs.SetString(PlayerHealth.ModeKey, "Derby");
+        DerbyMode.Enter();
         bool autopilot = Autopilot.Requested;
 
         var entry = Entry();
@@ -63,7 +62,7 @@ public static class DerbyArenaScene
         Environment(style);
         var arena = DerbyArena.Build(style, racers);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
+        int carIndex = ChosenCar.Index(CarModels.Player.Count);
         var hud = DerbyHud.Build();
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
         var sparks = DerbyEffects.ImpactSparks(arena.Root);
@@ -333,12 +332,13 @@ public static class DerbyArenaScene
             boost.StopSound();
             vehicle?.StopNos();
         });
-        hud.ShockWaveButton.OnClick.AddListener(() =>
-        {
-            buttons.FireWave();
-            // One pick-up, one wave.
-            hud.ShockWaveButton.GameObject.SetActive(false);
-        });
+        var rules = go.AddComponent<DerbyButtons>();
+        rules.buttons = buttons;
+        rules.shockWaveButton = hud.ShockWaveButton.GameObject;
+        rules.ranking = ranking;
+        rules.raceUi = ui;
+        rules.expButton = results.ExpButton;
+        hud.ShockWaveButton.OnClick.AddListener(rules.FireWave);
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
@@ -349,23 +349,9 @@ public static class DerbyArenaScene
         results.ResultsPanel.AddComponent<PanelNavigation>();
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
-        // Leaving the results keeps the experience the match earned, collected or not.
-        results.Restart.OnClick.AddListener(() =>
-        {
-            ranking.AwardOnLeaving();
-            ui.RestartDerby();
-        });
-        results.Exit.OnClick.AddListener(() =>
-        {
-            ranking.AwardOnLeaving();
-            ui.Exit();
-        });
-        results.ExpButton.OnClick.AddListener(() =>
-        {
-            ranking.ShowSliderBar();
-            // The award is given once per match.
-            results.ExpButton.Interactable = false;
-        });
+        results.Restart.OnClick.AddListener(rules.Restart);
+        results.Exit.OnClick.AddListener(rules.Exit);
+        results.ExpButton.OnClick.AddListener(rules.CollectExp);
 
         var ads = go.AddComponent<GamePlayAds>();
         var offer = go.AddComponent<VideoOffer>();

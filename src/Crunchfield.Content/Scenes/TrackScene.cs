@@ -49,7 +49,7 @@ public static class TrackScene
         Environment(design.Theme);
         var layout = TrackBuilder.Build(design);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        int carIndex = ChosenCar.Index(CarModels.Player.Count);
         bool autopilot = Autopilot.Requested;
         var model = CarModels.Player[carIndex];
         var (at, rot) = layout.Grid[Math.Min(opponents, layout.Grid.Length - 1)];

@@ -26,7 +26,7 @@ namespace Crunchfield.Content.Scenes;
 /// </summary>
 public static class DerbyArenaScene
 {
-    public const string SceneName = "Durby Mode2";
+    public const string SceneName = SceneNames.Derby;
     public const int BuildIndex = 3;
 
     // Damage (scene data), tuned in the balance lab so a match lasts two to five minutes.

@@ -26,7 +26,7 @@ namespace Crunchfield.Content.Scenes;
 /// </summary>
 public static class DerbyArenaScene
 {
-    public const string SceneName = "Durby Mode2";
+    public const string SceneName = SceneNames.Derby;
     public const int BuildIndex = 3;
 
     // Damage (scene data), tuned in the balance lab so a match lasts two to five minutes.
@@ -342,11 +342,14 @@ public static class DerbyArenaScene
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
-        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        // Keys and pads on every panel; Esc and Start already toggle the pause, so only B backs out of it here. The
+        // settings over the pause take the keys first (Esc closes them, not the pause); Esc on the results is MENU.
         var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = results.Resume;
         pauseKeys.escapeCancels = false;
-        results.ResultsPanel.AddComponent<PanelNavigation>();
+        pauseKeys.coveredBy = results.SettingsPanel;
+        results.SettingsPanel.AddComponent<PanelNavigation>().cancel = results.SettingsDone;
+        results.ResultsPanel.AddComponent<PanelNavigation>().cancel = results.Exit;
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
         results.Restart.OnClick.AddListener(rules.Restart);
@@ -372,6 +375,7 @@ public static class DerbyArenaScene
         keys.shockWaveButton = hud.ShockWaveButton;
         keys.buttons = buttons;
         keys.raceUi = ui;
+        keys.settingsPanel = results.SettingsPanel;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Match;
@@ -71,7 +72,7 @@ public sealed class RaceResults : Component
         // A count at the top of the range stays there rather than wrapping negative.
         if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
-        if (Prefs.GetString("Mode", "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
+        if (Prefs.GetString(GamePrefKeys.Mode, "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
         AnalyticsCatalogue.SendRaceWinReward(Coins);
         Log.Info($"Race: the player placed {Place} of {race.Racers.Count}: {Coins} coins, {TrophiesWon} trophies.");
         Invoke(Show, showDelay);

@@ -12,7 +12,13 @@ namespace Crunchfield.Game.Derby;
 public sealed class DerbyRanking : Component
 {
     public int counter;
-    public static DerbyRanking? instance;
+    private static readonly RuntimeInstance<DerbyRanking> Live = new();
+
+    public static DerbyRanking? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
     public int Counter2;
     public Text? totalCars;
     public PlayerHealth? player;

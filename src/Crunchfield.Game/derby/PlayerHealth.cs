@@ -21,7 +21,13 @@ public sealed class PlayerHealth : Component
     /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
     public const string WinsKey = "DerbyWins";
 
-    public static PlayerHealth? instance;
+    private static readonly RuntimeInstance<PlayerHealth> Live = new();
+
+    public static PlayerHealth? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     // The wheel healths belong to one run of the engine: a new run starts with four whole wheels.
     private static readonly RuntimeScoped<WheelHealths> Wheels = new();

@@ -324,11 +324,14 @@ public static class DerbyArenaScene
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
-        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        // Keys and pads on every panel; Esc and Start already toggle the pause, so only B backs out of it here. The
+        // settings over the pause take the keys first (Esc closes them, not the pause); Esc on the results is MENU.
         var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = results.Resume;
         pauseKeys.escapeCancels = false;
-        results.ResultsPanel.AddComponent<PanelNavigation>();
+        pauseKeys.coveredBy = results.SettingsPanel;
+        results.SettingsPanel.AddComponent<PanelNavigation>().cancel = results.SettingsDone;
+        results.ResultsPanel.AddComponent<PanelNavigation>().cancel = results.Exit;
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
         results.Restart.OnClick.AddListener(rules.Restart);
@@ -354,6 +357,7 @@ public static class DerbyArenaScene
         keys.shockWaveButton = hud.ShockWaveButton;
         keys.buttons = buttons;
         keys.raceUi = ui;
+        keys.settingsPanel = results.SettingsPanel;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

@@ -183,7 +183,7 @@ public static class TrackScene
         var pauseKeys = screens.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = screens.Resume;
         pauseKeys.escapeCancels = false;
-        screens.ResultsPanel.AddComponent<PanelNavigation>();
+        screens.ResultsPanel.AddComponent<PanelNavigation>().cancel = screens.Exit;
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Race;
@@ -89,9 +91,13 @@ public sealed class RaceScreens
         settings.Place(UiAnchor.TopRight, 190f, 96f, -146f, -36f);
         var reset = UiBuilder.Button("RespawnButton", h, "RESET", ButtonStyle.Secondary, 26f);
         reset.Place(UiAnchor.TopRight, 150f, 96f, -350f, -36f);
+        KeyHintChip.Add(reset.Transform, DrivingAction.Respawn);
 
         var speedPanel = UiBuilder.Panel("SpeedPanel", h);
         speedPanel.Place(UiAnchor.BottomCenter, 300f, 120f, 0f, 30f);
+        // Beside the speed, where the eye already goes; the pad's NOS button is away while the keyboard drives.
+        var nosHint = KeyHintChip.Add(speedPanel.Transform, DrivingAction.Nos, 210f, "NOS");
+        RectTransform.Of(nosHint.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(210f, 40f), new Vector2(230f, 0f));
         var speed = UiBuilder.Label("Speed", speedPanel.Transform, "0 km/h", 54f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         speed.Stretch(0f, 34f, 0f, 6f);
         var gear = UiBuilder.Label("Gear", speedPanel.Transform, "GEAR 1", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);

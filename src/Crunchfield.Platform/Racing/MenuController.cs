@@ -211,7 +211,7 @@ public sealed class MenuController : Component
     {
         ButtonSFX();
         if (CurrentVehicle is not { unlocked: false } car) return;
-        string price = car.price.ToString("N0", CultureInfo.InvariantCulture);
+        string price = car.price.ToString(CultureInfo.InvariantCulture);
         if (PlayerCurrency.Balance >= car.price)
             ShowPrompt("BUY " + car.name.ToUpperInvariant(), $"Buy the {car.name} for {price} coins?", ConfirmBuyVehicle, withCancel: true);
         else
@@ -277,12 +277,12 @@ public sealed class MenuController : Component
         if (PlayerCurrency.Balance >= track.price)
         {
             ShowPrompt("UNLOCK " + track.name.ToUpperInvariant(),
-                $"Unlock {track.name} for {track.price.ToString("N0", CultureInfo.InvariantCulture)} coins?", ConfirmBuyTrack, withCancel: true);
+                $"Unlock {track.name} for {track.price.ToString(CultureInfo.InvariantCulture)} coins?", ConfirmBuyTrack, withCancel: true);
         }
         else
         {
             ShowPrompt("NOT ENOUGH CURRENCY",
-                $"You need {track.price.ToString("N0", CultureInfo.InvariantCulture)} coins to unlock {track.name}. Win derby matches to earn more.");
+                $"You need {track.price.ToString(CultureInfo.InvariantCulture)} coins to unlock {track.name}. Win derby matches to earn more.");
         }
     }
 
@@ -406,7 +406,7 @@ public sealed class MenuController : Component
         shownVehicle = vehicleIndex;
         if (CurrentVehicle is not { } car) return;
         if (vehicleName is not null) vehicleName.text = car.name;
-        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString("N0", CultureInfo.InvariantCulture);
+        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString(CultureInfo.InvariantCulture);
         if (vehicleLocked is not null) vehicleLocked.Enabled = !car.unlocked;
         if (selectVehicleButton is not null) selectVehicleButton.Interactable = car.unlocked;
         buyVehicleButton?.GameObject.SetActive(!car.unlocked);

@@ -83,7 +83,7 @@ public static class PassScreen
         var arrow = MenuUi.IconButton(name, t, icon, 96f);
         float y = -330f - RowHeight - 10f;
         if (left) arrow.Place(UiAnchor.TopLeft, 96f, 96f, ScrollLeft - 48f, y + 48f);
-        else arrow.Place(UiAnchor.TopRight, 96f, 96f, -ScrollRight + 48f, y + 48f);
+        else arrow.Place(UiAnchor.TopRight, 96f, 96f, -16f, y + 48f);
         arrow.Navigable = false;
         arrow.OnClick.AddListener(page);
         return arrow;

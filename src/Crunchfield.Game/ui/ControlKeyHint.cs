@@ -49,8 +49,9 @@ public sealed class ControlKeyHint : Component
 
     private static bool KeyUsed()
     {
-        foreach (var action in DrivingBindings.All)
-            if (Input.GetKeyDown(DrivingBindings.KeyFor(action)) || Input.GetKeyDown(DrivingBindings.SecondKeyFor(action))) return true;
+        var actions = DrivingBindings.All;
+        for (int i = 0; i < actions.Count; i++)
+            if (Input.GetKeyDown(DrivingBindings.KeyFor(actions[i])) || Input.GetKeyDown(DrivingBindings.SecondKeyFor(actions[i]))) return true;
         return false;
     }
 }

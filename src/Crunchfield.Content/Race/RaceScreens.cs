@@ -247,10 +247,13 @@ public sealed class RaceScreens
         var panel = UiBuilder.Backdrop("SettingsPanel", canvas);
         var card = UiBuilder.Panel("Card", panel.Transform);
         card.Place(UiAnchor.Center, 900f, 720f);
-        var title = UiBuilder.Title("Title", card.Transform, "SETTINGS");
+        var title = UiBuilder.Title("Title", card.Transform, "RACE SETTINGS");
         title.Band(UiAnchor.TopCenter, 100f, -30f);
-        var (graphics, down, up) = Stepper(panel.Transform, card.Transform, "Graphics", "GRAPHICS", "Medium", 130f);
-        var (controller, previous, next) = Stepper(panel.Transform, card.Transform, "Controller", "CONTROLS", "Touch Screen", -20f);
+        // The rows govern this race only, so they say so: the title's settings keep the picture's own quality.
+        var (graphics, down, up) = Stepper(panel.Transform, card.Transform, "Graphics", "THIS RACE'S LIGHT AND SHADOWS", "Medium", 150f,
+            "Low: no sunlight  \u2022  Medium: sunlight  \u2022  High: sunlight and shadows");
+        var (controller, previous, next) = Stepper(panel.Transform, card.Transform, "Controller", "ON-SCREEN CONTROLS", "Touch Screen", -40f,
+            "Shown while the mouse drives; keys and pad always drive");
         var nextTrack = UiBuilder.Button("NextTrack", panel.Transform, "NEXT TRACK", ButtonStyle.Secondary, 34f);
         nextTrack.Place(UiAnchor.Center, 380f, 100f, -210f, -230f);
         var back = UiBuilder.Button("Back", panel.Transform, "BACK TO RACE", ButtonStyle.Primary, 34f);
@@ -259,11 +262,14 @@ public sealed class RaceScreens
         return (panel.GameObject, graphics, up, down, controller, next, previous, nextTrack, back);
     }
 
-    /// <summary>A caption, a value, and "&lt;" / "&gt;" buttons (named <paramref name="name"/> + "Down" / "Up") either side.</summary>
-    private static (Text Value, Button Down, Button Up) Stepper(Transform panel, Transform card, string name, string caption, string value, float y)
+    /// <summary>A caption, a value with a line on what it governs, and "&lt;" / "&gt;" buttons (named <paramref name="name"/> + "Down" / "Up") either side.</summary>
+    private static (Text Value, Button Down, Button Up) Stepper(Transform panel, Transform card, string name, string caption, string value, float y, string note)
     {
         var label = UiBuilder.Label(name + "Caption", card, caption, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
-        label.Place(UiAnchor.Center, 600f, 40f, 0f, y + 50f);
+        label.Place(UiAnchor.Center, 800f, 40f, 0f, y + 54f);
+        var hint = UiBuilder.Label(name + "Note", card, note, 24f, TextAnchor.MiddleCenter, UiTheme.TextSecondary);
+        hint.Place(UiAnchor.Center, 820f, 36f, 0f, y - 58f);
+        hint.Overflow = TextOverflow.Shrink;
         var text = UiBuilder.Label(name + "Value", card, value, 44f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         text.Place(UiAnchor.Center, 460f, 80f, 0f, y);
         var down = UiBuilder.Button(name + "Down", panel, "<", ButtonStyle.Secondary, 44f);

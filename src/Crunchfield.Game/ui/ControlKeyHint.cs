@@ -20,11 +20,16 @@ public sealed class ControlKeyHint : Component
     public bool ShowsPad { get; private set; }
 
     private int shownVersion = -1;
+    private int seenInput = -1;
 
     protected override void Start() => Refresh();
 
     protected override void Update()
     {
+        // Nothing to look at until a key, button or stick changes (a rebinding is itself a key press).
+        int input = Input.State.Version;
+        if (input == seenInput) return;
+        seenInput = input;
         if (PadUsed()) ShowsPad = true;
         else if (KeyUsed()) ShowsPad = false;
         Refresh();

@@ -22,7 +22,13 @@ public sealed class PlayerHealth : Component
     /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
     public const string WinsKey = "DerbyWins";
 
-    public static PlayerHealth? instance;
+    private static readonly RuntimeInstance<PlayerHealth> Live = new();
+
+    public static PlayerHealth? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     // The wheel healths are the match's; these are their names in the game.
     private static PlayerWheels Wheels => DerbyMatch.Current.Wheels;

@@ -14,7 +14,13 @@ namespace Crunchfield.Game.Garage;
 /// </summary>
 public sealed class BuyItemManager : Component
 {
-    public static BuyItemManager? instance;
+    private static readonly RuntimeInstance<BuyItemManager> Live = new();
+
+    public static BuyItemManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public SaveUserData? userData;
     public MenuCarManager? carManager;

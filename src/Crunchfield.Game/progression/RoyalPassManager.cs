@@ -25,7 +25,13 @@ namespace Crunchfield.Game.Progression;
 /// </remarks>
 public sealed class RoyalPassManager : Component
 {
-    public static RoyalPassManager? instance;
+    private static readonly RuntimeInstance<RoyalPassManager> Live = new();
+
+    public static RoyalPassManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>Seconds from a tapped item claim on the free row to the garage opening.</summary>
     public const float GarageDelay = 0.8f;

@@ -24,7 +24,13 @@ public sealed class MenuController : Component
     public const string OpponentsKey = "Opponents";
     public const string LapsKey = "Laps";
 
-    public static MenuController? instance;
+    private static readonly RuntimeInstance<MenuController> Live = new();
+
+    public static MenuController? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The scene every derby arena is played in (the game's; scene data).</summary>
     public string derbyScene = "";

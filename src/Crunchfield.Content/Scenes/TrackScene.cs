@@ -47,7 +47,7 @@ public static class TrackScene
         var (tracks, index) = Series(design);
         var entry = tracks[index];
 
-        Environment(design.Theme);
+        design.Theme.Environment.Apply("Sun");
         var layout = TrackBuilder.Build(design);
 
         int carIndex = ChosenCar.Index(CarModels.Player.Count);
@@ -80,24 +80,6 @@ public static class TrackScene
         var fresh = MenuTracks.Create();
         int index = fresh.FindIndex(t => t.sceneName == design.SceneName);
         return (fresh, Math.Max(0, index));
-    }
-
-    private static void Environment(TrackTheme theme)
-    {
-        RenderSettings.SkyTopColor = theme.SkyTop;
-        RenderSettings.SkyHorizonColor = theme.SkyHorizon;
-        RenderSettings.SkyGroundColor = theme.SkyGround;
-        RenderSettings.AmbientLight = theme.Ambient;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = theme.Fog;
-        RenderSettings.FogStartDistance = theme.FogStart;
-        RenderSettings.FogEndDistance = theme.FogEnd;
-        var sun = new GameObject("Sun") { Tag = Game.Race.Settings.LightTag };
-        sun.Transform.Rotation = GameMath.Euler(theme.SunPitch, theme.SunYaw, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = theme.Sun;
-        light.Intensity = theme.SunIntensity;
-        light.Shadows = LightShadows.Soft;
     }
 
     private static void Opponent(int i, (Vector3 Position, Quaternion Rotation) at, OpponentDifficulty difficulty)

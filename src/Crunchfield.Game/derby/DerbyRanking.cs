@@ -21,7 +21,13 @@ public sealed class DerbyRanking : Component
         set => Standings.Counter = value;
     }
 
-    public static DerbyRanking? instance;
+    private static readonly RuntimeInstance<DerbyRanking> Live = new();
+
+    public static DerbyRanking? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
     public int Counter2;
     public Text? totalCars;
     public PlayerHealth? player;

@@ -51,14 +51,10 @@ public sealed class GaragePaintTests : IDisposable
         public Run(string folder, bool firstRun)
         {
             Store = PreferenceStore.Open(folder);
-            if (firstRun)
+            Host = GameDriver.TitleScreen(new EngineOptions { Prefs = Store, DataFolder = folder, Seed = 5 }, () =>
             {
-                Store.SetInt("PrivacyPolicySet", 1);
-                Store.SetInt("Name", 1);
-                Store.SetInt("Currency", 20000);
-            }
-            Host = new HeadlessHost(Scenes(), new EngineOptions { Prefs = Store, DataFolder = folder, Seed = 5 });
-            Host.LoadScene(GameScenes.Menu);
+                if (firstRun) Prefs.SetInt("Currency", 20000);
+            }, closeCalendar: false, scenes: Scenes());
             Host.StepSeconds(0.5f);
             // The day's reward may wait on top of the title screen; these runs leave it for later.
             if (ObjectLookup.FindAll("CloseCalendarButton", includeInactive: false).Count > 0) Click("CloseCalendarButton");
@@ -70,22 +66,7 @@ public sealed class GaragePaintTests : IDisposable
 
         public PaintableTexture Body => (PaintableTexture)Garage.carParts!.paintAbleTexture[0]!;
 
-        public void Click(string name, float patience = 5f)
-        {
-            string? why = null;
-            bool clicked = Host.RunUntil(() =>
-            {
-                foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
-                {
-                    why = UiEvent.WhyNotClickable(go, out _);
-                    if (why is null) return UiEvent.Click(go).Clicked;
-                }
-                why ??= "not found";
-                return false;
-            }, patience);
-            Assert.True(clicked, $"could not click '{name}': {why}");
-            Host.Step();
-        }
+        public void Click(string name, float patience = 5f) => Host.Click(name, patience);
 
         public void Dispose()
         {

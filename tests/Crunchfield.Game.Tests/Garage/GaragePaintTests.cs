@@ -19,21 +19,9 @@ namespace Crunchfield.Game.Tests.Garage;
 /// </summary>
 public sealed class GaragePaintTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-paint-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public GaragePaintTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     private static IEnumerable<SceneDefinition> Scenes()
     {
@@ -232,4 +220,6 @@ public sealed class GaragePaintTests : IDisposable
         run.Store.Entries().Where(e => e.Key.Contains("Color", StringComparison.Ordinal)).Select(e => e.ToString()).Order().ToList();
 
     private static Material SaveUserDataRim(int rim) => SaveUserData.instance!.rimMaterials[rim];
+
+    public void Dispose() => temp.Dispose();
 }

@@ -212,14 +212,14 @@ public sealed class PlayerHealth : Component
         totalcoins = GameObject.FindWithTag("TotalCoins")?.GetComponent<Text>();
         allCoins = Prefs.GetInt(PlayerCurrency.Key, 0);
         // The box is never empty: the balance before this match's coins until the new one shows.
-        if (totalcoins is not null) totalcoins.text = (allCoins - paidCoins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (totalcoins is not null) totalcoins.text = (allCoins - paidCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
         StartRoutine(ShowBalance());
     }
 
     private IEnumerator<Wait> ShowBalance()
     {
         yield return Wait.Seconds(3f);
-        if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (totalcoins is not null) totalcoins.text = allCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>One step of the reward count-up; runs itself again 0.1 s later until it passes the place's amount.</summary>
@@ -241,7 +241,7 @@ public sealed class PlayerHealth : Component
     {
         if (allCoins < coinsCounter1)
         {
-            if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            if (totalcoins is not null) totalcoins.text = allCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return;
         }
         coinsSound?.Play();

@@ -37,7 +37,7 @@ public sealed class ExpGoldManager : Component
 
     public const int TopLevel = LevelCount - 1;
 
-    /// <summary>The label the next-level badge shows once the top level is reached.</summary>
+    /// <summary>The label the level badge shows once the top level is reached.</summary>
     public const string MaxLevelLabel = "MAX";
 
     private const string RoyalPassUnlockItem = "RoyalPassUnlockItem";
@@ -335,7 +335,7 @@ public sealed class ExpGoldManager : Component
     private static void ShowLevels(Text? curLevel, Text? nextLevel, int level)
     {
         SetText(curLevel, level.ToString());
-        SetText(nextLevel, level >= TopLevel ? MaxLevelLabel : (level + 1).ToString());
+        SetText(nextLevel, (level + 1).ToString());
     }
 
     private static void ShowProgress(Text? expToEarn, float value, int max) => SetText(expToEarn, $"{(int)value}/{max}");

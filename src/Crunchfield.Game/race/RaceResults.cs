@@ -101,9 +101,9 @@ public sealed class RaceResults : Component
         }
         if (headline is not null) headline.text = Place == 1 ? "YOU WIN!" : race.Player is { KnockedOut: true } ? "KNOCKED OUT" : "RACE COMPLETE";
         if (placeText is not null) placeText.text = $"{Place}/{standings.Count}";
-        if (rewardText is not null) rewardText.text = Coins.ToString("N0", CultureInfo.InvariantCulture);
+        if (rewardText is not null) rewardText.text = Coins.ToString(CultureInfo.InvariantCulture);
         if (trophiesText is not null) trophiesText.text = "+" + TrophiesWon.ToString(CultureInfo.InvariantCulture);
-        if (coinsText is not null) coinsText.text = "BALANCE  " + PlayerCurrency.Balance.ToString("N0", CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.text = "BALANCE  " + PlayerCurrency.Balance.ToString(CultureInfo.InvariantCulture);
         if (bestLapText is not null)
             bestLapText.text = race.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) + (NewBestTime is not null ? "  NEW BEST" : "") : "--:--:--";
         raceUi?.ShowRaceCompletePanel();

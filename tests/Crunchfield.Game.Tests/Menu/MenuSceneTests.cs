@@ -75,7 +75,7 @@ public sealed class MenuSceneTests
         Assert.True(GameObject.Find("PlayButton") is { ActiveInHierarchy: true });
         host.Click("NextArrow");
         Assert.True(GameObject.Find("BuyArenaButton") is { ActiveInHierarchy: true });
-        Assert.Equal("5,000", TextOf("ArenaPrice"));
+        Assert.Equal("5000", TextOf("ArenaPrice"));
 
         host.Click("BackButton");
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);

@@ -74,7 +74,7 @@ public static class DerbyMatchBench
             }
             rows.Add((seed, PlayerHealth.instance?.pos ?? 0, run.Simulated, run.Wall, run.BytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint.OfAllBodies():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
@@ -84,21 +84,5 @@ public static class DerbyMatchBench
             $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s overall (median match {median:0.0}), match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}; load {RenderBench.Load()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"derby: {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average (worst match {rows.Max(r => r.BytesPerFrame):0})"));
-    }
-
-    /// <summary>
-    /// A hash of every rigid body's position and rotation, bit for bit: a change to the simulation that keeps the result
-    /// line by luck still changes this.
-    /// </summary>
-    private static uint PoseFingerprint()
-    {
-        uint hash = 2166136261;
-        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>(includeInactive: true))
-        {
-            var t = body.Transform;
-            Span<float> values = [t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
-            foreach (float v in values) hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 16777619;
-        }
-        return hash;
     }
 }

@@ -13,6 +13,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<IEngineSystem> systems = new();
     private readonly Stopwatch realtime = Stopwatch.StartNew();
     private IFrameStartSystem[] frameStart = [];
+    private IInputSampleSystem[] inputSample = [];
     private IFixedStepSystem[] fixedStep = [];
     private IPreUpdateSystem[] preUpdate = [];
     private ILateFrameSystem[] lateFrame = [];
@@ -26,6 +27,7 @@ public sealed class EngineRuntime : IDisposable
         Clock = new Clock();
         RandomSource = new Random(Options.Seed);
         GameRandom.InitState(Options.Seed);
+        StreamSeed = Options.Seed;
         CosmeticSource = new Random(CosmeticRandom.SeedFor(Options.Seed));
         Prefs = Options.Prefs ?? PreferenceStore.OpenInMemory();
         Lifecycle = new Lifecycle(this);
@@ -47,6 +49,20 @@ public sealed class EngineRuntime : IDisposable
     internal Clock Clock { get; }
 
     internal Random RandomSource { get; set; }
+
+    /// <summary>The seed the random streams last started from: the run's seed, or a recorded scene's (see <see cref="ReseedStreams"/>).</summary>
+    public int StreamSeed { get; private set; }
+
+    /// <summary>
+    /// Starts every random stream again from <paramref name="seed"/>, as a new run seeded so would have them: a recorded
+    /// scene does this as it becomes active, so its playback draws the same numbers whatever came before it.
+    /// </summary>
+    public void ReseedStreams(int seed)
+    {
+        StreamSeed = seed;
+        RandomSource = new Random(seed);
+        CosmeticSource = new Random(CosmeticRandom.SeedFor(seed));
+    }
 
     internal Random CosmeticSource { get; set; }
 
@@ -101,6 +117,7 @@ public sealed class EngineRuntime : IDisposable
     {
         systems.Add(system);
         frameStart = systems.OfType<IFrameStartSystem>().ToArray();
+        inputSample = systems.OfType<IInputSampleSystem>().ToArray();
         fixedStep = systems.OfType<IFixedStepSystem>().ToArray();
         preUpdate = systems.OfType<IPreUpdateSystem>().ToArray();
         lateFrame = systems.OfType<ILateFrameSystem>().ToArray();
@@ -113,12 +130,14 @@ public sealed class EngineRuntime : IDisposable
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, c.MaximumDeltaTime);
         c.UnscaledDeltaTime = unscaledDelta;
         c.DeltaTime = unscaledDelta * c.TimeScale;
-        c.UnscaledTime += unscaledDelta;
+        c.UnscaledTime = c.PinnedUnscaledTime ?? c.UnscaledTime + unscaledDelta;
+        c.PinnedUnscaledTime = null;
         c.RealtimeSinceStartup = realtime.Elapsed.TotalSeconds;
 
         // 1. scene loads
         Scenes.Step();
         foreach (var s in frameStart) s.FrameStart();
+        foreach (var s in inputSample) s.SampleInput();
 
         // 2. fixed steps
         Lifecycle.RunStarts();

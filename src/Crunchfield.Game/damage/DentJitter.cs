@@ -12,7 +12,8 @@ public static class DentJitter
 {
     private sealed class State
     {
-        public UnitSphereStream Stream = new(SeedFor(EngineRuntime.Current?.Options.Seed ?? 0));
+        public int Seed = EngineRuntime.Current?.StreamSeed ?? 0;
+        public UnitSphereStream Stream = new(SeedFor(EngineRuntime.Current?.StreamSeed ?? 0));
     }
 
     private static readonly RuntimeScoped<State> S = new();
@@ -21,7 +22,20 @@ public static class DentJitter
     public static int SeedFor(int runSeed) => unchecked(runSeed * 0x2545F491 + 0x0DE7);
 
     /// <summary>The run's jitter directions (unit vectors): a dent takes the stream once and reads hundreds from it.</summary>
-    public static UnitSphereStream Stream => S.Value.Stream;
+    public static UnitSphereStream Stream
+    {
+        get
+        {
+            var state = S.Value;
+            // A recorded scene started the run's streams again from its own seed: the dents follow, as in its playback.
+            if (EngineRuntime.Current is { } rt && rt.StreamSeed != state.Seed)
+            {
+                state.Seed = rt.StreamSeed;
+                state.Stream = new UnitSphereStream(SeedFor(state.Seed));
+            }
+            return state.Stream;
+        }
+    }
 
     /// <summary>Restarts the stream at <paramref name="seed"/> (a repeatable look; tests).</summary>
     public static void InitState(int seed) => S.Value.Stream = new UnitSphereStream(seed);

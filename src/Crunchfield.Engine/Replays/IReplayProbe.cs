@@ -8,4 +8,7 @@ public interface IReplayProbe
 {
     /// <summary>The result line once the match is over, else null; <paramref name="mark"/> notes the frame on the timeline.</summary>
     string? Poll(Action<string> mark);
+
+    /// <summary>The line for a recording that ends before <see cref="Poll"/> gave one (the scene left, the game closed).</summary>
+    string Unfinished();
 }

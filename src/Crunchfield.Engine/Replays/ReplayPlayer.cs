@@ -57,7 +57,7 @@ public sealed class ReplayPlayer : IDisposable
         {
             string? line = probe.Poll(_ => { });
             if (!player.tape.AtEnd) return;
-            player.ResultLine = line ?? "result: unfinished";
+            player.ResultLine = line ?? probe.Unfinished();
             player.Fingerprint = PoseFingerprint.OfAllBodies();
         }
     }

@@ -18,6 +18,7 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
     private readonly Func<string, bool> records;
     private readonly Func<IReplayProbe> newProbe;
     private readonly Action<string> mark;
+    private readonly Func<IEnumerable<string>> handOver;
     private IReplayProbe? probe;
     private readonly List<ReplayMark> marks = new();
     private InputTapeWriter? tape;
@@ -26,8 +27,9 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
     private int activations;
     private long overheadTicks;
 
-    private ReplayRecorder(EngineRuntime runtime, string build, Func<string, bool> records, Func<IReplayProbe> newProbe)
+    private ReplayRecorder(EngineRuntime runtime, string build, Func<string, bool> records, Func<IReplayProbe> newProbe, Func<IEnumerable<string>> handOver)
     {
+        this.handOver = handOver;
         this.runtime = runtime;
         this.build = build;
         this.records = records;
@@ -37,11 +39,13 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
 
     /// <summary>
     /// Records every scene <paramref name="records"/> names, in <paramref name="runtime"/>, under <paramref name="build"/>'s
-    /// name, each watched by a new probe from <paramref name="newProbe"/>.
+    /// name, each watched by a new probe from <paramref name="newProbe"/>. <paramref name="handOver"/> gives, as the scene
+    /// becomes active, switches ("name=value") for what the scene was handed in memory rather than in the store (the
+    /// arena the menu chose): each replaces the run's switch of the same name in the recording.
     /// </summary>
-    public static ReplayRecorder Attach(EngineRuntime runtime, string build, Func<string, bool> records, Func<IReplayProbe> newProbe)
+    public static ReplayRecorder Attach(EngineRuntime runtime, string build, Func<string, bool> records, Func<IReplayProbe> newProbe, Func<IEnumerable<string>> handOver)
     {
-        var recorder = new ReplayRecorder(runtime, build, records, newProbe);
+        var recorder = new ReplayRecorder(runtime, build, records, newProbe, handOver);
         runtime.Scenes.Activated += recorder.OnActivated;
         runtime.AddSystem(recorder);
         return recorder;
@@ -59,6 +63,12 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
     public long FramesRecorded { get; private set; }
 
     public double OverheadSeconds => overheadTicks / (double)Stopwatch.Frequency;
+
+    /// <summary>Ends the recording between frames (the window closed mid-match): it is handed on, unfinished.</summary>
+    public void Stop()
+    {
+        if (Recording) Finish(null);
+    }
 
     /// <summary>Marks the frame being recorded (a knock-out) on the replay's timeline.</summary>
     public void Mark(string label)
@@ -83,7 +93,7 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
             Build = build,
             Scene = scene.Name,
             Seed = seed,
-            Flags = runtime.Options.Flags.Where(f => f != "mute").Order(StringComparer.Ordinal).ToArray(),
+            Flags = FlagsWith(runtime.Options.Flags, handOver()),
             RecordedAtUtc = DateTime.UtcNow,
             Clock = new ReplayClock(c.Time, c.UnscaledTime, c.FrameCount, c.FixedAccumulator, c.TimeScale, c.FixedDeltaTime),
             Prefs = runtime.Prefs.Entries(),
@@ -92,6 +102,15 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
         seconds = 0;
         probe = newProbe();
         tape = new InputTapeWriter();
+    }
+
+    private static string[] FlagsWith(IEnumerable<string> run, IEnumerable<string> handed)
+    {
+        var given = handed.ToList();
+        static string NameOf(string f) => f.Contains('=') ? f[..(f.IndexOf('=') + 1)] : f;
+        var names = given.Select(NameOf).ToHashSet(StringComparer.Ordinal);
+        // Only what shapes the match: being muted does not.
+        return run.Where(f => f != "mute" && !names.Contains(NameOf(f))).Concat(given).Distinct().Order(StringComparer.Ordinal).ToArray();
     }
 
     public void SampleInput()
@@ -121,7 +140,7 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
             Frames = tape!.Frames,
             Tape = tape.ToArray(),
             Marks = marks.ToArray(),
-            ResultLine = line ?? "result: unfinished",
+            ResultLine = line ?? probe!.Unfinished(),
             Fingerprint = PoseFingerprint.OfAllBodies(),
             Seconds = seconds,
         };

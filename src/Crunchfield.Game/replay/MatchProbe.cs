@@ -5,14 +5,13 @@ using Crunchfield.Game.Derby;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.Race;
 using Crunchfield.Platform.Racing;
-using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Replays;
 
 /// <summary>
 /// Watches a recorded derby, lap race or tutorial: marks each knock-out on the timeline and gives the match's result
-/// line once it is over: the autopilot's own line when it drives, else the derby's place and pay once the results
-/// panel has paid them, or the settled race's line. The tutorial has none: its recording ends when it is left.
+/// line once it is over: the derby's place and pay once the results have paid them, or the settled race's line (the
+/// race autopilot's line). The tutorial has none: its recording ends when it is left.
 /// </summary>
 public sealed class MatchProbe : IReplayProbe
 {
@@ -20,8 +19,6 @@ public sealed class MatchProbe : IReplayProbe
     private const float DerbyPaidAfter = 2.5f;
 
     private bool looked;
-    private DerbyAutopilot? derbyAutopilot;
-    private RaceAutopilot? raceAutopilot;
     private RaceResults? raceResults;
     private float start;
     private float? decidedAt;
@@ -35,8 +32,6 @@ public sealed class MatchProbe : IReplayProbe
         {
             looked = true;
             start = Time.GameTime;
-            derbyAutopilot = DerbyAutopilot.Requested ? GameObject.FindFirstObjectOfType<DerbyAutopilot>() : null;
-            raceAutopilot = Autopilot.Requested ? GameObject.FindFirstObjectOfType<RaceAutopilot>() : null;
             raceResults = GameObject.FindFirstObjectOfType<RaceResults>();
         }
         if (DerbyRanking.instance is { } ranking && PlayerHealth.instance is { } player && EngineObject.Alive(ranking) && EngineObject.Alive(player))
@@ -54,12 +49,24 @@ public sealed class MatchProbe : IReplayProbe
             mark(name.Length > 0 ? $"{name} out" : "a car out");
         }
         lastCounter = ranking.counter;
-        if (derbyAutopilot is not null) return derbyAutopilot.ResultLine;
         if (!player.isDead) return null;
         decidedAt ??= Time.GameTime;
-        if (Time.GameTime < decidedAt + DerbyPaidAfter) return null;
+        return Time.GameTime < decidedAt + DerbyPaidAfter ? null : DerbyLine(player, decidedAt.Value);
+    }
+
+    private string DerbyLine(PlayerHealth player, float decided)
+    {
         int level = ExpGoldManager.instance?.getPlayerCurrentLevel() ?? Prefs.GetInt(GamePrefKeys.PlayerCurLevel, 0);
-        return string.Create(CultureInfo.InvariantCulture, $"result: place={player.pos} coins={player.paidCoins} level={level} seconds={decidedAt.Value - start:0.0}");
+        return string.Create(CultureInfo.InvariantCulture, $"result: place={player.pos} coins={player.paidCoins} level={level} seconds={decided - start:0.0}");
+    }
+
+    /// <summary>A derby left once decided still has its place (and the coins, once paid); anything else is unfinished.</summary>
+    public string Unfinished()
+    {
+        if (decidedAt is { } decided && PlayerHealth.instance is { } player) return DerbyLine(player, decided);
+        if (RaceController.instance is { } race && EngineObject.Alive(race) && race.Racers.Count > 0 && raceResults is { IsSettled: true })
+            return RaceAutopilot.LineFor(race, raceResults);
+        return string.Create(CultureInfo.InvariantCulture, $"result: unfinished seconds={Time.GameTime - start:0.0}");
     }
 
     private string? PollRace(RaceController race, Action<string> mark)
@@ -72,7 +79,7 @@ public sealed class MatchProbe : IReplayProbe
             foreach (var r in race.Racers.Where(x => x.KnockedOut).OrderBy(x => x.FinishTime).Skip(knockedOut)) mark($"{r.RacerName} out");
             knockedOut = outs;
         }
-        if (raceAutopilot is not null) return raceAutopilot.ResultLine;
-        return raceResults is { IsSettled: true } ? RaceAutopilot.LineFor(race, raceResults) : null;
+        bool over = raceResults is { IsSettled: true } || raceResults is null && race.RaceState == RaceState.Complete;
+        return over ? RaceAutopilot.LineFor(race, raceResults) : null;
     }
 }

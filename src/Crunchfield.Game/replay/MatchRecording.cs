@@ -1,4 +1,6 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Derby;
+using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Replays;
 
@@ -31,11 +33,17 @@ public sealed class MatchRecording : IEngineSystem
     /// <summary>Records the scenes in <paramref name="recorded"/>, naming the build <paramref name="build"/>; writes to <paramref name="shelf"/> when given.</summary>
     public static MatchRecording Attach(EngineRuntime runtime, string build, IReadOnlySet<string> recorded, ReplayShelf? shelf)
     {
-        var recorder = ReplayRecorder.Attach(runtime, build, recorded.Contains, () => new MatchProbe());
+        var recorder = ReplayRecorder.Attach(runtime, build, recorded.Contains, () => new MatchProbe(), HandOver);
         var recording = new MatchRecording(recorder, shelf);
         recorder.Finished += recording.OnFinished;
         runtime.AddSystem(recording);
         return recording;
+    }
+
+    /// <summary>The derby's arena comes from the menu's entry in memory; its playback asks for it as `--arena N` does.</summary>
+    private static IEnumerable<string> HandOver()
+    {
+        if (SceneManager.ActiveSceneName == MenuController.DerbyScene && MenuController.SelectedTrack is { } arena) yield return DerbyStadium.ArenaFlagPrefix + arena.levelName;
     }
 
     private void OnFinished(Replay replay)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Crunchfield.Engine;
+using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Replays;
 
@@ -35,7 +36,7 @@ public sealed partial class ReplayShelf(string folder)
     {
         string mode = Slug(replay.Scene switch
         {
-            "Durby Mode2" => "derby",
+            MenuController.DerbyScene => "derby",
             var s => s,
         });
         var place = PlacePattern().Match(replay.ResultLine);

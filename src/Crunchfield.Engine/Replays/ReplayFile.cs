@@ -6,8 +6,8 @@ using Crunchfield.Engine.Persistence;
 namespace Crunchfield.Engine;
 
 /// <summary>
-/// Reads and writes replay files: an 8-byte mark and the format number in the clear, then everything else compressed
-/// (the compression's own checksum catches a cut-off or damaged file). Reading refuses, with one line saying why, a file
+/// Reads and writes replay files: an 8-byte mark, the format number and the packed length in the clear, then everything
+/// else compressed with a checksum of its own, so a cut-off or damaged file is caught before anything is played. Reading refuses, with one line saying why, a file
 /// that is not a replay, is cut off, comes from a newer format or was recorded by another build.
 /// </summary>
 public static class ReplayFile
@@ -18,12 +18,26 @@ public static class ReplayFile
 
     public static void Write(Stream stream, Replay replay)
     {
+        var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true)) WriteBody(w, replay);
+        WriteUInt(body, Checksum(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        var packed = new MemoryStream();
+        using (var zip = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) zip.Write(body.GetBuffer(), 0, (int)body.Length);
         stream.Write(Magic);
-        Span<byte> format = stackalloc byte[4];
-        BitConverter.TryWriteBytes(format, replay.Format);
-        stream.Write(format);
-        using var zip = new ZLibStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
-        using var w = new BinaryWriter(zip, Encoding.UTF8);
+        WriteUInt(stream, (uint)replay.Format);
+        WriteUInt(stream, (uint)packed.Length);
+        stream.Write(packed.GetBuffer(), 0, (int)packed.Length);
+
+        static void WriteUInt(Stream s, uint v)
+        {
+            Span<byte> b = stackalloc byte[4];
+            BitConverter.TryWriteBytes(b, v);
+            s.Write(b);
+        }
+    }
+
+    private static void WriteBody(BinaryWriter w, Replay replay)
+    {
         w.Write(replay.Build);
         w.Write(replay.Scene);
         w.Write(replay.Seed);
@@ -102,11 +116,16 @@ public static class ReplayFile
         Replay replay;
         try
         {
-            using var zip = new ZLibStream(new MemoryStream(bytes, Magic.Length + 4, bytes.Length - Magic.Length - 4), CompressionMode.Decompress);
-            using var r = new BinaryReader(zip, Encoding.UTF8);
+            // The packed length is written up front: a file cut anywhere, even in the packing's own trailer, is refused.
+            if (bytes.Length < Magic.Length + 8 || BitConverter.ToInt32(bytes, Magic.Length + 4) != bytes.Length - Magic.Length - 8)
+                throw new InvalidDataException("length");
+            var body = new MemoryStream();
+            using (var zip = new ZLibStream(new MemoryStream(bytes, Magic.Length + 8, bytes.Length - Magic.Length - 8), CompressionMode.Decompress)) zip.CopyTo(body);
+            var all = body.GetBuffer().AsSpan(0, (int)body.Length);
+            if (all.Length < 4 || Checksum(all[..^4]) != BitConverter.ToUInt32(all[^4..])) throw new InvalidDataException("checksum");
+            using var r = new BinaryReader(new MemoryStream(body.GetBuffer(), 0, all.Length - 4), Encoding.UTF8);
             replay = ReadBody(r, format);
-            // The stream must end cleanly: its checksum is only read at the end.
-            if (r.Read() != -1) throw new InvalidDataException("data after the end");
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("data after the end");
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or OverflowException or ArgumentException)
         {
@@ -155,6 +174,13 @@ public static class ReplayFile
             Format = format, Build = buildName, Scene = scene, Seed = seed, Flags = flags, RecordedAtUtc = at, Clock = clock,
             Prefs = prefs, ResultLine = result, Fingerprint = fingerprint, Seconds = seconds, Marks = marks, Frames = frames, Tape = tape,
         };
+    }
+
+    private static uint Checksum(ReadOnlySpan<byte> data)
+    {
+        uint hash = 2166136261;
+        foreach (byte b in data) hash = (hash ^ b) * 16777619;
+        return hash;
     }
 
     private static int Count(BinaryReader r, int max)

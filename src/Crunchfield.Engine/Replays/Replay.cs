@@ -19,8 +19,11 @@ public sealed record Replay
 
     public required string Scene { get; init; }
 
-    /// <summary>The seed every random stream was started from when the scene became active.</summary>
+    /// <summary>The run's seed.</summary>
     public int Seed { get; init; }
+
+    /// <summary>Where the random streams stood when the scene became active.</summary>
+    public RandomState Random { get; init; }
 
     /// <summary>The run's switches that shape a match (the autopilot, the arena asked for).</summary>
     public IReadOnlyList<string> Flags { get; init; } = [];

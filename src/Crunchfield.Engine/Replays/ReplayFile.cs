@@ -16,6 +16,8 @@ public static class ReplayFile
 
     private static ReadOnlySpan<byte> Magic => "CFREPLAY"u8;
 
+    private const long MaxDraws = 1L << 32;
+
     public static void Write(Stream stream, Replay replay)
     {
         var body = new MemoryStream();
@@ -44,6 +46,15 @@ public static class ReplayFile
         w.Write7BitEncodedInt(replay.Flags.Count);
         foreach (string f in replay.Flags) w.Write(f);
         w.Write(replay.RecordedAtUtc.Ticks);
+        var rs = replay.Random;
+        w.Write(rs.RunSeed);
+        w.Write(rs.GameplaySeed);
+        w.Write(rs.GameplayDraws);
+        w.Write(rs.CosmeticSeed);
+        w.Write(rs.CosmeticDraws);
+        w.Write(rs.DentsSeed.HasValue);
+        w.Write(rs.DentsSeed ?? 0);
+        w.Write(rs.DentsTaken);
         var c = replay.Clock;
         w.Write(c.Time);
         w.Write(c.UnscaledTime);
@@ -144,6 +155,16 @@ public static class ReplayFile
         var flags = new string[Count(r, 64)];
         for (int i = 0; i < flags.Length; i++) flags[i] = r.ReadString();
         var at = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
+        int runSeed = r.ReadInt32(), gameplaySeed = r.ReadInt32();
+        long gameplayDraws = r.ReadInt64();
+        int cosmeticSeed = r.ReadInt32();
+        long cosmeticDraws = r.ReadInt64();
+        bool dents = r.ReadBoolean();
+        int dentsSeed = r.ReadInt32();
+        long dentsTaken = r.ReadInt64();
+        // Each draw is skipped on playback: a count no match could reach is a damaged file, not minutes of skipping.
+        if (gameplayDraws is < 0 or > MaxDraws || cosmeticDraws is < 0 or > MaxDraws || dentsTaken is < 0 or > MaxDraws) throw new InvalidDataException("a draw count out of range");
+        var random = new RandomState(runSeed, gameplaySeed, gameplayDraws, cosmeticSeed, cosmeticDraws, dents ? dentsSeed : null, dentsTaken);
         var clock = new ReplayClock(r.ReadDouble(), r.ReadDouble(), r.ReadInt32(), r.ReadDouble(), r.ReadSingle(), r.ReadSingle());
         var prefs = new PrefEntry[Count(r, 1 << 20)];
         for (int i = 0; i < prefs.Length; i++)
@@ -171,7 +192,7 @@ public static class ReplayFile
         if (tape.Length < frames) throw new EndOfStreamException();
         return new Replay
         {
-            Format = format, Build = buildName, Scene = scene, Seed = seed, Flags = flags, RecordedAtUtc = at, Clock = clock,
+            Format = format, Build = buildName, Scene = scene, Seed = seed, Random = random, Flags = flags, RecordedAtUtc = at, Clock = clock,
             Prefs = prefs, ResultLine = result, Fingerprint = fingerprint, Seconds = seconds, Marks = marks, Frames = frames, Tape = tape,
         };
     }

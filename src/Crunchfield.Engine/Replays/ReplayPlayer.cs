@@ -4,8 +4,8 @@ namespace Crunchfield.Engine;
 
 /// <summary>
 /// Plays a replay in a runtime of its own, cut off from the player's save: a store in memory holding the recorded
-/// preferences, no data folder (so no analytics, paintings or replays are written), the recorded seed, switches and
-/// clocks. Each <see cref="Step"/> gives the game the next recorded frame's input and runs that frame for its recorded length.
+/// preferences, no data folder (so no analytics, paintings or replays are written), the recorded seed, switches,
+/// random streams and clocks. Each <see cref="Step"/> gives the game the next recorded frame's input and runs that frame for its recorded length.
 /// </summary>
 public sealed class ReplayPlayer : IDisposable
 {
@@ -27,8 +27,8 @@ public sealed class ReplayPlayer : IDisposable
         });
         foreach (var s in scenes) Runtime.Scenes.Register(s);
         if (!Runtime.Scenes.Exists(replay.Scene)) throw new ReplayFileException($"replay of '{replay.Scene}' cannot be played: this game has no such scene");
-        // As the recording did when the scene became active (a no-op here, where nothing has drawn yet).
-        Runtime.Scenes.Activated += _ => Runtime.ReseedStreams(replay.Seed);
+        // The streams as the recording found them when the scene became active (whatever its build drew here before).
+        Runtime.Scenes.Activated += _ => Runtime.Random = RandomStreams.Resume(replay.Random);
         var c = Runtime.Clock;
         var rc = replay.Clock;
         c.Time = rc.Time;

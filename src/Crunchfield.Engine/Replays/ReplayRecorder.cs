@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Crunchfield.Engine;
 
 /// <summary>
-/// Records the scenes its host asks for: as one becomes active it starts every random stream again from a seed of its
-/// own and notes the clocks and every stored preference, then keeps each frame's length and input until the scene's
+/// Records the scenes its host asks for: as one becomes active it notes where the random streams and the clocks stand
+/// and every stored preference, then keeps each frame's length and input until the scene's
 /// probe reports a result line (or the scene is left, or the game quits), and hands the finished <see cref="Replay"/>
 /// to <see cref="Finished"/>. It only reads: what the game draws, in what order, is left as it was.
 /// </summary>
@@ -24,7 +24,6 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
     private InputTapeWriter? tape;
     private Replay? started;
     private double seconds;
-    private int activations;
     private long overheadTicks;
 
     private ReplayRecorder(EngineRuntime runtime, string build, Func<string, bool> records, Func<IReplayProbe> newProbe, Func<IEnumerable<string>> handOver)
@@ -76,23 +75,17 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
         if (Recording) marks.Add(new ReplayMark(Frame, label));
     }
 
-    /// <summary>The seed a scene that becomes active as the run's <paramref name="activation"/>-th gets: the run's own for the first.</summary>
-    public static int SeedFor(int runSeed, int activation) =>
-        activation == 0 ? runSeed : unchecked((int)((uint)runSeed * 2654435761u + (uint)activation * 40503u) ^ 0x5EED);
-
     private void OnActivated(Scene scene)
     {
-        int activation = activations++;
         if (Recording) Finish(null);
         if (!records(scene.Name) || runtime.Options.Flags.Contains(PlaybackFlag)) return;
-        int seed = SeedFor(runtime.Options.Seed, activation);
-        runtime.ReseedStreams(seed);
         var c = runtime.Clock;
         started = new Replay
         {
             Build = build,
             Scene = scene.Name,
-            Seed = seed,
+            Seed = runtime.Options.Seed,
+            Random = runtime.Random.State,
             Flags = FlagsWith(runtime.Options.Flags, handOver()),
             RecordedAtUtc = DateTime.UtcNow,
             Clock = new ReplayClock(c.Time, c.UnscaledTime, c.FrameCount, c.FixedAccumulator, c.TimeScale, c.FixedDeltaTime),

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Racing;
 
@@ -43,7 +44,7 @@ public sealed class MatchRecording : IEngineSystem
     /// <summary>The derby's arena comes from the menu's entry in memory; its playback asks for it as `--arena N` does.</summary>
     private static IEnumerable<string> HandOver()
     {
-        if (SceneManager.ActiveSceneName == MenuController.DerbyScene && MenuController.SelectedTrack is { } arena) yield return DerbyStadium.ArenaFlagPrefix + arena.levelName;
+        if (SceneManager.ActiveSceneName == SceneNames.Derby && MenuController.SelectedTrack is { } arena) yield return DerbyStadium.ArenaFlagPrefix + arena.levelName;
     }
 
     private void OnFinished(Replay replay)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Replays;
@@ -36,7 +37,7 @@ public sealed partial class ReplayShelf(string folder)
     {
         string mode = Slug(replay.Scene switch
         {
-            MenuController.DerbyScene => "derby",
+            SceneNames.Derby => "derby",
             var s => s,
         });
         var place = PlacePattern().Match(replay.ResultLine);

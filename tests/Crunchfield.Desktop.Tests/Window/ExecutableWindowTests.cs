@@ -1,6 +1,8 @@
 namespace Crunchfield.Desktop.Tests.Window;
 
 /// <summary>The game executable in a real window on a virtual display, as a player would start it.</summary>
+// Serial with the other window tests: virtual displays started side by side can claim the same number.
+[Collection(RenderWindowCollection.Name)]
 public sealed class ExecutableWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-window-" + Guid.NewGuid().ToString("N"));

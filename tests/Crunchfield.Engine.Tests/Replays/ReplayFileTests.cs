@@ -12,6 +12,7 @@ public sealed class ReplayFileTests
         Build = Build,
         Scene = "Arena",
         Seed = -42,
+        Random = new RandomState(-42, 7, 1234, 99, 56789, 3, 4096 * 3 + 17),
         Flags = ["arena=3", "autopilot"],
         RecordedAtUtc = new DateTime(2027, 1, 5, 6, 30, 0, DateTimeKind.Utc),
         Clock = new ReplayClock(12.5, 13.25, 777, 0.0133, 1f, 0.02f),

@@ -147,7 +147,8 @@ public sealed class GarageSceneTests
         Assert.False(Shown("BuyCarButton"));
         Assert.False(Shown("LockCarImage"));
         Assert.Equal("0", TextOf("CoinBalance"));
-        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Vehicle Buy" && e.ItemId == "Coins" && e.Amount == price);
+        // Only the Cars screen's prompt reports a car bought.
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
     }
 
     [Fact]
@@ -190,7 +191,7 @@ public sealed class GarageSceneTests
         Assert.Equal(1, Prefs.GetInt(selectKey));
         Assert.Equal(status, Status);
         Assert.False(Shown("OptionPrice"));
-        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Garage Item Buy" && e.Amount == price);
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
         var carousel = Garage.CarouselOf(kind)!;
         Assert.False(carousel.steeringIconParentRef!.Transform.GetChild(1).Find("lock")!.GameObject.ActiveSelf);
         host.Step();

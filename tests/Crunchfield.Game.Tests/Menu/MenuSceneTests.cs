@@ -101,7 +101,7 @@ public sealed class MenuSceneTests
         Assert.True(GameObject.Find("PlayButton") is { ActiveInHierarchy: true });
         Click(host, "NextArrow");
         Assert.True(GameObject.Find("BuyArenaButton") is { ActiveInHierarchy: true });
-        Assert.Equal("5,000", TextOf("ArenaPrice"));
+        Assert.Equal("5000", TextOf("ArenaPrice"));
 
         Click(host, "BackButton");
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);

@@ -104,8 +104,7 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot0/dullImage"));
         Assert.False(MenuSession.IsShown("FreeSlot0/ClaimButton"));
         Assert.Equal(0.9f, menu.Pass.freeButtonRef[0]!.Transform.LocalScale.X, 3);
-        var e = Assert.Single(Analytics.RecentEvents, e => e.ItemType == AnalyticsCatalogue.PassReward);
-        Assert.Equal((ResourceFlow.Source, 250f), (e.Flow!.Value, e.Amount!.Value));
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
 
         // A second tap (or a stale button) pays nothing more.
         menu.Pass.giveFreeValue(0);

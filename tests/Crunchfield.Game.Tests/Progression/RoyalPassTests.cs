@@ -14,21 +14,9 @@ public sealed class RoyalPassTests : IDisposable
 {
     private static readonly DateTime Today = new(2031, 3, 14, 12, 0, 0, DateTimeKind.Local);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-pass-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public RoyalPassTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     /// <summary>A player at <paramref name="level"/> with today's daily reward already collected, on the pass screen.</summary>
     private static MenuSession AtLevel(int level, Action? preset = null, string? folder = null)
@@ -305,4 +293,6 @@ public sealed class RoyalPassTests : IDisposable
         Assert.Equal((260, 2, 1, 2), (reopened.GetInt(PlayerCurrency.Key), reopened.GetInt("freeClaimable0"), reopened.GetInt("freeClaimed0"),
             reopened.GetInt("freeButtonUpdate;0")));
     }
+
+    public void Dispose() => temp.Dispose();
 }

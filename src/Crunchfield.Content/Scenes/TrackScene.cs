@@ -5,6 +5,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 using Crunchfield.Game.UI;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
@@ -175,6 +176,8 @@ public static class TrackScene
         go.AddComponent<RaceAnalytics>().levelName = entry.levelName;
         go.AddComponent<AnalyticsLauncher>();
         go.AddComponent<ConfigureCarManager>().currentCar = player;
+        // The stored control choice picks the panel; the pointer being in use decides whether it shows at all.
+        go.AddComponent<TouchControlsVisibility>().controls = controls.GetComponent<Canvas>();
 
         screens.PauseButton.OnClick.AddListener(ui.PauseDerby);
         screens.SettingsButton.OnClick.AddListener(settings.RaceSettings);

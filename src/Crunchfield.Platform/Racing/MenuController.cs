@@ -412,7 +412,7 @@ public sealed class MenuController : Component
         shownVehicle = vehicleIndex;
         if (CurrentVehicle is not { } car) return;
         if (vehicleName is not null) vehicleName.text = car.name;
-        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString("N0", CultureInfo.InvariantCulture);
+        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString(CultureInfo.InvariantCulture);
         if (vehicleLocked is not null) vehicleLocked.Enabled = !car.unlocked;
         if (selectVehicleButton is not null) selectVehicleButton.Interactable = car.unlocked;
         buyVehicleButton?.GameObject.SetActive(!car.unlocked);

@@ -140,7 +140,7 @@ public static class SafeFile
         else File.Move(from, to);
     }
 
-    private static void RequireRegular(string path, FileIdentity file, long maxBytes)
+    internal static void RequireRegular(string path, FileIdentity file, long maxBytes)
     {
         string? problem = file.Kind switch
         {

@@ -134,9 +134,9 @@ public static class SqliteFile
     {
         FileIdentity file = SafeFile.Identify(path, followLinks: false);
         if (file.Kind == FileKind.Missing) return;
-        if (file.Kind != FileKind.Regular) throw new UnusableFileException($"{path} is not a regular file ({file.Kind.ToString().ToLowerInvariant()})");
-        if (file.Length > maxBytes) throw new UnusableFileException($"{path} is {file.Length} bytes, more than the {maxBytes} a file of its kind may be");
-        foreach (string suffix in Siblings)
+        SafeFile.RequireRegular(path, file, maxBytes);
+        // The -shm index is not used in the exclusive mode; the journals are read, so they must be files too.
+        foreach (string suffix in (string[])["-wal", "-journal"])
         {
             if (SafeFile.KindOf(path + suffix) is not (FileKind.Missing or FileKind.Regular))
                 throw new UnusableFileException($"{path + suffix} is not a regular file");

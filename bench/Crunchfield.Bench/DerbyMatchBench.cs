@@ -10,7 +10,8 @@ namespace Crunchfield.Bench;
 /// Whole derby matches in "Durby Mode2" on autopilot, headless: simulated seconds per wall-clock second over each
 /// match from the scene load to its result line, the load's own share, and how each match went (the result lines must
 /// not change between builds for the same seed, and nor must the fingerprint of every body's final pose beside them).
-/// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches.
+/// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches;
+/// <c>--allocations</c> adds which types the matches allocated; <c>--player-build</c> plays them with the published game instead, each as a whole process (<see cref="PlayerBuildMatches"/>).
 /// The first match also pays for compiling the game; a compile list kept beside the bench from its last run lets spare
 /// cores do that ahead.
 /// </summary>
@@ -22,6 +23,11 @@ public static class DerbyMatchBench
 
     public static void Run(BenchArgs args)
     {
+        if (args.Flag("player-build"))
+        {
+            PlayerBuildMatches.Run(args);
+            return;
+        }
         Console.WriteLine($"derby: load {RenderBench.Load()}");
         if (!args.Flag("one-core"))
         {
@@ -54,6 +60,7 @@ public static class DerbyMatchBench
         System.Runtime.ProfileOptimization.StartProfile(JitProfile);
         Console.WriteLine($"derby: {(profiled ? "compiling ahead what the last run compiled" : "no compile list from an earlier run yet: the first match compiles everything as it goes")}");
         int seeds = args.Int("seeds") ?? 8;
+        using var sampler = args.Flag("allocations") ? new AllocationSampler() : null;
         var rows = new List<(int Seed, int Place, float Seconds, double Wall, double BytesPerFrame)>();
         for (int seed = 1; seed <= seeds; seed++)
         {
@@ -65,7 +72,8 @@ public static class DerbyMatchBench
             host.Step();
             double load = watch.Elapsed.TotalSeconds;
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
-            var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch);
+            var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch, sampler is null ? null : sampler.Start);
+            sampler?.Stop();
             Log.EchoToConsole = echo;
             if (!run.Ended)
             {
@@ -84,6 +92,8 @@ public static class DerbyMatchBench
             $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s overall (median match {median:0.0}), match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}; load {RenderBench.Load()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"derby: {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average (worst match {rows.Max(r => r.BytesPerFrame):0})"));
+        if (sampler is not null)
+            foreach (var line in sampler.Top(25)) Console.WriteLine($"derby: allocated {line}");
     }
 
     /// <summary>

@@ -126,13 +126,14 @@ public static class Program
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
     {
-        const float frameDelta = 1f / 60f;
         // The window it would have had: the screens lay out and the settings measure sizes as in a window.
         Screen.SetSize(options.Width, options.Height);
-        for (int frame = 0; (options.Frames == 0 || frame < options.Frames) && !runtime.QuitRequested; frame++)
-            runtime.RunFrame(frameDelta);
-        runtime.RequestQuit();
-        return 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int code = new HeadlessHost(runtime, options.Frames).Run();
+        // How many times real speed the run went, for anyone timing the game as a whole.
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {Time.FrameCount} frames, {Time.UnscaledTime:0.000} s of game time in {watch.Elapsed.TotalSeconds:0.000} s"));
+        return code;
     }
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)

@@ -5,6 +5,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 using Crunchfield.Game.UI;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
@@ -25,8 +26,6 @@ public static class TrackScene
 {
     public const int FirstBuildIndex = 4;
 
-    public const string ModeKey = "Mode";
-
     private static readonly Color[] OpponentPaint =
     [
         Color.Hex("#C7352B"), Color.Hex("#2F6FD6"), Color.Hex("#E0A526"), Color.Hex("#3FA34D"), Color.Hex("#8D4FC2"), Color.Hex("#19B5C9"), Color.Hex("#E94E77"),
@@ -40,7 +39,7 @@ public static class TrackScene
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
         // This scene is a race whichever way it was reached.
-        Prefs.SetString(ModeKey, "Race");
+        Prefs.SetString(GamePrefKeys.Mode, "Race");
         var setup = RaceSetup.FromPrefs();
         if (setup.PlayerVehicle.Length > 0) Log.Info($"Race: the player's vehicle is \"{setup.PlayerVehicle}\".");
         // A time trial is the player alone against the clock.
@@ -48,10 +47,10 @@ public static class TrackScene
         var (tracks, index) = Series(design);
         var entry = tracks[index];
 
-        Environment(design.Theme);
+        design.Theme.Environment.Apply("Sun");
         var layout = TrackBuilder.Build(design);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        int carIndex = ChosenCar.Index(CarModels.Player.Count);
         bool autopilot = Autopilot.Requested;
         var model = CarModels.Player[carIndex];
         var (at, rot) = layout.Grid[Math.Min(opponents, layout.Grid.Length - 1)];
@@ -81,24 +80,6 @@ public static class TrackScene
         var fresh = MenuTracks.Create();
         int index = fresh.FindIndex(t => t.sceneName == design.SceneName);
         return (fresh, Math.Max(0, index));
-    }
-
-    private static void Environment(TrackTheme theme)
-    {
-        RenderSettings.SkyTopColor = theme.SkyTop;
-        RenderSettings.SkyHorizonColor = theme.SkyHorizon;
-        RenderSettings.SkyGroundColor = theme.SkyGround;
-        RenderSettings.AmbientLight = theme.Ambient;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = theme.Fog;
-        RenderSettings.FogStartDistance = theme.FogStart;
-        RenderSettings.FogEndDistance = theme.FogEnd;
-        var sun = new GameObject("Sun") { Tag = Game.Race.Settings.LightTag };
-        sun.Transform.Rotation = GameMath.Euler(theme.SunPitch, theme.SunYaw, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = theme.Sun;
-        light.Intensity = theme.SunIntensity;
-        light.Shadows = LightShadows.Soft;
     }
 
     private static void Opponent(int i, (Vector3 Position, Quaternion Rotation) at, OpponentDifficulty difficulty)
@@ -195,6 +176,8 @@ public static class TrackScene
         go.AddComponent<RaceAnalytics>().levelName = entry.levelName;
         go.AddComponent<AnalyticsLauncher>();
         go.AddComponent<ConfigureCarManager>().currentCar = player;
+        // The stored control choice picks the panel; the pointer being in use decides whether it shows at all.
+        go.AddComponent<TouchControlsVisibility>().controls = controls.GetComponent<Canvas>();
 
         screens.PauseButton.OnClick.AddListener(ui.PauseDerby);
         screens.SettingsButton.OnClick.AddListener(settings.RaceSettings);
@@ -203,7 +186,7 @@ public static class TrackScene
         var pauseKeys = screens.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = screens.Resume;
         pauseKeys.escapeCancels = false;
-        screens.ResultsPanel.AddComponent<PanelNavigation>();
+        screens.ResultsPanel.AddComponent<PanelNavigation>().cancel = screens.Exit;
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

@@ -6,12 +6,16 @@ namespace Crunchfield.Engine;
 /// <summary>
 /// One run of the engine: the objects, clocks, scenes, routines, random source and preference store,
 /// and the frame loop that drives them. Hosts (headless or windowed) create one and call
-/// <see cref="RunFrame"/>; only one runtime is current at a time.
+/// <see cref="RunFrame"/>. The current runtime follows the code that made it (its thread and the tasks it starts),
+/// so runs in parallel tests never see each other.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     private readonly List<IEngineSystem> systems = new();
+    private static readonly AsyncLocal<EngineRuntime?> CurrentRun = new();
+
     private readonly Stopwatch realtime = Stopwatch.StartNew();
+    private readonly Dictionary<object, object> scoped = new();
     private IFrameStartSystem[] frameStart = [];
     private IFixedStepSystem[] fixedStep = [];
     private IPreUpdateSystem[] preUpdate = [];
@@ -24,9 +28,8 @@ public sealed class EngineRuntime : IDisposable
         Current = this;
         StaticInstances.ClearAll();
         Clock = new Clock();
-        RandomSource = new Random(Options.Seed);
+        Random = new RandomStreams(Options.Seed);
         GameRandom.InitState(Options.Seed);
-        CosmeticSource = new Random(CosmeticRandom.SeedFor(Options.Seed));
         Prefs = Options.Prefs ?? PreferenceStore.OpenInMemory();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneDirector(this);
@@ -34,8 +37,12 @@ public sealed class EngineRuntime : IDisposable
         Timers = new TimedCallScheduler(Clock);
     }
 
-    /// <summary>The running runtime, or null between runs.</summary>
-    public static EngineRuntime? Current { get; private set; }
+    /// <summary>The runtime of this flow of control (the thread that made it and the tasks started from it), or null between runs.</summary>
+    public static EngineRuntime? Current
+    {
+        get => CurrentRun.Value;
+        private set => CurrentRun.Value = value;
+    }
 
     internal static EngineRuntime Require() =>
         Current ?? throw new InvalidOperationException("No engine runtime is running: create a HeadlessHost (tests) or start the game host first.");
@@ -44,11 +51,13 @@ public sealed class EngineRuntime : IDisposable
 
     public PreferenceStore Prefs { get; }
 
+    /// <summary>The lines logged during this run (see <see cref="Log.Capture"/>).</summary>
+    internal List<LogEntry> LogCapture { get; } = new();
+
     internal Clock Clock { get; }
 
-    internal Random RandomSource { get; set; }
-
-    internal Random CosmeticSource { get; set; }
+    /// <summary>The run's random streams (gameplay, cosmetic, dents), seeded from <see cref="EngineOptions.Seed"/>.</summary>
+    public RandomStreams Random { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -78,6 +87,16 @@ public sealed class EngineRuntime : IDisposable
         if (QuitRequested) return;
         QuitRequested = true;
         Quitting?.Invoke();
+    }
+
+    /// <summary>This run's value for <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
+    internal object Scoped(object key, Func<object> make)
+    {
+        lock (scoped)
+        {
+            if (!scoped.TryGetValue(key, out var value)) scoped[key] = value = make();
+            return value;
+        }
     }
 
     /// <summary>The runtime's single instance of a system, created on first use.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -51,10 +52,7 @@ public sealed class DerbyDirector : Component
         }
         foreach (var car in opponents)
             if (Alive(car) && !car.isDead) car.TakeDamage(overtimeBite);
-        PlayerHealth.wheel1Health -= overtimeBite;
-        PlayerHealth.wheel2Health -= overtimeBite;
-        PlayerHealth.wheel3Health -= overtimeBite;
-        PlayerHealth.wheel4Health -= overtimeBite;
+        DerbyMatch.Current.Wheels.WearAll(overtimeBite);
     }
 
     protected override void Update()
@@ -67,6 +65,8 @@ public sealed class DerbyDirector : Component
             if (car.GetComponent<AIDriver>() is { } driver) driver.Enabled = false;
             Destroy(car.GameObject, towAfter);
         }
-        opponents.RemoveAll(c => !Alive(c) && wrecked.Contains(c));
+        // By index: a predicate here would be a new delegate every frame.
+        for (int i = opponents.Count - 1; i >= 0; i--)
+            if (!Alive(opponents[i]) && wrecked.Contains(opponents[i])) opponents.RemoveAt(i);
     }
 }

@@ -17,7 +17,13 @@ namespace Crunchfield.Game.Progression;
 /// </remarks>
 public sealed class ExpGoldManager : Component
 {
-    public static ExpGoldManager? instance;
+    private static readonly RuntimeInstance<ExpGoldManager> Live = new();
+
+    public static ExpGoldManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>Declared award amounts; the amount actually given is passed in by the caller.</summary>
     public const int fixedMultiExp = 150;
@@ -31,7 +37,7 @@ public sealed class ExpGoldManager : Component
 
     public const int TopLevel = LevelCount - 1;
 
-    /// <summary>The label the next-level badge shows once the top level is reached.</summary>
+    /// <summary>The label the level badge shows once the top level is reached.</summary>
     public const string MaxLevelLabel = "MAX";
 
     private const string RoyalPassUnlockItem = "RoyalPassUnlockItem";
@@ -70,13 +76,7 @@ public sealed class ExpGoldManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(Live, this);
     }
 
     protected override void Start()
@@ -87,10 +87,7 @@ public sealed class ExpGoldManager : Component
         totalEarnExp = Prefs.GetInt(totalEarnedExp, 0);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     // ---- reads and writes of the stored values ----
 
@@ -338,7 +335,7 @@ public sealed class ExpGoldManager : Component
     private static void ShowLevels(Text? curLevel, Text? nextLevel, int level)
     {
         SetText(curLevel, level.ToString());
-        SetText(nextLevel, level >= TopLevel ? MaxLevelLabel : (level + 1).ToString());
+        SetText(nextLevel, (level + 1).ToString());
     }
 
     private static void ShowProgress(Text? expToEarn, float value, int max) => SetText(expToEarn, $"{(int)value}/{max}");

@@ -10,7 +10,13 @@ public sealed class AudioManager : Component
 {
     public const string NotFound = "Audio not found";
 
-    public static AudioManager? instance;
+    private static readonly RuntimeInstance<AudioManager> Live = new();
+
+    public static AudioManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public AudioMixerGroup? vfxMixer;
     public AudioMixerGroup? bgMixer;
@@ -21,13 +27,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!LongLived.Claim(Live, this)) return;
         foreach (var s in vfxSounds) s.source = MakeSource(s, vfxMixer);
         foreach (var s in bgSounds)
         {
@@ -40,10 +40,7 @@ public sealed class AudioManager : Component
         bgMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getMusicSliderVal());
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     public void PlayVFXAudio(string name)
     {

@@ -1,13 +1,16 @@
 using Crunchfield.Desktop.Tests.Window;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Testing.Files;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
 /// <summary>The executable started on data folders a player can end up with: in use, tiny, full.</summary>
 public sealed class DataFolderLaunchTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [Fact]
     public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_changes_nothing()
@@ -68,6 +71,16 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.Contains("Menu\\nfake", line);
     }
 
+    [Fact]
+    public void A_headless_run_logs_its_frames_and_game_time()
+    {
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "90", "--mute", "--data-dir", folder], timeout: TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, output);
+        string log = File.ReadAllText(Path.Combine(folder, GameIdentity.LogFileName));
+        Assert.Matches(@"Headless run: 90 frames, 1\.500 s of game time in [0-9]+\.[0-9]{3} s", log);
+    }
+
     [SkippableFact]
     public void On_a_64_KB_disk_a_headless_match_plays_to_its_end_and_says_progress_is_not_saved()
     {
@@ -83,15 +96,5 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

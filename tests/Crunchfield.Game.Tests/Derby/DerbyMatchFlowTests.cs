@@ -5,6 +5,7 @@ using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Game.UI;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
@@ -128,7 +129,7 @@ public sealed class DerbyMatchFlowTests
     {
         Assert.Equal(5, ArenaStyle.All.Select(s => (s.Outline.RadiusX, s.Outline.RadiusZ)).Distinct().Count());
         Assert.Equal(5, ArenaStyle.All.Select(s => s.Ground()).Distinct().Count());
-        Assert.Equal(5, ArenaStyle.All.Select(s => s.SkyHorizon).Distinct().Count());
+        Assert.Equal(5, ArenaStyle.All.Select(s => s.Environment.SkyHorizon).Distinct().Count());
         Assert.Equal(ArenaStyle.All.Select((s, i) => i + 1), ArenaStyle.All.Select(s => s.Number));
     }
 

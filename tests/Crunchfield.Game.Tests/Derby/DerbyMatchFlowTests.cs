@@ -49,7 +49,8 @@ public sealed class DerbyMatchFlowTests
     {
         using var host = LostAtTheStart();
         var before = PlayerHealth.instance;
-        Assert.Equal(0, Prefs.GetInt("totalEarnedExp"));
+        // Stored when the match was decided, before the panel came up.
+        Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));
 
         Click(button);
         Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));

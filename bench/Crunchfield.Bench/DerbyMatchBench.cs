@@ -82,7 +82,7 @@ public static class DerbyMatchBench
             }
             rows.Add((seed, PlayerHealth.instance?.pos ?? 0, run.Simulated, run.Wall, run.BytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint.OfAllBodies():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
@@ -94,21 +94,5 @@ public static class DerbyMatchBench
             $"derby: {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average (worst match {rows.Max(r => r.BytesPerFrame):0})"));
         if (sampler is not null)
             foreach (var line in sampler.Top(25)) Console.WriteLine($"derby: allocated {line}");
-    }
-
-    /// <summary>
-    /// A hash of every rigid body's position and rotation, bit for bit: a change to the simulation that keeps the result
-    /// line by luck still changes this.
-    /// </summary>
-    private static uint PoseFingerprint()
-    {
-        uint hash = 2166136261;
-        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>(includeInactive: true))
-        {
-            var t = body.Transform;
-            Span<float> values = [t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
-            foreach (float v in values) hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 16777619;
-        }
-        return hash;
     }
 }

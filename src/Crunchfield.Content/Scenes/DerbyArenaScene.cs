@@ -52,7 +52,7 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        DerbyMode.Enter();
+        PlayMode.Enter(PlayMode.Derby);
         bool autopilot = Autopilot.Requested;
 
         var entry = Entry();

@@ -42,6 +42,7 @@ public static class Program
             "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             "replays" => ReplaysCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             _ when options.ReplayPath is { } replay && options.Headless => ReplayCheck.Run(replay, Console.Out, Console.Error),
+            _ when options.ReplayPath is { } replay => Replays.ReplayWindow.Run(replay, options),
             _ => PlayLogged(options, args),
         };
     }

@@ -8,7 +8,7 @@ namespace Crunchfield.Testing;
 
 /// <summary>
 /// A player's hands on a headless run, as a script has them: click a control once it can be clicked, press a key or
-/// a pad button, wait; and the menu booted on its title screen.
+/// a pad button, wait; and the menu booted on its title screen, or a derby arena.
 /// </summary>
 public static class GameDriver
 {
@@ -64,6 +64,18 @@ public static class GameDriver
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 3f), "the title screen did not show");
         if (closeCalendar) host.Click("CloseCalendarButton");
+        return host;
+    }
+
+    /// <summary>
+    /// A derby in the arena scene, loaded and on its first frame (seed 7 unless <paramref name="options"/> say);
+    /// <paramref name="beforeLoad"/> runs in the new run before the arena loads (stored keys, the chosen track).
+    /// </summary>
+    public static HeadlessHost Arena(EngineOptions? options = null, Action? beforeLoad = null)
+    {
+        var host = new HeadlessHost(GameScenes.All, options ?? new EngineOptions { Seed = 7 });
+        beforeLoad?.Invoke();
+        host.LoadScene(DerbyArenaScene.SceneName);
         return host;
     }
 }

@@ -19,9 +19,10 @@ public sealed class DerbyMatchFlowTests
     {
         var flags = new HashSet<string>();
         if (autopilot) flags.Add("autopilot");
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
-        if (entry is not null) MenuController.SelectedTrack = entry;
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = seed, Flags = flags }, () =>
+        {
+            if (entry is not null) MenuController.SelectedTrack = entry;
+        });
         host.Step();
         return host;
     }

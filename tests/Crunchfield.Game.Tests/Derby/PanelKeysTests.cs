@@ -13,8 +13,7 @@ public sealed class PanelKeysTests
     [Fact]
     public void The_pause_panel_takes_the_arrows_enter_and_the_pad()
     {
-        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 7 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        using var host = GameDriver.Arena();
         host.StepSeconds(1f);
         var ui = RaceUI.instance!;
         var keys = ui.pausePanel!.GetComponent<PanelNavigation>()!;
@@ -38,8 +37,7 @@ public sealed class PanelKeysTests
     [Fact]
     public void Esc_closes_the_settings_over_the_pause_first_and_leaves_the_match_paused()
     {
-        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 7 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        using var host = GameDriver.Arena();
         host.StepSeconds(1f);
         var ui = RaceUI.instance!;
         host.Press(Engine.Key.Escape);
@@ -60,8 +58,7 @@ public sealed class PanelKeysTests
     [InlineData(true)]
     public void Back_on_the_results_is_their_menu_button(bool pad)
     {
-        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 7 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        using var host = GameDriver.Arena();
         host.StepSeconds(1f);
         foreach (var opponent in GameObject.FindObjectsOfType<AIHealth>())
         {

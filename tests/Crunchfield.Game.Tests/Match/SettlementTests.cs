@@ -18,8 +18,7 @@ public sealed class SettlementTests
 
     private static HeadlessHost OutInThirdPlace()
     {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 5 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = 5 });
         host.Step();
         var opponents = GameObject.FindObjectsOfType<AIHealth>();
         for (int i = 0; i < 3; i++) opponents[i].TakeDamage(1000f);

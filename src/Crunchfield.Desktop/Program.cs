@@ -109,6 +109,7 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        ReplayWatch.Launcher = (file, mode) => Replays.ViewerProcess.Start(file, mode, options.Mute);
         var recording = MatchRecording.Attach(runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, store.IsPersistent ? ReplayShelf.In(dataFolder) : null);
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);

@@ -14,6 +14,9 @@ namespace Crunchfield.Desktop.Replays;
 /// </summary>
 public static class ReplayWindow
 {
+    /// <summary>The reel was closed before its end: no reward.</summary>
+    public const int ReelNotFinishedExitCode = 1;
+
     public static int Run(string path, LaunchOptions options)
     {
         Replay replay;
@@ -33,6 +36,10 @@ public static class ReplayWindow
         }
         Log.ConsoleLevel = LogLevel.Warning;
         using var viewer = new ReplayViewer(replay, GameScenes.All);
+        bool reel = options.ReplayMode == ReplayWatch.Reel, highlights = options.ReplayMode == ReplayWatch.Highlights;
+        if (reel) viewer.PlayReel();
+        if (highlights) viewer.PlayHighlights();
+        bool watchedToEnd = false;
         var desktop = new DesktopOptions
         {
             Width = options.Width,
@@ -42,11 +49,22 @@ public static class ReplayWindow
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
             Title = "Crunchfield replay",
-            Drive = delta => Advance(viewer, delta),
+            Drive = delta =>
+            {
+                var shown = Advance(viewer, delta);
+                // A reel or the highlights close by themselves once shown to the end.
+                if ((reel && viewer.ReelOver) || (highlights && viewer.HighlightsOver))
+                {
+                    watchedToEnd = true;
+                    shown.RequestQuit();
+                }
+                return shown;
+            },
         };
         try
         {
-            return DesktopHost.Run(viewer.Runtime, desktop, [new UiLayer(), new AudioLayer(options.Mute)]);
+            int code = DesktopHost.Run(viewer.Runtime, desktop, [new UiLayer(), new AudioLayer(options.Mute)]);
+            return code == 0 && reel && !watchedToEnd ? ReelNotFinishedExitCode : code;
         }
         catch (ReplayFileException e)
         {

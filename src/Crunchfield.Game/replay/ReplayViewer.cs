@@ -29,6 +29,10 @@ public sealed class ReplayViewer : IDisposable
     private float freeYaw;
     private float orbitAngle;
     private float defaultFov = -1f;
+    private ReplayMark? clip;
+    private int clipEnd;
+    private int clipsLeft = -1;
+    private (int Speed, ReplayCamera Camera) beforeClip;
 
     private readonly bool headless;
 
@@ -56,6 +60,73 @@ public sealed class ReplayViewer : IDisposable
 
     public ReplayCamera Camera { get; set; }
 
+    /// <summary>The knock-out being shown again in slow motion, if any.</summary>
+    public ReplayMark? Clip => clip;
+
+    /// <summary>Seconds of match shown before a knock-out, and after it, in its slow-motion clip.</summary>
+    public const float ClipBefore = 3f, ClipAfter = 2f;
+
+    /// <summary>The speed a knock-out is shown again at.</summary>
+    public const float ClipSpeed = 0.25f;
+
+    /// <summary>Shows every knock-out in turn, each in slow motion from its cinematic angle, then holds the last frame (HIGHLIGHTS).</summary>
+    public void PlayHighlights()
+    {
+        clipsLeft = replay.Marks.Count;
+        if (replay.Marks.Count > 0) StartClip(replay.Marks[0]);
+    }
+
+    /// <summary>The reel's length bounds, seconds of match.</summary>
+    public const float ReelShortest = 15f, ReelLongest = 30f;
+
+    private readonly Queue<(int From, int To)> reel = new();
+    private int reelEnd = -1;
+
+    /// <summary>True when the replay has a knock-out to make a reel of.</summary>
+    public static bool FitForReel(Replay replay) => replay.Marks.Count > 0;
+
+    /// <summary>
+    /// The highlight reel: the last seconds before each knock-out (the hits that caused it) and a moment after, from the
+    /// TV cameras at the recorded pace, 15 to 30 s in all; <see cref="ReelOver"/> once its last shot has played.
+    /// </summary>
+    public void PlayReel()
+    {
+        var marks = replay.Marks.TakeLast(5).ToList();
+        if (marks.Count == 0) return;
+        float perMark = Math.Clamp(ReelLongest / marks.Count, ReelShortest / marks.Count, 8f);
+        int frames(float seconds) => (int)(seconds / Math.Max(1e-3f, NextLength()));
+        int lastEnd = 0;
+        foreach (var m in marks)
+        {
+            int from = Math.Max(Math.Max(1, lastEnd), m.Frame - frames(perMark - 1.5f));
+            int to = Math.Min(replay.Frames, m.Frame + frames(1.5f));
+            if (to > from) reel.Enqueue((from, to));
+            lastEnd = to;
+        }
+        Camera = ReplayCamera.Tv;
+        speedIndex = Array.IndexOf(Speeds, 1f);
+        NextShot();
+    }
+
+    /// <summary>True once the reel's last shot has played.</summary>
+    public bool ReelOver => reelEnd == -2;
+
+    private void NextShot()
+    {
+        if (!reel.TryDequeue(out var shot))
+        {
+            reelEnd = -2;
+            Paused = true;
+            return;
+        }
+        SeekTo(shot.From);
+        reelEnd = shot.To;
+        Paused = false;
+    }
+
+    /// <summary>True once every knock-out of <see cref="PlayHighlights"/> has been shown.</summary>
+    public bool HighlightsOver => clipsLeft == 0 && clip is null;
+
     /// <summary>The TV cameras' cuts so far (a new shot each).</summary>
     public int TvCuts => tv?.Cuts ?? 0;
 
@@ -72,6 +143,16 @@ public sealed class ReplayViewer : IDisposable
             {
                 budget -= NextLength();
                 player.Step();
+                if (clip is not null && player.Frame >= clipEnd)
+                {
+                    EndClip();
+                    break;
+                }
+                if (reelEnd >= 0 && player.Frame >= reelEnd)
+                {
+                    NextShot();
+                    break;
+                }
             }
             if (player.AtEnd) Paused = true;
         }
@@ -106,14 +187,36 @@ public sealed class ReplayViewer : IDisposable
         if (k.Forward) SeekTo(player.Frame + (int)(SeekSeconds * perSecond));
         if (k.ToStart) SeekTo(1);
         if (k.ToEnd) SeekTo(replay.Frames);
-        if (k.NextMark && replay.Marks.FirstOrDefault(m => m.Frame > player.Frame + perSecond * 2) is { Label: not null } next) SeekTo(MarkStart(next));
-        if (k.PreviousMark && replay.Marks.LastOrDefault(m => MarkStart(m) < player.Frame - perSecond) is { Label: not null } previous) SeekTo(MarkStart(previous));
+        if (k.NextMark && replay.Marks.FirstOrDefault(m => m.Frame > player.Frame + perSecond * 2) is { Label: not null } next) StartClip(next);
+        if (k.PreviousMark && replay.Marks.LastOrDefault(m => MarkStart(m) < player.Frame - perSecond) is { Label: not null } previous) StartClip(previous);
         if (k.NextCar) target++;
         if (k.NextCamera) Camera = (ReplayCamera)(((int)Camera + 1) % 4);
     }
 
     /// <summary>A knock-out is shown from a few seconds before it.</summary>
-    public int MarkStart(ReplayMark mark) => Math.Max(1, mark.Frame - (int)(3f / Math.Max(1e-3f, NextLength())));
+    public int MarkStart(ReplayMark mark) => Math.Max(1, mark.Frame - (int)(ClipBefore / Math.Max(1e-3f, NextLength())));
+
+    /// <summary>Jumps to a few seconds before <paramref name="mark"/> and shows it in slow motion from a low angle beside the car that went out.</summary>
+    private void StartClip(ReplayMark mark)
+    {
+        if (clip is null) beforeClip = (speedIndex, Camera);
+        SeekTo(MarkStart(mark));
+        clip = mark;
+        clipEnd = Math.Min(replay.Frames, mark.Frame + (int)(ClipAfter / Math.Max(1e-3f, NextLength())));
+        speedIndex = Array.IndexOf(Speeds, ClipSpeed);
+        Paused = false;
+    }
+
+    private void EndClip()
+    {
+        clip = null;
+        (speedIndex, Camera) = beforeClip;
+        if (clipsLeft <= 0) return;
+        clipsLeft--;
+        int shown = replay.Marks.Count - clipsLeft;
+        if (clipsLeft > 0) StartClip(replay.Marks[shown]);
+        else Paused = true;
+    }
 
     private bool Restart()
     {
@@ -137,7 +240,21 @@ public sealed class ReplayViewer : IDisposable
         var t = cam.Transform;
         var at = car.Transform.Position;
         cam.FieldOfView = defaultFov;
-        switch (Camera)
+        if (clip is { } shown && KnockedOutCar(cars, shown) is { } goner)
+        {
+            // Low beside the car that goes out, on the side towards the other cars (walls and tyre stacks are behind it),
+            // drifting round it as it is hit: the wreck fills the frame.
+            var g = goner.Transform.Position;
+            var inward = Centroid(cars) - g;
+            inward.Y = 0f;
+            float baseAngle = inward.LengthSquared() > 1f ? MathF.Atan2(inward.Z, inward.X) : 0f;
+            float a = baseAngle - 0.5f + (float)(player.Frame - MarkStart(shown)) / Math.Max(1, clipEnd - MarkStart(shown));
+            t.Position = g + new Vector3(MathF.Cos(a) * 7f, 2.2f, MathF.Sin(a) * 7f);
+            t.LookAt(g + Vector3.UnitY * 0.6f);
+            cam.FieldOfView = MathF.Min(defaultFov, 48f);
+            name = goner.GetComponent<RacerStatistics>()?.RacerName ?? goner.Name;
+        }
+        else switch (Camera)
         {
             case ReplayCamera.Chase:
             {
@@ -171,16 +288,28 @@ public sealed class ReplayViewer : IDisposable
                 break;
         }
         float seconds = (float)(Time.GameTime - replay.Clock.Time);
-        hud.Show(player.Frame, replay.Frames, seconds, Speed, Paused, Camera, name, player.AtEnd ? (Reproduced ? "End: played out as recorded" : "End: played out otherwise than recorded") : null);
+        hud.Show(player.Frame, replay.Frames, seconds, Speed, Paused, Camera, name, clip?.Label, player.AtEnd ? (Reproduced ? "End: played out as recorded" : "End: played out otherwise than recorded") : null);
+    }
+
+    /// <summary>The car a knock-out mark names ("Torque out"), or the player's car for the player's own.</summary>
+    private static VehicleController? KnockedOutCar(VehicleController[] cars, ReplayMark mark)
+    {
+        string who = mark.Label.EndsWith(" out", StringComparison.Ordinal) ? mark.Label[..^4] : mark.Label;
+        return cars.FirstOrDefault(c => c.GetComponent<RacerStatistics>()?.RacerName == who);
+    }
+
+    private static Vector3 Centroid(VehicleController[] cars)
+    {
+        var sum = Vector3.Zero;
+        foreach (var c in cars) sum += c.Transform.Position;
+        return sum / cars.Length;
     }
 
     /// <summary>An arena's cameras ring the cars' starting spots, high up; a track's stand beside the cars as they come.</summary>
     private static TvDirector Director(VehicleController[] cars)
     {
         if (Derby.DerbyRanking.instance is null) return new TvDirector();
-        var centre = Vector3.Zero;
-        foreach (var c in cars) centre += c.Transform.Position;
-        centre /= cars.Length;
+        var centre = Centroid(cars);
         centre.Y = 0f;
         float radius = cars.Max(c => Vector3.Distance(new Vector3(c.Transform.Position.X, 0f, c.Transform.Position.Z), centre));
         return new TvDirector(centre, MathF.Max(12f, radius));

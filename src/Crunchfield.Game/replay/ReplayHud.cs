@@ -51,7 +51,7 @@ public sealed class ReplayHud
     }
 
     /// <summary>Shows the replay at <paramref name="frame"/> of <paramref name="frames"/>, <paramref name="seconds"/> into the match.</summary>
-    public void Show(int frame, int frames, float seconds, float speed, bool paused, ReplayCamera mode, string following, string? knockOut, string? ending)
+    public void Show(int frame, int frames, float seconds, float speed, bool paused, ReplayCamera mode, string following, string? knockOut, float? reelLeft, string? ending)
     {
         played.FillAmount = frames <= 1 ? 1f : Math.Clamp(frame / (float)(frames - 1), 0f, 1f);
         string pace = paused ? "PAUSED" : speed == 1f ? "" : string.Create(CultureInfo.InvariantCulture, $"×{speed:0.##}");
@@ -65,7 +65,9 @@ public sealed class ReplayHud
             _ => "TV cameras",
         };
         if (knockOut is not null) view = $"KNOCK-OUT: {knockOut} (slow motion)";
-        camera.Value = ending is not null ? $"{ending}    Space to watch again" : $"{view}    Space pause · ←/→ seek · -/+ speed · PgUp/PgDn knock-outs · C car · V camera";
+        camera.Value = reelLeft is { } left
+            ? string.Create(CultureInfo.InvariantCulture, $"HIGHLIGHT REEL    reward in {MathF.Ceiling(left):0} s    Esc skips (no reward)")
+            : ending is not null ? $"{ending}    Space to watch again" : $"{view}    Space pause · ←/→ seek · -/+ speed · PgUp/PgDn knock-outs · C car · V camera";
     }
 
     private static string Standings()

@@ -108,6 +108,9 @@ public sealed class ReplayViewer : IDisposable
         NextShot();
     }
 
+    /// <summary>Seconds of the reel still to play; null outside a reel.</summary>
+    public float? ReelSecondsLeft => reelEnd < 0 ? null : (Math.Max(0, reelEnd - player.Frame) + reel.Sum(r => r.To - r.From)) * NextLength();
+
     /// <summary>True once the reel's last shot has played.</summary>
     public bool ReelOver => reelEnd == -2;
 
@@ -288,7 +291,7 @@ public sealed class ReplayViewer : IDisposable
                 break;
         }
         float seconds = (float)(Time.GameTime - replay.Clock.Time);
-        hud.Show(player.Frame, replay.Frames, seconds, Speed, Paused, Camera, name, clip?.Label, player.AtEnd ? (Reproduced ? "End: played out as recorded" : "End: played out otherwise than recorded") : null);
+        hud.Show(player.Frame, replay.Frames, seconds, Speed, Paused, Camera, name, clip?.Label, ReelSecondsLeft, player.AtEnd && reelEnd == -1 ? (Reproduced ? "End: played out as recorded" : "End: played out otherwise than recorded") : null);
     }
 
     /// <summary>The car a knock-out mark names ("Torque out"), or the player's car for the player's own.</summary>

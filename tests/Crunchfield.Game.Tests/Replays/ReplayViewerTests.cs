@@ -53,6 +53,28 @@ public sealed class ReplayViewerTests
     }
 
     [Fact]
+    public void The_reel_shows_fifteen_to_thirty_seconds_leading_to_the_knock_outs_then_ends()
+    {
+        Assert.True(ReplayViewer.FitForReel(Derby.Value));
+        using var viewer = new ReplayViewer(Derby.Value, GameScenes.All, headless: true);
+        viewer.PlayReel();
+        int shown = 0, last = viewer.Frame;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60 * 60 && !viewer.ReelOver; i++)
+        {
+            viewer.Advance(1 / 60f, default);
+            if (viewer.Frame == last + 1) shown++;
+            seen.Add(viewer.Frame);
+            last = viewer.Frame;
+        }
+
+        Assert.True(viewer.ReelOver);
+        Assert.InRange(shown / 60f, ReplayViewer.ReelShortest - 1f, ReplayViewer.ReelLongest + 1f);
+        Assert.All(Derby.Value.Marks.TakeLast(5), m => Assert.Contains(seen, f => Math.Abs(f - m.Frame) <= 2));
+        Assert.Equal(ReplayCamera.Tv, viewer.Camera);
+    }
+
+    [Fact]
     public void The_watchers_keys_never_reach_the_match_and_pausing_holds_it()
     {
         using var viewer = new ReplayViewer(Derby.Value, GameScenes.All, headless: true);

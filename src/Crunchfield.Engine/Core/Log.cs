@@ -17,6 +17,30 @@ public static class Log
     /// <summary>The least level echoed to the console; lower lines still go to the file and the capture.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>The attached log file, or null.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return filePath; }
+    }
+
+    /// <summary>Writes a line to the file and the capture only: the caller tells the console in its own words.</summary>
+    public static void WriteQuietly(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            bool echo = EchoToConsole;
+            EchoToConsole = false;
+            try
+            {
+                Write(level, message);
+            }
+            finally
+            {
+                EchoToConsole = echo;
+            }
+        }
+    }
+
     /// <summary>Every line logged since the last <see cref="ClearCapture"/>.</summary>
     public static IReadOnlyList<LogEntry> Capture
     {

@@ -12,21 +12,9 @@ public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime Day = new(2031, 3, 14, 18, 30, 0, DateTimeKind.Local);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-daily-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public DailyRewardTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     private static string Stamp(DateTime local) => local.ToBinary().ToString(CultureInfo.InvariantCulture);
 
@@ -144,4 +132,6 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(0, Calendar.OfferedDay);
         Assert.Equal(250, PlayerCurrency.Balance);
     }
+
+    public void Dispose() => temp.Dispose();
 }

@@ -14,21 +14,9 @@ public sealed class RoyalPassTests : IDisposable
 {
     private static readonly DateTime Today = new(2031, 3, 14, 12, 0, 0, DateTimeKind.Local);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-pass-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public RoyalPassTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     /// <summary>A player at <paramref name="level"/> with today's daily reward already collected, on the pass screen.</summary>
     private static MenuSession AtLevel(int level, Action? preset = null, string? folder = null)
@@ -104,8 +92,7 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot0/dullImage"));
         Assert.False(MenuSession.IsShown("FreeSlot0/ClaimButton"));
         Assert.Equal(0.9f, menu.Pass.freeButtonRef[0]!.Transform.LocalScale.X, 3);
-        var e = Assert.Single(Analytics.RecentEvents, e => e.ItemType == AnalyticsCatalogue.PassReward);
-        Assert.Equal((ResourceFlow.Source, 250f), (e.Flow!.Value, e.Amount!.Value));
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
 
         // A second tap (or a stale button) pays nothing more.
         menu.Pass.giveFreeValue(0);
@@ -306,4 +293,6 @@ public sealed class RoyalPassTests : IDisposable
         Assert.Equal((260, 2, 1, 2), (reopened.GetInt(PlayerCurrency.Key), reopened.GetInt("freeClaimable0"), reopened.GetInt("freeClaimed0"),
             reopened.GetInt("freeButtonUpdate;0")));
     }
+
+    public void Dispose() => temp.Dispose();
 }

@@ -32,6 +32,9 @@ internal static unsafe class GlProbe
         var getProc = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(gl, "glXGetProcAddressARB");
         var destroyContext = (delegate* unmanaged<IntPtr, IntPtr, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
 
+        // The window opened next calls this first too; Xlib needs it before any other of its calls, or the two
+        // openings' threads corrupt each other (a crash in one start of five).
+        ((delegate* unmanaged<int>)NativeLibrary.GetExport(x11, "XInitThreads"))();
         IntPtr display = openDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return null; // no display at all: the window's own check says so
         // X reports a refused context as an error, whose default handler ends the process: count it instead.

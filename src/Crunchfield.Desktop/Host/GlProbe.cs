@@ -23,7 +23,6 @@ internal static unsafe class GlProbe
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "No OpenGL library (libGL.so.1) is installed; the game needs OpenGL 3.3.";
         var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var defaultScreen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var setErrorHandler = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
         var sync = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
@@ -72,7 +71,8 @@ internal static unsafe class GlProbe
         {
             sync(display, 0);
             setErrorHandler(previous);
-            closeDisplay(display);
+            // The connection stays open: Mesa's GLX keeps state for a display that held a context, and closing it
+            // before the window opens its own crashed one start in three under load.
         }
     }
 

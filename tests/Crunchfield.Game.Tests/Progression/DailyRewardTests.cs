@@ -44,6 +44,21 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_collection_arms_the_watch_to_earn_countdown_from_the_collection_s_own_stamp()
+    {
+        using var menu = new MenuSession(Day);
+        var watch = GameObject.FindFirstObjectOfType<WatchToEarnCoins>()!;
+        Assert.False(watch.showTimer);
+
+        menu.Click("CollectButton");
+
+        Assert.True(watch.showTimer);
+        Assert.Equal(watch.giveTime, watch.timer);
+        Assert.Equal(Stamp(Day), Prefs.GetString("lastSavedDate"));
+        Assert.Equal(1, Prefs.GetInt(DailyRewardCalendar.DayKey));
+    }
+
+    [Fact]
     public void A_second_launch_on_the_same_day_offers_nothing_and_the_next_day_continues_the_week()
     {
         using (var first = new MenuSession(Day, folder: folder))

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
@@ -165,6 +166,41 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot2/ClaimButton"));
         Assert.Equal("3", menu.Pass.currentLevelText!.text);
         Assert.Equal("30/400", menu.Pass.xpToEarnText!.text);
+    }
+
+    public static TheoryData<royalePassDetails?, string?> BadgeCases => new()
+    {
+        { null, "X250" },
+        { new royalePassDetails { giveDecal = true, decalIndex = 3 }, "X1" },
+        { new royalePassDetails(), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadgeCases))]
+    public void A_claim_pops_up_the_reward_badge_and_its_sound_once_it_has_grown(royalePassDetails? reward, string? shown)
+    {
+        using var menu = AtLevel(1);
+        if (reward is not null) menu.Pass.freePassDetails[0] = reward;
+        var badge = GameObject.Find("PassRewardBadge/Background")!.Transform;
+        var sound = AudioManager.instance!.vfxSounds.Single(s => s.name == "reward").source!;
+        Assert.Equal(0f, badge.LocalScale.X);
+
+        menu.Click("FreeSlot0/ClaimButton");
+        menu.Host.StepSeconds(0.35f);
+        if (shown is null)
+        {
+            Assert.Equal(0f, badge.LocalScale.X);
+            return;
+        }
+        Assert.InRange(badge.LocalScale.X, 0.3f, 0.7f);
+        Assert.False(sound.IsPlaying);
+        menu.Host.StepSeconds(0.4f);
+
+        Assert.Equal(1f, badge.LocalScale.X, 3);
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(shown, GameObject.Find("PassRewardBadge/Background/Amount")!.GetComponent<Text>()!.text);
+        Assert.Same(menu.Pass.getPassIcon(menu.Pass.getFreeRewardType(0), (int)menu.Pass.getFreePassDetail(0).Y),
+            GameObject.Find("PassRewardBadge/Background/Icon")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

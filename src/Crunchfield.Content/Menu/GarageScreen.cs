@@ -215,7 +215,8 @@ public static class GarageScreen
         var title = MenuUi.Caption("WindowTitle", panel.Transform, WindowTitles[k], TextAnchor.MiddleCenter);
         title.Place(UiAnchor.TopCenter, 360f, 40f, 0f, -26f);
         var icons = UiBuilder.Rect("Options", panel.Transform);
-        icons.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -10f));
+        // Low enough that the top option and its lock clear the ▲ button, high enough to clear the ▼.
+        icons.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -30f));
         int n = ItemCount(WindowItems[k]);
         for (int i = 0; i < n; i++)
         {
@@ -233,9 +234,9 @@ public static class GarageScreen
             lockMark.Alpha = role.Item2;
         }
         var upButton = UiBuilder.Button("OptionUp", panel.Transform, "\u25B2", ButtonStyle.Secondary, 30f);
-        upButton.Place(UiAnchor.TopCenter, 120f, 64f, 0f, -76f);
+        upButton.Place(UiAnchor.TopCenter, 120f, 60f, 0f, -66f);
         var downButton = UiBuilder.Button("OptionDown", panel.Transform, "\u25BC", ButtonStyle.Secondary, 30f);
-        downButton.Place(UiAnchor.BottomCenter, 120f, 64f, 0f, 8f);
+        downButton.Place(UiAnchor.BottomCenter, 120f, 60f, 0f, 8f);
         carousel = panel.GameObject.AddComponent<SideOptionMoveUpDownTweening2>();
         carousel.showItem = WindowItems[k];
         carousel.moveTime = 0.25f;

@@ -275,6 +275,8 @@ public static class GarageScreen
         manager.itemIcon.PreserveAspect = true;
         manager.itemIcon.RaycastTarget = false;
         manager.itemIcon.Place(UiAnchor.TopCenter, 190f, 190f, 0f, -74f);
+        manager.paintedCarIcon = (id, colour) => id >= 0 && id < CatalogueArt.Cars.Count
+            ? Sprite.FromTexture(IconArt.Car(CatalogueArt.Cars.Items[id], colour)) : null;
         manager.showDetailsText = UiBuilder.Label("BuyQuestion", c, "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         manager.showDetailsText.Place(UiAnchor.TopCenter, 820f, 56f, 0f, -280f);
         manager.showDetailsText.Overflow = TextOverflow.Shrink;

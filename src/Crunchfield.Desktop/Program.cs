@@ -5,6 +5,7 @@ using Crunchfield.Desktop.Host;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
+using Crunchfield.Game.Replays;
 using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Platform.Widgets;
@@ -39,6 +40,8 @@ public static class Program
         {
             "prefs" => PrefsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
+            "replays" => ReplaysCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
+            _ when options.ReplayPath is { } replay && options.Headless => ReplayCheck.Run(replay, Console.Out, Console.Error),
             _ => PlayLogged(options, args),
         };
     }
@@ -103,6 +106,7 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        var recording = MatchRecording.Attach(runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, store.IsPersistent ? ReplayShelf.In(dataFolder) : null);
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);
         if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
@@ -117,6 +121,9 @@ public static class Program
         SaveNotice.Ensure();
         var script = options.ScriptPath is { } path ? ScriptRunner.Attach(runtime, path) : null;
         int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options, warmUp);
+        // A match still going when the game closed is kept too; the last file is on disk before the process ends.
+        recording.Recorder.Stop();
+        recording.Shelf?.Flush();
         return code != 0 ? code : script?.ExitCode ?? 0;
     }
 

@@ -45,6 +45,7 @@ public static class PassScreen
         manager.premPassButtonPrefab = new Template("PremPassSlot", parent => Slot(parent, premium: true));
 
         Header(t, manager);
+        RewardBadge(t);
 
         RowLabel(t, "FreeRowLabel", "FREE", "Tap or watch", null, -330f);
         RowLabel(t, "PremiumRowLabel", "PREMIUM", "Tap to claim", PassArt.Crown, -330f - RowHeight - 20f);
@@ -114,6 +115,28 @@ public static class PassScreen
         manager.nextLevelText.Overflow = TextOverflow.Shrink;
         var next = MenuUi.Caption("PassNextCaption", c, "NEXT", TextAnchor.MiddleRight);
         next.Place(UiAnchor.MiddleRight, 120f, 34f, -150f, 0f);
+    }
+
+    /// <summary>Beside the header, the badge that pops up with each claim: the reward's icon and amount.</summary>
+    private static void RewardBadge(Transform t)
+    {
+        var root = UiBuilder.Rect("PassRewardBadge", t);
+        root.Place(UiAnchor.TopLeft, new System.Numerics.Vector2(360f, 130f), new System.Numerics.Vector2(1380f, -160f));
+        var background = MenuUi.Card("Background", root.Transform, UiAnchor.Center, 360f, 130f);
+        background.RaycastTarget = false;
+        var icon = UiBuilder.Image("Icon", background.Transform, null, Color.White);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.Place(UiAnchor.MiddleLeft, 96f, 96f, 24f, 0f);
+        var amount = UiBuilder.Label("Amount", background.Transform, "", 56f, TextAnchor.MiddleLeft, UiTheme.Gold, bold: true);
+        amount.Overflow = TextOverflow.Shrink;
+        amount.Place(UiAnchor.MiddleLeft, 210f, 96f, 136f, 0f);
+        var pop = root.GameObject.AddComponent<ShowRewardTweening>();
+        pop.background = background.Transform;
+        pop.iconImage = icon;
+        pop.rewardText = amount;
+        // Nothing to show before the first claim.
+        background.Transform.LocalScale = System.Numerics.Vector3.Zero;
     }
 
     private static void RowLabel(Transform t, string name, string title, string hint, Sprite? icon, float y)

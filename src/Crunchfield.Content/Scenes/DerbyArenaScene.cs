@@ -318,7 +318,6 @@ public static class DerbyArenaScene
         rules.buttons = buttons;
         rules.shockWaveButton = hud.ShockWaveButton.GameObject;
         rules.ranking = ranking;
-        rules.raceUi = ui;
         rules.expButton = results.ExpButton;
         hud.ShockWaveButton.OnClick.AddListener(rules.FireWave);
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
@@ -334,8 +333,8 @@ public static class DerbyArenaScene
         results.ResultsPanel.AddComponent<PanelNavigation>().cancel = results.Exit;
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
-        results.Restart.OnClick.AddListener(rules.Restart);
-        results.Exit.OnClick.AddListener(rules.Exit);
+        results.Restart.OnClick.AddListener(ui.RestartDerby);
+        results.Exit.OnClick.AddListener(ui.Exit);
         results.ExpButton.OnClick.AddListener(rules.CollectExp);
 
         var ads = go.AddComponent<GamePlayAds>();

@@ -180,25 +180,8 @@ public sealed class ScriptRunner : IFrameStartSystem
 
     private static (Outcome, string?) Click(string name)
     {
-        var candidates = ObjectLookup.FindAll(name, includeInactive: false);
-        if (candidates.Count == 0)
-        {
-            return (Outcome.Retry, ObjectLookup.FindAll(name, includeInactive: true).Count > 0
-                ? $"'{name}' exists but is not active"
-                : $"no active object named '{name}'");
-        }
-        string? firstProblem = null;
-        foreach (var go in candidates)
-        {
-            var problem = UiEvent.WhyNotClickable(go, out _);
-            if (problem is null)
-            {
-                var result = UiEvent.Click(go);
-                return result.Clicked ? (Outcome.DoneThisFrame, null) : (Outcome.Retry, result.Problem);
-            }
-            firstProblem ??= problem;
-        }
-        return (Outcome.Retry, firstProblem);
+        var result = UiClicks.ClickFirstClickable(name);
+        return result.Clicked ? (Outcome.DoneThisFrame, null) : (Outcome.Retry, result.Problem);
     }
 
     private static (Outcome, string?) ExpectText(string name, string expected)

@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly Stopwatch realtime = Stopwatch.StartNew();
     private readonly Dictionary<object, object> scoped = new();
     private IFrameStartSystem[] frameStart = [];
+    private IInputSampleSystem[] inputSample = [];
     private IFixedStepSystem[] fixedStep = [];
     private IPreUpdateSystem[] preUpdate = [];
     private ILateFrameSystem[] lateFrame = [];
@@ -57,7 +58,7 @@ public sealed class EngineRuntime : IDisposable
     internal Clock Clock { get; }
 
     /// <summary>The run's random streams (gameplay, cosmetic, dents), seeded from <see cref="EngineOptions.Seed"/>.</summary>
-    public RandomStreams Random { get; }
+    public RandomStreams Random { get; internal set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -120,6 +121,7 @@ public sealed class EngineRuntime : IDisposable
     {
         systems.Add(system);
         frameStart = systems.OfType<IFrameStartSystem>().ToArray();
+        inputSample = systems.OfType<IInputSampleSystem>().ToArray();
         fixedStep = systems.OfType<IFixedStepSystem>().ToArray();
         preUpdate = systems.OfType<IPreUpdateSystem>().ToArray();
         lateFrame = systems.OfType<ILateFrameSystem>().ToArray();
@@ -132,12 +134,14 @@ public sealed class EngineRuntime : IDisposable
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, c.MaximumDeltaTime);
         c.UnscaledDeltaTime = unscaledDelta;
         c.DeltaTime = unscaledDelta * c.TimeScale;
-        c.UnscaledTime += unscaledDelta;
+        c.UnscaledTime = c.PinnedUnscaledTime ?? c.UnscaledTime + unscaledDelta;
+        c.PinnedUnscaledTime = null;
         c.RealtimeSinceStartup = realtime.Elapsed.TotalSeconds;
 
         // 1. scene loads
         Scenes.Step();
         foreach (var s in frameStart) s.FrameStart();
+        foreach (var s in inputSample) s.SampleInput();
 
         // 2. fixed steps
         Lifecycle.RunStarts();

@@ -172,7 +172,6 @@ public sealed class PlayerHealth : Component
         win = true;
         SwitchInputOff();
         AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
-        Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
         GoOut();
         StartRoutine(ResultsSequence());
     }
@@ -194,6 +193,19 @@ public sealed class PlayerHealth : Component
         pos = standings.EliminatePlayer(stats?.RacerName ?? "", stats?.VehicleName ?? "", lose);
         Log.Info("Counter: " + pos);
         standings.End();
+        Settle();
+    }
+
+    /// <summary>
+    /// Stores what the match earned now, as it is decided (the panels that follow only show it): the win, the place's
+    /// coins (with their analytics event, after the outcome's), 100 experience for a win, 30 for a loss.
+    /// </summary>
+    private void Settle()
+    {
+        var settlement = DerbyMatch.Current.Settlement;
+        if (!settlement.Settle(new MatchResult(pos, CoinReward.For(pos)?.Coins ?? 0, win ? 100 : 30, CountsWin: win))) return;
+        paidCoins = settlement.PaidCoins;
+        if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
     }
 
     private IEnumerator<Wait> ResultsSequence()
@@ -202,10 +214,8 @@ public sealed class PlayerHealth : Component
         RaceUI.instance?.ShowRaceCompletePanel();
         position = GameObject.FindWithTag("Position")?.GetComponent<Text>();
         if (position is not null) position.text = pos.ToString();
-        if (CoinReward.For(pos) is { } prize)
+        if (CoinReward.For(pos) is not null)
         {
-            paidCoins = DerbyMatch.Current.Settlement.PayCoins(prize.Coins);
-            if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }

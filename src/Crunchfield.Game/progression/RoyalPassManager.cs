@@ -579,8 +579,10 @@ public sealed class RoyalPassManager : Component
             case 7: Log.Info("steeringWheel"); giveSteeringWheel(value); break;
             case 8: Log.Info("endParticle"); giveEndParticle(value); break;
             case 9: giveCar(value); break;
-            default: Log.Error(MissingReward); break;
+            default: Log.Error(MissingReward); return;
         }
+        // The badge pops up with what was given: coins and EXP by their amount, an item as one.
+        ShowRewardTweening.instance?.showReward(getPassIcon(kind, value), kind is 0 or 1 ? value.ToString(CultureInfo.InvariantCulture) : "1");
     }
 
     private void GiveItem(Stats kind, int id)

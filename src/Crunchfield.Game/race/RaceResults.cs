@@ -39,7 +39,7 @@ public sealed class RaceResults : Component
 
     public bool IsSettled { get; private set; }
 
-    /// <summary>Pays the race's coins once, as a derby's are paid.</summary>
+    /// <summary>Stores the race's coins once, as a derby's are stored.</summary>
     public MatchSettlement Settlement { get; } = new();
     public int Place { get; private set; }
     public int Coins { get; private set; }
@@ -68,7 +68,7 @@ public sealed class RaceResults : Component
         Place = player.Position;
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
-        Settlement.PayCoins(Coins);
+        Settlement.Settle(new MatchResult(Place, Coins));
         // A count at the top of the range stays there rather than wrapping negative.
         if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);

@@ -1,17 +1,15 @@
 using Crunchfield.Desktop.Cli;
 using Crunchfield.Engine.Persistence;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Cli;
 
 public sealed class PrefsCommandTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "crunchfield-prefs-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        else if (File.Exists(dataDir)) File.Delete(dataDir);
-    }
+    // Not made ahead: the command makes it, and a test puts a file in its place.
+    private string dataDir => temp.File("data");
 
     private (int Code, string Output, string Error) Prefs(params string[] args)
     {
@@ -121,4 +119,6 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Contains("Progress will not be saved", error);
         Assert.Contains("nothing was changed", error);
     }
+
+    public void Dispose() => temp.Dispose();
 }

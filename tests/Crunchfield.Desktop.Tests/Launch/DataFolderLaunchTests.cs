@@ -1,13 +1,16 @@
 using Crunchfield.Desktop.Tests.Window;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Testing.Files;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
 /// <summary>The executable started on data folders a player can end up with: in use, tiny, full.</summary>
 public sealed class DataFolderLaunchTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [Fact]
     public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_changes_nothing()
@@ -48,15 +51,5 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

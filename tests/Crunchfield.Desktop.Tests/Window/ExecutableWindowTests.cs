@@ -1,3 +1,5 @@
+using Crunchfield.Testing;
+
 namespace Crunchfield.Desktop.Tests.Window;
 
 /// <summary>The game executable in a real window on a virtual display, as a player would start it.</summary>
@@ -5,7 +7,9 @@ namespace Crunchfield.Desktop.Tests.Window;
 [Collection(RenderWindowCollection.Name)]
 public sealed class ExecutableWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [SkippableFact]
     public void The_game_draws_its_first_screen_and_writes_the_last_frame_as_a_png()
@@ -131,15 +135,5 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("display", StringComparison.OrdinalIgnoreCase));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

@@ -19,9 +19,10 @@ public sealed class DerbyMatchFlowTests
     {
         var flags = new HashSet<string>();
         if (autopilot) flags.Add("autopilot");
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
-        if (entry is not null) MenuController.SelectedTrack = entry;
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = seed, Flags = flags }, () =>
+        {
+            if (entry is not null) MenuController.SelectedTrack = entry;
+        });
         host.Step();
         return host;
     }
@@ -49,7 +50,8 @@ public sealed class DerbyMatchFlowTests
     {
         using var host = LostAtTheStart();
         var before = PlayerHealth.instance;
-        Assert.Equal(0, Prefs.GetInt("totalEarnedExp"));
+        // Stored when the match was decided, before the panel came up.
+        Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));
 
         Click(button);
         Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));

@@ -31,13 +31,16 @@ public sealed class ScriptRunner : IFrameStartSystem
         this.output = output ?? Console.Error;
     }
 
-    /// <summary>Reads a script file and starts it on <paramref name="rt"/>; an unreadable file fails at the first frame.</summary>
+    /// <summary>
+    /// Reads a script file and starts it on <paramref name="rt"/>; an unreadable file (a FIFO, a device, one over
+    /// <see cref="SafeFile.MaxTextBytes"/>) fails at the first frame, never waited on or read without end.
+    /// </summary>
     public static ScriptRunner Attach(EngineRuntime rt, string path, TextWriter? output = null)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, SafeFile.MaxTextBytes, followLinks: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

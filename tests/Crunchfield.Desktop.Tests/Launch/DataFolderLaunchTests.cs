@@ -26,6 +26,51 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    public void A_lock_file_that_is_not_a_regular_file_refuses_the_start_in_one_line(string kind)
+    {
+        Skip.If(kind == "dangling link" && !OperatingSystem.IsLinux(), "links need no privilege on Linux");
+        Directory.CreateDirectory(folder);
+        string lockPath = Path.Combine(folder, DataFolderLock.FileName);
+        if (kind == "folder") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, Path.Combine(folder, "nowhere", "lock"));
+
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "5", "--data-dir", folder], timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Program.AlreadyRunningExitCode, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(DataFolderLock.FileName, line);
+        Assert.False(File.Exists(Path.Combine(folder, PreferenceStore.FileName)));
+    }
+
+    [SkippableFact]
+    public void A_script_that_is_a_fifo_fails_at_once_instead_of_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are Linux files");
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "script.txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", script)) mkfifo.WaitForExit();
+
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "600", "--data-dir", folder, "--script", script],
+            timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, code);
+        Assert.Contains("FIFO", output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_with_a_line_break_in_its_name_is_reported_in_one_line()
+    {
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "5", "--data-dir", folder, "--scene", "Menu\nfake: all is well"],
+            timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Menu\\nfake", line);
+    }
+
     [Fact]
     public void A_headless_run_logs_its_frames_and_game_time()
     {

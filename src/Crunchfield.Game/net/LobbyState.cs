@@ -13,7 +13,7 @@ public sealed record LobbyState(string GameName, int Arena, int Cars, int Diffic
 
     public static bool TryRead(ref PacketReader r, int carCount, out LobbyState state)
     {
-        string name = NetName.Clean(r.Text(NetLimits.MaxGameNameBytes));
+        string name = NetName.Clean(r.Text(NetLimits.MaxGameNameBytes), NetLimits.MaxGameNameLength);
         int arena = r.Range(r.Byte(), 1, 5);
         int cars = r.Range(r.Byte(), 2, NetLimits.MaxCars);
         int difficulty = r.Range(r.Byte(), 1, 3);

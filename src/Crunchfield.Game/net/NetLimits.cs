@@ -14,6 +14,7 @@ public static class NetLimits
     public const int MaxNameBytes = 48;
     public const int MaxNameLength = 16;
     public const int MaxGameNameBytes = 64;
+    public const int MaxGameNameLength = 24;
 
     /// <summary>Steps of input repeated in each input packet, so a lost packet costs nothing.</summary>
     public const int InputRedundancy = 4;

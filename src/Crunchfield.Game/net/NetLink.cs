@@ -222,7 +222,7 @@ public sealed class NetLink : INetEventListener, IDisposable
         {
             var r = new PacketReader(data[DiscoveryAnswer.Length..]);
             int version = r.UShort();
-            var game = new DiscoveredGame(remoteEndPoint, NetName.Clean(r.Text(NetLimits.MaxGameNameBytes)), r.Range(r.Byte(), 0, NetLimits.MaxCars),
+            var game = new DiscoveredGame(remoteEndPoint, NetName.Clean(r.Text(NetLimits.MaxGameNameBytes), NetLimits.MaxGameNameLength), r.Range(r.Byte(), 0, NetLimits.MaxCars),
                 r.Range(r.Byte(), 2, NetLimits.MaxCars), r.Range(r.Byte(), 1, 5), r.Bool(), (int)(clock.ElapsedMilliseconds - discoverySentAt));
             if (r.Complete && version == NetLimits.ProtocolVersion) Discovered?.Invoke(game);
         }

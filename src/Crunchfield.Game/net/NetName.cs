@@ -8,14 +8,14 @@ public static class NetName
 {
     public const string Fallback = "Player";
 
-    public static string Clean(string? name)
+    public static string Clean(string? name, int maxLength = NetLimits.MaxNameLength)
     {
         string line = DisplayText.OneLine(name).Trim();
         var e = StringInfo.GetTextElementEnumerator(line);
         int count = 0, end = 0;
         while (e.MoveNext())
         {
-            if (++count > NetLimits.MaxNameLength) break;
+            if (++count > maxLength) break;
             end = e.ElementIndex + ((string)e.Current).Length;
         }
         line = line[..end].Trim();

@@ -3,35 +3,23 @@ using System.Numerics;
 namespace Crunchfield.Engine;
 
 /// <summary>
-/// The random source of what only shows (dent jitter, particles), apart from <see cref="GameRandom"/>: how many draws
-/// an effect makes (more contacts in a step, a bigger burst) must never shift a draw that decides the match. Seeded
-/// from the run's seed, so a replay looks the same too. Same semantics as <see cref="GameRandom"/>.
+/// The random draws of what only shows (particles, sparks), from the run's <see cref="RandomStreams.Cosmetic"/>, apart
+/// from <see cref="GameRandom"/>: how many draws an effect makes (more contacts in a step, a bigger burst) must never
+/// shift a draw that decides the match. Same semantics as <see cref="GameRandom"/>.
 /// </summary>
 public static class CosmeticRandom
 {
-    private static Random fallback = new(SeedFor(0));
+    private static RandomStream Source => RandomStreams.Current.Cosmetic;
 
-    private static Random Source => EngineRuntime.Current?.CosmeticSource ?? fallback;
+    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
 
-    /// <summary>The cosmetic seed of a run seeded with <paramref name="runSeed"/>: distinct from it, so the two streams differ.</summary>
-    internal static int SeedFor(int runSeed) => unchecked(runSeed * -1640531535 + 0x2C0FFEE);
+    public static float Range(float minInclusive, float maxInclusive) => Source.Range(minInclusive, maxInclusive);
 
-    /// <summary>Restarts the source at <paramref name="seed"/> (a repeatable look, such as a battered showroom car).</summary>
-    public static void InitState(int seed)
-    {
-        if (EngineRuntime.Current is { } rt) rt.CosmeticSource = new Random(seed);
-        else fallback = new Random(seed);
-    }
+    public static float Value => Source.Value;
 
-    public static int Range(int minInclusive, int maxExclusive) => RandomDraws.Range(Source, minInclusive, maxExclusive);
+    public static Vector3 OnUnitSphere => Source.OnUnitSphere;
 
-    public static float Range(float minInclusive, float maxInclusive) => RandomDraws.Range(Source, minInclusive, maxInclusive);
+    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
 
-    public static float Value => RandomDraws.Value(Source);
-
-    public static Vector3 OnUnitSphere => RandomDraws.OnUnitSphere(Source);
-
-    public static Vector3 InsideUnitSphere => RandomDraws.InsideUnitSphere(Source);
-
-    public static Vector2 InsideUnitCircle => RandomDraws.InsideUnitCircle(Source);
+    public static Vector2 InsideUnitCircle => Source.InsideUnitCircle;
 }

@@ -24,9 +24,8 @@ public sealed class EngineRuntime : IDisposable
         Current = this;
         StaticInstances.ClearAll();
         Clock = new Clock();
-        RandomSource = new Random(Options.Seed);
+        Random = new RandomStreams(Options.Seed);
         GameRandom.InitState(Options.Seed);
-        CosmeticSource = new Random(CosmeticRandom.SeedFor(Options.Seed));
         Prefs = Options.Prefs ?? PreferenceStore.OpenInMemory();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneDirector(this);
@@ -46,9 +45,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal Clock Clock { get; }
 
-    internal Random RandomSource { get; set; }
-
-    internal Random CosmeticSource { get; set; }
+    /// <summary>The run's random streams (gameplay, cosmetic, dents), seeded from <see cref="EngineOptions.Seed"/>.</summary>
+    public RandomStreams Random { get; }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Crunchfield.Engine;
 
-/// <summary>The draws both random sources offer, with the engine's semantics, on whichever generator they are given.</summary>
+/// <summary>The engine's random draws on whichever generator they are given (see <see cref="RandomStream"/>).</summary>
 internal static class RandomDraws
 {
     private const int FloatSteps = 1 << 24;

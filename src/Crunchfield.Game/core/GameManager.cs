@@ -34,9 +34,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (instance is null) instance = this;
-        else Destroy(GameObject);
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(ref instance, this);
     }
 
     protected override void OnEnable()

@@ -89,9 +89,7 @@ public sealed class SaveUserData : Component
 
     protected override void Awake()
     {
-        if (instance is null) instance = this;
-        else Destroy(GameObject);
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!LongLived.Claim(ref instance, this)) return;
 
         setOwnCar(0);
         setOwnSteeringWheel(0);

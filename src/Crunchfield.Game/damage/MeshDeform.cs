@@ -133,7 +133,8 @@ public sealed class MeshDeform : Component, IBodyDeformer
     {
         carController = GetComponent<VehicleController>() ?? GetComponentInParent<VehicleController>();
         for (int i = 0; i < meshes.Length; i++) Ready(ref meshes[i], out _);
-        DentJitter.Warm();
+        // Starts making the dents' directions now, so the first hit finds them ready.
+        _ = RandomStreams.Current.Dents;
     }
 
     protected override void FixedUpdate() => FixedUpdateMD();
@@ -277,7 +278,7 @@ public sealed class MeshDeform : Component, IBodyDeformer
         // (normal × s) / k is how the rule groups it: the product can be made once.
         var push = normal * s;
         float lastDistance = localContactPositionDistance;
-        var jitter = DentJitter.Stream;
+        var jitter = RandomStreams.Current.Dents;
         int moved = 0;
         for (int g = first; g <= last; g++)
         {
@@ -315,19 +316,19 @@ public sealed class MeshDeform : Component, IBodyDeformer
     // ---- garage and copies ----------------------------------------------------------------------
 
     /// <summary>
-    /// A repeatable battered look: seeds the cosmetic random source with <paramref name="seed"/>, then for each of
-    /// ⌈<paramref name="strength"/>⌉ passes pushes every vertex within squared distance 3 of a random point two units
-    /// from the car in a random direction. Raises no event.
+    /// A repeatable battered look: from a stream of its own seeded with <paramref name="seed"/> (the run's cosmetic
+    /// stream goes on untouched), for each of ⌈<paramref name="strength"/>⌉ passes pushes every vertex within squared
+    /// distance 3 of a random point two units from the car in a random direction. Raises no event.
     /// </summary>
     public void GarageDeform(float strength, int seed)
     {
-        CosmeticRandom.InitState(seed);
         if (strength <= 0f) return;
+        var random = new RandomStream(seed);
         for (int n = 0; n < strength; n++)
         {
-            var a = CosmeticRandom.OnUnitSphere;
+            var a = random.OnUnitSphere;
             var origin = Transform.Position;
-            var b = CosmeticRandom.OnUnitSphere;
+            var b = random.OnUnitSphere;
             movedMesh = false;
             for (int i = 0; i < meshes.Length; i++)
             {

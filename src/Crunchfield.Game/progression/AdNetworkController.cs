@@ -45,13 +45,7 @@ public sealed class AdNetworkController : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(ref instance, this);
     }
 
     protected override void Start()

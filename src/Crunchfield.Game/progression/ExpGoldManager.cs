@@ -70,13 +70,7 @@ public sealed class ExpGoldManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(ref instance, this);
     }
 
     protected override void Start()
@@ -87,10 +81,7 @@ public sealed class ExpGoldManager : Component
         totalEarnExp = Prefs.GetInt(totalEarnedExp, 0);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(ref instance, this);
 
     // ---- reads and writes of the stored values ----
 

@@ -34,19 +34,10 @@ public sealed class TimeManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !ReferenceEquals(instance, this) && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(ref instance, this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(ref instance, this);
 
     /// <summary>The local time now, by <see cref="clock"/>.</summary>
     public DateTime Now => clock();

@@ -21,13 +21,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this && Alive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!LongLived.Claim(ref instance, this)) return;
         foreach (var s in vfxSounds) s.source = MakeSource(s, vfxMixer);
         foreach (var s in bgSounds)
         {
@@ -40,10 +34,7 @@ public sealed class AudioManager : Component
         bgMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getMusicSliderVal());
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(ref instance, this);
 
     public void PlayVFXAudio(string name)
     {

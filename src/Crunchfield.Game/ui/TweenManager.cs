@@ -29,19 +29,10 @@ public sealed class TweenManager : Component
     {
         if (registered) return;
         registered = true;
-        if (instance is null || !Alive(instance)) instance = this;
-        else
-        {
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.DontDestroyOnLoad(GameObject);
+        LongLived.Claim(ref instance, this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => LongLived.Release(ref instance, this);
 
     /// <summary>Drifts <paramref name="game"/> to a random world height in a band, then to the mirrored band, for ever.</summary>
     public void moveObjectUpDown(GameObject game, float smoothTime, float stayTime, float moveValue, bool nonStop)

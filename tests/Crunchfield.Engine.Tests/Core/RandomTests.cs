@@ -123,4 +123,30 @@ public sealed class RandomTests
         Assert.Equal(some.Cosmetic, Draw(3).Cosmetic);
         Assert.NotEqual(some.Game, some.Cosmetic[..10]);
     }
+
+    [Fact]
+    public void The_dents_directions_are_a_stream_apart_that_repeats_with_the_run_seed()
+    {
+        (float[] Game, float[] Cosmetic, float[] Dents) Draw(int seed, int dentsReadBetween)
+        {
+            using var host = new HeadlessHost(options: new EngineOptions { Seed = seed });
+            var game = new List<float>();
+            var cosmetic = new List<float>();
+            var dents = new List<float>();
+            for (int i = 0; i < 10; i++)
+            {
+                game.Add(GameRandom.Value);
+                cosmetic.Add(CosmeticRandom.Value);
+                for (int k = 0; k < dentsReadBetween; k++) dents.Add(RandomStreams.Current.Dents.Next().X);
+            }
+            return (game.ToArray(), cosmetic.ToArray(), dents.ToArray());
+        }
+
+        var none = Draw(7, 0);
+        var many = Draw(7, 500);
+        Assert.Equal(none.Game, many.Game);
+        Assert.Equal(none.Cosmetic, many.Cosmetic);
+        Assert.Equal(many.Dents, Draw(7, 500).Dents);
+        Assert.NotEqual(many.Dents, Draw(8, 500).Dents);
+    }
 }

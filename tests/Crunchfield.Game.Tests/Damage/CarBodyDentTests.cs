@@ -35,7 +35,7 @@ public sealed class CarBodyDentTests
                 PlainDeform(plain[m], deformer.meshes[m].groupedVerts, contacts, speed, t.Position, t.Rotation, t.Rotation, jitter);
             }
 
-        DentJitter.InitState(9);
+        RandomStreams.Current.SeedDents(9);
         foreach (var (contacts, speed) in hits) deformer.Deform(contacts, speed);
 
         for (int m = 0; m < plain.Length; m++) Assert.Equal(Bits(plain[m]), Bits(deformer.meshes[m].verts));

@@ -112,7 +112,7 @@ public sealed class DamageRigTests
         var builtNormals = (Vector3[])mesh.Normals.Clone();
         var hit = new[] { Contact(new Vector3(0.9f, 0.9f, 0.4f), -Vector3.UnitX) };
 
-        DentJitter.InitState(1);
+        RandomStreams.Current.SeedDents(1);
         deformer.Deform(hit, 2500f);
         host.Step();
         var firstDent = (Vector3[])mesh.Vertices.Clone();
@@ -122,7 +122,7 @@ public sealed class DamageRigTests
         Assert.Equal(built, mesh.Vertices);
         Assert.Equal(builtNormals, mesh.Normals);
 
-        DentJitter.InitState(1);
+        RandomStreams.Current.SeedDents(1);
         deformer.Deform(hit, 2500f);
         Assert.Equal(firstDent, mesh.Vertices);
     }

@@ -103,6 +103,22 @@ public sealed class MeshDeformTests
         Assert.NotEqual(Verts(a), Verts(c));
     }
 
+    [Fact]
+    public void Garage_deform_leaves_the_run_s_particle_draws_where_they_were()
+    {
+        float[] SparksAfter(bool batter)
+        {
+            using var host = Host();
+            var deformer = Deformer(Sphere(1.8f, 12, 16));
+            host.Step();
+            var before = CosmeticRandom.Value;
+            if (batter) deformer.GarageDeform(2f, 42);
+            return [before, .. Enumerable.Range(0, 5).Select(_ => CosmeticRandom.Value)];
+        }
+
+        Assert.Equal(SparksAfter(batter: false), SparksAfter(batter: true));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
@@ -243,7 +259,7 @@ public sealed class MeshDeformTests
                 PlainDeform(plain[m], deformer.meshes[m].groupedVerts, calls[call].Contacts, calls[call].Speed, position, rotation, rotation, jitter);
             }
 
-        DentJitter.InitState(77);
+        RandomStreams.Current.SeedDents(77);
         foreach (var (position, rotation, contacts, speed) in calls)
         {
             car.SetPositionAndRotation(position, rotation);

@@ -111,7 +111,8 @@ public static class DerbyArenaScene
         return entry;
     }
 
-    private static void Environment(ArenaStyle style)
+    /// <summary>The arena's sky, fog and floodlight sun.</summary>
+    public static void Environment(ArenaStyle style)
     {
         RenderSettings.SkyTopColor = style.SkyTop;
         RenderSettings.SkyHorizonColor = style.SkyHorizon;
@@ -231,7 +232,7 @@ public static class DerbyArenaScene
     }
 
     /// <summary>The shield: a glowing translucent bubble round the car, hidden until a shield is picked up.</summary>
-    private static GameObject ShieldBubble(Transform car, CarModel model)
+    internal static GameObject ShieldBubble(Transform car, CarModel model)
     {
         var bubble = new GameObject("Shield", car);
         bubble.Transform.LocalPosition = model.ColliderCenter;

@@ -192,6 +192,9 @@ public sealed class NetDerbyView : Component
         if (goneFor > 3f) NetSession.instance?.Leave();
     }
 
+    /// <summary>From the standings back to the lobby, for the next match.</summary>
+    public void BackToLobby() => SceneManager.LoadScene(NetSession.LobbyScene);
+
     /// <summary>Sets the reward line on the results panel.</summary>
     public void ShowReward(string line)
     {

@@ -53,30 +53,16 @@ public sealed class NetSession : Component
     public string Status { get; private set; } = "";
 
     /// <summary>The session object, made on first use and kept across scene loads.</summary>
-    public static NetSession Ensure()
-    {
-        if (instance is { IsDestroyed: false } live) return live;
-        var go = new GameObject("Network");
-        GameObject.DontDestroyOnLoad(go);
-        return go.AddComponent<NetSession>();
-    }
+    public static NetSession Ensure() =>
+        EngineObject.Alive(instance) ? instance! : new GameObject("Network").AddComponent<NetSession>();
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => LongLived.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
         if (instance != this) return;
-        Host?.Dispose();
-        Client?.Dispose();
-        instance = null;
+        Close();
+        LongLived.Release(ref instance, this);
     }
 
     /// <summary>The car, paint and name this player brings, from the save.</summary>

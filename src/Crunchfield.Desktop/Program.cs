@@ -122,13 +122,9 @@ public static class Program
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
     {
-        const float frameDelta = 1f / 60f;
         // The window it would have had: the screens lay out and the settings measure sizes as in a window.
         Screen.SetSize(options.Width, options.Height);
-        for (int frame = 0; (options.Frames == 0 || frame < options.Frames) && !runtime.QuitRequested; frame++)
-            runtime.RunFrame(frameDelta);
-        runtime.RequestQuit();
-        return 0;
+        return new HeadlessHost(runtime, options.Frames).Run();
     }
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)

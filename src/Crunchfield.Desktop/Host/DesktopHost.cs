@@ -8,11 +8,11 @@ using RlColor = Raylib_cs.Color;
 namespace Crunchfield.Desktop.Host;
 
 /// <summary>
-/// Runs the engine in a native window: one engine frame per displayed frame, then the 3D world for
-/// every camera, then the layers' drawing (UI) and the F3 overlay. F11 or Alt+Enter toggles full
-/// screen, F12 saves a screenshot into the data folder, F3 shows the overlay.
+/// The game loop in a native window: one engine frame per displayed frame, then the 3D world for every camera,
+/// then the layers' drawing (UI) and the F3 overlay. F11 or Alt+Enter toggles full screen, F12 saves a screenshot
+/// into the data folder, F3 shows the overlay.
 /// </summary>
-public static class DesktopHost
+public sealed class DesktopHost : GameHost
 {
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 3;
@@ -21,10 +21,33 @@ public static class DesktopHost
 
     private static readonly RlColor Backdrop = new(14, 16, 20, 255);
 
-    /// <summary>Opens the window and plays until it closes, the game quits or <see cref="DesktopOptions.Frames"/> pass.</summary>
-    public static int Run(EngineRuntime runtime, DesktopOptions options, IReadOnlyList<IDesktopLayer>? layers = null)
+    private readonly DesktopOptions options;
+    private readonly IReadOnlyList<IDesktopLayer> layers;
+    private readonly List<IDesktopLayer> initialised = new();
+    private readonly WindowState window = new();
+    private readonly WindowFocus focus = new();
+    private readonly Stopwatch clock = new();
+    private DebugOverlay overlay = null!;
+    private SceneRenderer? renderer;
+    private bool windowOpen;
+    private bool screenshotWritten;
+    private string? shownScene;
+    private string drawnScene = "";
+    private double lastFrameStart, lastStep;
+
+    public DesktopHost(EngineRuntime runtime, DesktopOptions options, IReadOnlyList<IDesktopLayer>? layers = null)
+        : base(runtime, options.Frames)
     {
-        layers ??= [];
+        this.options = options;
+        this.layers = layers ?? [];
+    }
+
+    /// <summary>Opens the window and plays until it closes, the game quits or <see cref="DesktopOptions.Frames"/> pass.</summary>
+    public static int Run(EngineRuntime runtime, DesktopOptions options, IReadOnlyList<IDesktopLayer>? layers = null) =>
+        new DesktopHost(runtime, options, layers).Run();
+
+    protected override int Open()
+    {
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -46,6 +69,7 @@ public static class DesktopHost
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
+        windowOpen = true;
         int monitor = Raylib.GetCurrentMonitor();
         var fitted = WindowFit.Fit(askedWidth, askedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(fitted.Width, fitted.Height);
@@ -55,18 +79,13 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
 
-        var window = new WindowState();
         if (options.Fullscreen) Screen.Fullscreen = true;
         window.ApplyVSync();
         window.ApplyFullscreen();
         Screen.SetResolutions(WindowState.DisplaySizes());
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-        var overlay = new DebugOverlay { Visible = options.ShowOverlay };
-        var initialised = new List<IDesktopLayer>();
-        SceneRenderer? renderer = null;
-        bool screenshotWritten = false;
-        string? shownScene = null;
+        overlay = new DebugOverlay { Visible = options.ShowOverlay };
         try
         {
             renderer = new SceneRenderer { Backdrop = Backdrop };
@@ -76,109 +95,112 @@ public static class DesktopHost
                 layer.Init();
                 initialised.Add(layer);
             }
-
-            var focus = new WindowFocus();
-            var clock = Stopwatch.StartNew();
-            double lastFrameStart = clock.Elapsed.TotalSeconds, lastStep = lastFrameStart;
-            int frame = 0;
-            bool isLast = false;
-            // One game step: reads the window's state and runs an engine frame; false when the window was closed.
-            bool Step()
-            {
-                isLast = false;
-                if (Raylib.WindowShouldClose()) return false;
-                HandleHotkeys(runtime, overlay);
-                window.ApplyFullscreen();
-                window.ApplyRequestedSize();
-                window.ApplyVSync();
-                Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                focus.Update();
-                foreach (var layer in initialised) layer.BeforeFrame(runtime);
-                double now = clock.Elapsed.TotalSeconds;
-                runtime.RunFrame(frame == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - lastStep));
-                lastStep = now;
-                isLast = runtime.QuitRequested || (options.Frames > 0 && frame + 1 >= options.Frames);
-                return true;
-            }
-
-            // Reads the window's events, then takes the next game step.
-            bool Advance()
-            {
-                Raylib.PollInputEvents();
-                frame++;
-                return Step();
-            }
-
-            bool running = Step();
-            while (running)
-            {
-                // Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.
-                if (focus.Minimised && !isLast && options.ScreenshotPath is null)
-                {
-                    Raylib.WaitTime(0.05);
-                    running = Advance();
-                    continue;
-                }
-
-                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-                Raylib.BeginDrawing();
-                renderer.Render(width, height);
-                long uiStart = Stopwatch.GetTimestamp();
-                foreach (var layer in initialised) layer.Draw(runtime);
-                double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
-
-                overlay.Draw(runtime, renderer.Stats, uiMs);
-
-                // Captures show exactly what is on screen, the overlay too when it is up (handy in bug reports).
-                foreach (var path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, WritePng(path));
-                if (isLast && options.ScreenshotPath is { } final)
-                {
-                    string full = Path.GetFullPath(final);
-                    screenshotWritten = WritePng(full);
-                }
-                string drawnScene = SceneManager.ActiveSceneName;
-                Rlgl.DrawRenderBatchActive();
-
-                // The next game step runs while the GL draws this frame (a software GL's drawing threads start at
-                // the flush); the input it reads is polled just before it, as it would be after the swap. The first
-                // frame goes up at once, so start-up does not wait for a second step.
-                bool wasLast = isLast, overlap = !wasLast && frame > 0;
-                if (overlap)
-                {
-                    Gl.Flush();
-                    running = Advance();
-                }
-                Raylib.SwapScreenBuffer();
-                WaitForFrameTime(clock, lastFrameStart, window.FrameSeconds);
-                options.FrameDrawn?.Invoke(renderer.Stats);
-                ReportFirstFrame(drawnScene, ref shownScene);
-                if (!wasLast && !overlap) running = Advance();
-
-                double end = clock.Elapsed.TotalSeconds;
-                overlay.Sample(end - lastFrameStart, end);
-                lastFrameStart = end;
-                if (wasLast) break;
-            }
         }
-        finally
+        catch
         {
-            runtime.RequestQuit();
-            // Layers close in reverse (audio device last to open, first to close), then GL, then the window.
-            for (int i = initialised.Count - 1; i >= 0; i--)
-            {
-                try
-                {
-                    initialised[i].Shutdown();
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"{initialised[i].GetType().Name} did not shut down cleanly: {e.Message}");
-                }
-            }
-            renderer?.Dispose();
-            runtime.Prefs.Flush();
-            Raylib.CloseWindow();
+            Runtime.RequestQuit();
+            Close();
+            throw;
         }
+        clock.Start();
+        lastFrameStart = lastStep = clock.Elapsed.TotalSeconds;
+        return 0;
+    }
+
+    protected override void PollEvents() => Raylib.PollInputEvents();
+
+    /// <summary>Reads the window's state before the engine frame.</summary>
+    protected override bool BeginStep()
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        HandleHotkeys();
+        window.ApplyFullscreen();
+        window.ApplyRequestedSize();
+        window.ApplyVSync();
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        focus.Update();
+        foreach (var layer in initialised) layer.BeforeFrame(Runtime);
+        return true;
+    }
+
+    protected override float StepDelta(int step)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = step == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - lastStep);
+        lastStep = now;
+        return delta;
+    }
+
+    /// <summary>Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.</summary>
+    protected override bool SkipsDrawing => focus.Minimised && !IsLastFrame && options.ScreenshotPath is null;
+
+    protected override void Idle() => Raylib.WaitTime(0.05);
+
+    protected override void Draw()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        renderer!.Render(width, height);
+        long uiStart = Stopwatch.GetTimestamp();
+        foreach (var layer in initialised) layer.Draw(Runtime);
+        double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+
+        overlay.Draw(Runtime, renderer.Stats, uiMs);
+
+        // Captures show exactly what is on screen, the overlay too when it is up (handy in bug reports).
+        foreach (var path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, WritePng(path));
+        if (IsLastFrame && options.ScreenshotPath is { } final)
+        {
+            string full = Path.GetFullPath(final);
+            screenshotWritten = WritePng(full);
+        }
+        drawnScene = SceneManager.ActiveSceneName;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A software GL's drawing threads start at the flush.</summary>
+    protected override void Submit() => Gl.Flush();
+
+    protected override void Present()
+    {
+        Raylib.SwapScreenBuffer();
+        WaitForFrameTime(clock, lastFrameStart, window.FrameSeconds);
+        options.FrameDrawn?.Invoke(renderer!.Stats);
+        ReportFirstFrame(drawnScene, ref shownScene);
+    }
+
+    protected override void FrameEnded()
+    {
+        double end = clock.Elapsed.TotalSeconds;
+        overlay.Sample(end - lastFrameStart, end);
+        lastFrameStart = end;
+    }
+
+    protected override void Close()
+    {
+        if (!windowOpen) return;
+        windowOpen = false;
+        // Layers close in reverse (audio device last to open, first to close), then GL, then the window.
+        for (int i = initialised.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                initialised[i].Shutdown();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{initialised[i].GetType().Name} did not shut down cleanly: {e.Message}");
+            }
+        }
+        initialised.Clear();
+        renderer?.Dispose();
+        renderer = null;
+        Runtime.Prefs.Flush();
+        Raylib.CloseWindow();
+    }
+
+    protected override int Finish()
+    {
         if (options.ScreenshotPath is not null && !screenshotWritten)
         {
             Console.Error.WriteLine($"crunchfield: no screenshot written to {Path.GetFullPath(options.ScreenshotPath)} (the window closed first or the file could not be saved)");
@@ -221,12 +243,12 @@ public static class DesktopHost
         return path;
     }
 
-    private static void HandleHotkeys(EngineRuntime runtime, DebugOverlay overlay)
+    private void HandleHotkeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Screen.Fullscreen = !Screen.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Request(ScreenshotFileFor(runtime.Options.DataFolder, DateTime.Now));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Request(ScreenshotFileFor(Runtime.Options.DataFolder, DateTime.Now));
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

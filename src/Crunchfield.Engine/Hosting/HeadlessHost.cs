@@ -3,19 +3,25 @@ using Crunchfield.Engine.Persistence;
 namespace Crunchfield.Engine;
 
 /// <summary>
-/// Runs the real frame loop without a window at a fixed frame delta, so "after 10 s" is exactly 600
-/// frames at 60 Hz. Each host is a fresh runtime: every component's static instance starts empty.
+/// The game loop without a window, renderer or input devices, at a fixed frame delta, so "after 10 s" is exactly
+/// 600 frames at 60 Hz. Made with scenes and options, the host is a fresh runtime of its own: every component's
+/// static instance starts empty.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost, IDisposable
 {
     public HeadlessHost(IEnumerable<SceneDefinition>? scenes = null, EngineOptions? options = null, float frameDelta = 1f / 60f)
+        : base(new EngineRuntime(options ?? new EngineOptions()), 0)
     {
-        Runtime = new EngineRuntime(options ?? new EngineOptions());
         FrameDelta = frameDelta;
         foreach (var s in scenes ?? []) Runtime.Scenes.Register(s);
     }
 
-    public EngineRuntime Runtime { get; }
+    /// <summary>Drives a runtime made elsewhere (the executable's) for <paramref name="frames"/> frames, 0 until it quits.</summary>
+    public HeadlessHost(EngineRuntime runtime, int frames, float frameDelta = 1f / 60f)
+        : base(runtime, frames)
+    {
+        FrameDelta = frameDelta;
+    }
 
     public float FrameDelta { get; }
 
@@ -32,7 +38,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Runtime.RunFrame(FrameDelta);
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Advance();
     }
 
     /// <summary>Steps the frames that make up <paramref name="seconds"/> of unscaled time.</summary>
@@ -46,10 +52,12 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             if (Runtime.QuitRequested) return condition();
-            Runtime.RunFrame(FrameDelta);
+            Advance();
         }
         return condition();
     }
+
+    protected override float StepDelta(int step) => FrameDelta;
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -60,7 +60,9 @@ public static class Program
     private static int Play(LaunchOptions options, string[] args)
     {
         // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
-        string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, options.DataDir);
+        // A dedicated server keeps its own folder, so it runs beside the player's own game on one machine.
+        string? dataDir = options.DataDir ?? (options.Server ? Path.Combine(DataFolder.Resolve(GameIdentity.DataFolderName, null), "server") : null);
+        string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, dataDir);
         // Held for the whole session, before the log or the store is touched: a second copy must change nothing.
         using var folderLock = DataFolderLock.Acquire(dataFolder);
         if (folderLock.InUseElsewhere)
@@ -94,6 +96,7 @@ public static class Program
         if (options.Autopilot) flags.Add("autopilot");
         if (options.Arena is { } arena) flags.Add(Game.Derby.DerbyStadium.ArenaFlagPrefix + arena.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Mute) flags.Add("mute");
+        AddNetworkFlags(options, flags);
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Prefs = store,
@@ -106,7 +109,7 @@ public static class Program
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);
         if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
-        string start = options.Scene ?? GameScenes.First;
+        string start = options.Scene ?? (options.Networked ? Game.Net.NetSession.LobbyScene : GameScenes.First);
         if (!SceneManager.Exists(start))
         {
             Console.Error.WriteLine($"crunchfield: no scene named '{start}' (scenes: {string.Join(", ", SceneManager.Registered.Select(s => s.Name))})");
@@ -124,7 +127,18 @@ public static class Program
     {
         // The window it would have had: the screens lay out and the settings measure sizes as in a window.
         Screen.SetSize(options.Width, options.Height);
-        return new HeadlessHost(runtime, options.Frames).Run();
+        return new HeadlessHost(runtime, options.Frames) { Paced = options.Networked }.Run();
+    }
+
+    private static void AddNetworkFlags(LaunchOptions options, HashSet<string> flags)
+    {
+        static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (options.Server) flags.Add(Game.Net.NetLaunch.ServerFlag);
+        if (options.Join is { } join) flags.Add(Game.Net.NetLaunch.JoinPrefix + join);
+        if (options.Port is { } port) flags.Add(Game.Net.NetLaunch.PortPrefix + N(port));
+        if (options.Cars is { } cars) flags.Add(Game.Net.NetLaunch.CarsPrefix + N(cars));
+        if (options.NetLatency is { } latency) flags.Add(Game.Net.NetLaunch.LatencyPrefix + N(latency));
+        if (options.NetLoss is { } loss) flags.Add(Game.Net.NetLaunch.LossPrefix + N(loss));
     }
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)

@@ -23,6 +23,12 @@ public static class CommandLine
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
           --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
+          --server             host network derbies with no player of its own, match after match (headless)
+          --join HOST[:PORT]   join the network game at HOST
+          --port N             the port --server listens on (default 27815)
+          --cars N             the cars in a --server's matches, people and bots (2-8, default 6)
+          --net-latency MS     simulate this much latency each way (testing)
+          --net-loss PERCENT   simulate this share of lost packets (testing)
           --version            print the game's version
           --help               show this help
         """;
@@ -65,6 +71,28 @@ public static class CommandLine
                 case "--mute": o = o with { Mute = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--server": o = o with { Server = true, Headless = true }; break;
+                case "--join":
+                    var join = Value();
+                    if (join is null || !Game.Net.NetLaunch.TryAddress(join, out _, out _)) return (null, "--join needs an address, HOST or HOST:PORT");
+                    o = o with { Join = join };
+                    break;
+                case "--port":
+                    if (!TryInt(Value(), 1, out int port, 65535)) return (null, "--port needs a port number from 1 to 65535");
+                    o = o with { Port = port };
+                    break;
+                case "--cars":
+                    if (!TryInt(Value(), 2, out int cars, Game.Net.NetLimits.MaxCars)) return (null, $"--cars needs a number of cars from 2 to {Game.Net.NetLimits.MaxCars}");
+                    o = o with { Cars = cars };
+                    break;
+                case "--net-latency":
+                    if (!TryInt(Value(), 0, out int latency, 2000)) return (null, "--net-latency needs milliseconds from 0 to 2000");
+                    o = o with { NetLatency = latency };
+                    break;
+                case "--net-loss":
+                    if (!TryInt(Value(), 0, out int loss, 90)) return (null, "--net-loss needs a percentage from 0 to 90");
+                    o = o with { NetLoss = loss };
+                    break;
                 case "--version": o = o with { ShowVersion = true }; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");

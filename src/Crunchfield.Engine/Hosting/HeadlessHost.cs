@@ -25,6 +25,12 @@ public sealed class HeadlessHost : GameHost, IDisposable
 
     public float FrameDelta { get; }
 
+    /// <summary>Keeps to the wall clock, a frame every <see cref="FrameDelta"/> seconds, instead of running flat out: a network game's host and clients must share one clock.</summary>
+    public bool Paced { get; init; }
+
+    private readonly System.Diagnostics.Stopwatch clock = new();
+    private double due;
+
     public PreferenceStore Prefs => Runtime.Prefs;
 
     public string ActiveScene => Runtime.Scenes.Active.Name;
@@ -58,6 +64,17 @@ public sealed class HeadlessHost : GameHost, IDisposable
     }
 
     protected override float StepDelta(int step) => FrameDelta;
+
+    protected override void Present()
+    {
+        if (!Paced) return;
+        if (!clock.IsRunning) clock.Start();
+        due += FrameDelta;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        // Behind by more than a few frames (a slow load): catch the clock up rather than run flat out to make it up.
+        if (wait < -0.1) due = clock.Elapsed.TotalSeconds;
+        else if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

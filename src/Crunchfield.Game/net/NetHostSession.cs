@@ -128,13 +128,14 @@ public sealed class NetHostSession : IDisposable
         return true;
     }
 
-    /// <summary>The seats of a new match in grid order: the host's player, then everyone who joined, then bots.</summary>
+    /// <summary>The seats of a new match in grid order: the host's player (a bot on a server), then everyone who joined, then bots.</summary>
     public MatchStart Start(int seed, Func<int, SeatInfo> bot)
     {
         var seats = new List<SeatInfo>();
         seatOfPeer.Clear();
         inputs.Clear();
-        if (LocalPlayer is { } local) seats.Add(local);
+        // Seat 0 is the arena's own car: the host's player, or on a server a bot like any seat nobody took.
+        seats.Add(LocalPlayer ?? bot(0));
         foreach (var m in members.Take(settings.Cars - seats.Count))
         {
             seatOfPeer[m.Peer] = seats.Count;

@@ -147,13 +147,25 @@ public sealed class NetSession : Component
         }
     }
 
+    /// <summary>The match is over for the network: a server goes back to its lobby for the next one a few seconds later.</summary>
+    public void MatchEnded()
+    {
+        if (Dedicated) StartRoutine(BackToLobby());
+    }
+
+    private IEnumerator<Wait> BackToLobby()
+    {
+        yield return Wait.SecondsRealtime(5f);
+        SceneManager.LoadScene(LobbyScene);
+    }
+
     /// <summary>The host starts the match for everyone: the roster goes out and the arena is built.</summary>
     public void StartMatch()
     {
         if (Host is not { Match: null } host) return;
         // Not the game's own random stream: hosting must not shift what a seeded single-player match draws.
         int seed = System.Random.Shared.Next();
-        var start = host.Start(seed, seat => new SeatInfo("Bot " + (seat + 1), seat % CarChoices, new PaintHsv(seat / 8f, 0.75f, 0.9f), IsBot: true));
+        var start = host.Start(seed, seat => new SeatInfo(RacerStatistics.AiNames[seat % RacerStatistics.AiNames.Count], seat % CarChoices, new PaintHsv(seat / 8f, 0.75f, 0.9f), IsBot: true));
         var entry = ArenaEntry(start.Arena);
         entry.aiCount = start.Seats.Length - 1;
         entry.aiDifficulty = (OpponentDifficulty)start.Difficulty;

@@ -9,7 +9,9 @@ namespace Crunchfield.Bench;
 
 /// <summary>
 /// Game time against real time in a rendered derby held to a frame rate (<c>--fps N</c>, 20 by default; frames are
-/// padded with sleep up to the rate, never sped up): the game clock should keep up with the wall clock. Needs a display.
+/// padded with sleep up to the rate, never sped up): the game clock should keep up with the wall clock, and the physics
+/// (its fixed steps times their length) with the game clock: a frame too slow for its fixed steps drops them, and the
+/// cars then move slower than the clock says. Needs a display.
 /// </summary>
 public static class ClockBench
 {
@@ -33,9 +35,10 @@ public static class ClockBench
         SceneManager.LoadScene(DerbyArenaScene.SceneName);
         var pacer = new Pacer(1.0 / fps);
         DesktopHost.Run(runtime, new DesktopOptions { Frames = Seconds * fps, Title = "Crunchfield clock bench" }, [new UiLayer(), pacer]);
-        double wall = pacer.Wall, game = pacer.Game;
+        double wall = pacer.Wall, game = pacer.Game, physics = pacer.Physics;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"clock: derby at {quality}, held to {fps} fps (reached {pacer.Frames / wall:0.0}): {game:0.00} s of game time in {wall:0.00} s of real time = {100 * game / wall:0.0} %; load {RenderBench.Load()}"));
+            $"clock: derby at {quality}, held to {fps} fps (reached {pacer.Frames / wall:0.0}): {game:0.00} s of game time in {wall:0.00} s of real time = {100 * game / wall:0.0} %; " +
+            $"{physics:0.00} s of physics time = {100 * physics / Math.Max(game, 1e-9):0.0} % of the game time; load {RenderBench.Load()}"));
     }
 
     /// <summary>Sleeps each frame up to its share of a second, and compares the game clock with the wall clock after the load.</summary>
@@ -44,10 +47,14 @@ public static class ClockBench
         private readonly Stopwatch frame = new();
         private readonly Stopwatch wall = new();
         private double gameAtStart;
+        private int stepsAtStart;
 
         public double Wall => wall.Elapsed.TotalSeconds;
 
         public double Game { get; private set; }
+
+        /// <summary>Seconds the physics world simulated over the same span: its fixed steps times the fixed step.</summary>
+        public double Physics { get; private set; }
 
         public int Frames { get; private set; }
 
@@ -63,13 +70,17 @@ public static class ClockBench
             {
                 wall.Start();
                 gameAtStart = Time.TimeAsDouble;
+                stepsAtStart = Steps(rt);
             }
             else if (wall.IsRunning)
             {
                 Game = Time.TimeAsDouble - gameAtStart;
+                Physics = (Steps(rt) - stepsAtStart) * (double)Time.FixedDeltaTime;
                 Frames++;
             }
         }
+
+        private static int Steps(EngineRuntime rt) => rt.FindSystem<PhysicsWorld>()?.StepCount ?? 0;
 
         public void Draw(EngineRuntime rt)
         {

@@ -12,7 +12,8 @@ namespace Crunchfield.Bench;
 /// What denting costs inside contact handling, on the car with the densest body: preparing a model (the grid
 /// grouping against trying every group in turn), one hit (one contact, squared speed 2500) with the grid filter
 /// and with the plain every-group rule, the once-a-frame normal update after it, and a burst of 20 hits in one
-/// frame against the 16.7 ms frame budget. Every hit lands on a fresh body (the repair puts it back untimed).
+/// frame against the 16.7 ms frame budget. Every hit lands on a fresh body (the repair puts it back untimed), and the
+/// two rules, given the same jitter directions, must leave every vertex of every mesh the same to the bit.
 /// </summary>
 public static class DeformBench
 {
@@ -46,22 +47,28 @@ public static class DeformBench
         var plain = new List<double>();
         var normals = new List<double>();
         var moved = new List<int>();
+        var differing = new List<int>();
         for (int i = 0; i < Hits; i++)
         {
             var contact = new[] { SurfaceContact(box, random) };
             vehicle.Repair();
             deformer.FixedUpdateMD();
             var before = (Vector3[])deformer.meshes[0].verts.Clone();
+            RandomStreams.Current.SeedDents(i);
             long t0 = Stopwatch.GetTimestamp();
             deformer.Deform(contact, SquaredSpeed);
             long t1 = Stopwatch.GetTimestamp();
             deformer.UpdateNormals();
             long t2 = Stopwatch.GetTimestamp();
             moved.Add(before.Where((v, k) => v != deformer.meshes[0].verts[k]).Count());
+            var byGrid = deformer.meshes.Select(e => (Vector3[])e.verts.Clone()).ToArray();
             vehicle.Repair();
+            deformer.FixedUpdateMD();
+            RandomStreams.Current.SeedDents(i);
             long t3 = Stopwatch.GetTimestamp();
             PlainDeform(deformer, contact, SquaredSpeed);
             long t4 = Stopwatch.GetTimestamp();
+            if (!SameBits(byGrid, deformer.meshes)) differing.Add(i);
             // Warm-up: a match's hits run on fully compiled code; give the runtime's background compiler time to get there.
             if (i == WarmupHits - 1) Thread.Sleep(300);
             if (i < WarmupHits) continue;
@@ -73,6 +80,9 @@ public static class DeformBench
         Console.WriteLine($"deform: one hit, every group     {Stats(plain)}");
         Console.WriteLine($"deform: normal update after it   {Stats(normals)}");
         Console.WriteLine($"deform: body vertices moved per hit: median {Median(moved.Select(m => (double)m).ToList()):0} of {model.Body.VertexCount}");
+        Console.WriteLine(differing.Count == 0
+            ? $"deform: the grid filter and the every-group rule left every vertex the same to the bit on all {Hits} hits"
+            : $"deform: MISMATCH: the grid filter and the every-group rule differ on {differing.Count} of {Hits} hits (first: hit {differing[0]})");
 
         var bursts = new List<double>();
         for (int b = 0; b < Bursts; b++)
@@ -132,10 +142,27 @@ public static class DeformBench
         return pos.Count;
     }
 
+    /// <summary>Whether every vertex of every mesh holds the same bits as <paramref name="expected"/>.</summary>
+    private static bool SameBits(Vector3[][] expected, MeshDeform.MeshVertices[] meshes)
+    {
+        for (int m = 0; m < meshes.Length; m++)
+        {
+            var verts = meshes[m].verts;
+            if (verts.Length != expected[m].Length) return false;
+            for (int k = 0; k < verts.Length; k++)
+                if (BitConverter.SingleToUInt32Bits(verts[k].X) != BitConverter.SingleToUInt32Bits(expected[m][k].X) ||
+                    BitConverter.SingleToUInt32Bits(verts[k].Y) != BitConverter.SingleToUInt32Bits(expected[m][k].Y) ||
+                    BitConverter.SingleToUInt32Bits(verts[k].Z) != BitConverter.SingleToUInt32Bits(expected[m][k].Z))
+                    return false;
+        }
+        return true;
+    }
+
     /// <summary>The dent rule as written, trying every group of every mesh: what the grid saves.</summary>
     private static void PlainDeform(MeshDeform d, ContactPoint[] contacts, float v)
     {
         float s = MathF.Min(0.025f, v * 0.00001f);
+        var jitter = RandomStreams.Current.Dents;
         foreach (ref var e in d.meshes.AsSpan())
         {
             var verts = e.verts;
@@ -152,7 +179,7 @@ public static class DeformBench
                     float d2 = Vector3.DistanceSquared(p, local);
                     if (d2 > 2f) continue;
                     float k = MathF.Max(0.1f, d2);
-                    var next = p + Vector3.Transform(c.Normal * s / k, toLocal) + CosmeticRandom.OnUnitSphere * 0.002f;
+                    var next = p + Vector3.Transform(c.Normal * s / k, toLocal) + jitter.Next() * 0.002f;
                     foreach (int i in g.vertIndices) verts[i] = next;
                     moved += g.vertIndices.Count;
                 }

@@ -10,7 +10,8 @@ namespace Crunchfield.Bench;
 /// Whole derby matches in "Durby Mode2" on autopilot, headless: simulated seconds per wall-clock second over each
 /// match from the scene load to its result line, the load's own share, and how each match went (the result lines must
 /// not change between builds for the same seed, and nor must the fingerprint of every body's final pose beside them).
-/// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches.
+/// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches;
+/// <c>--player-build</c> plays them with the published game instead, each as a whole process (<see cref="PlayerBuildMatches"/>).
 /// The first match also pays for compiling the game; a compile list kept beside the bench from its last run lets spare
 /// cores do that ahead.
 /// </summary>
@@ -22,6 +23,11 @@ public static class DerbyMatchBench
 
     public static void Run(BenchArgs args)
     {
+        if (args.Flag("player-build"))
+        {
+            PlayerBuildMatches.Run(args);
+            return;
+        }
         Console.WriteLine($"derby: load {RenderBench.Load()}");
         if (!args.Flag("one-core"))
         {

@@ -48,14 +48,14 @@ public static class ReferenceScene
         }
         """;
 
-    public static unsafe RenderBench.Sample? Measure(int draws, int triangles, int warmup, int measured, bool flushInParts)
+    public static unsafe RenderBench.Sample? Measure(RenderBench.Window window, int draws, int triangles, int warmup, int measured, bool flushInParts)
     {
         draws = Math.Max(1, draws);
         // Each draw is an r x r grid of quads (2 r² triangles), as near the asked share as whole quads allow.
         int r = Math.Clamp((int)MathF.Round(MathF.Sqrt(Math.Max(2, triangles / draws) / 2f)), 1, 180);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(1280, 720, "Crunchfield render bench: raylib reference");
+        Raylib.InitWindow(window.Width, window.Height, "Crunchfield render bench: raylib reference");
         if (!Raylib.IsWindowReady()) return null;
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         var mesh = Raylib.GenMeshPlane(4f, 4f, r, r);
@@ -94,7 +94,7 @@ public static class ReferenceScene
         Raylib.CloseWindow();
         if (frames.Count == 0) return null;
         double avg = frames.Average();
-        return new RenderBench.Sample(1.0 / avg, avg * 1000, 0, draws, draws * 2 * r * r);
+        return new RenderBench.Sample(1.0 / avg, avg * 1000, RenderBench.Percentile(frames, 0.95) * 1000, 0, draws, draws * 2 * r * r);
     }
 
     /// <summary>The GL's flush from raylib's own loader (each export holds the function's address).</summary>

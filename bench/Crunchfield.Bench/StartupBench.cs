@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Crunchfield.Desktop.Host;
 using Raylib_cs;
@@ -23,7 +22,7 @@ public static partial class StartupBench
             Console.WriteLine("startup: no display; run under xvfb-run -a");
             return;
         }
-        string? development = GameExecutable();
+        string? development = PlayerBuild.Development();
         if (development is null)
         {
             Console.WriteLine("startup: the game executable was not found beside the benchmark");
@@ -35,7 +34,7 @@ public static partial class StartupBench
         try
         {
             var games = new List<(string Name, string Exe)>();
-            if (!args.Flag("no-publish") && Publish(Path.Combine(work, "player")) is { } player) games.Add(("player build", player));
+            if (!args.Flag("no-publish") && PlayerBuild.Publish(Path.Combine(work, "player"), "startup") is { } player) games.Add(("player build", player));
             games.Add(("development build", development));
             Measure(games, rounds, work);
         }
@@ -83,40 +82,6 @@ public static partial class StartupBench
             $"startup: process start → first Menu frame, median {medians}; bare raylib window {RenderBench.Median(bare):0.000} s; load {RenderBench.Load()}"));
     }
 
-    /// <summary>Publishes the game as players get it into <paramref name="folder"/>; its executable, or null when that fails.</summary>
-    private static string? Publish(string folder)
-    {
-        string? project = RepositoryFile(Path.Combine("src", "Crunchfield.Desktop", "Crunchfield.Desktop.csproj"));
-        if (project is null)
-        {
-            Console.WriteLine("startup: the game's project was not found above the benchmark; measuring the development build only");
-            return null;
-        }
-        Console.WriteLine($"startup: publishing the player build ({RuntimeInformation.RuntimeIdentifier}, trimmed single file)");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishTrimmed=true", "-o", folder, "-nologo", "-v", "q" })
-            psi.ArgumentList.Add(a);
-        using var child = Process.Start(psi)!;
-        var err = child.StandardError.ReadToEndAsync();
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        string exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "Crunchfield.Desktop.exe" : "Crunchfield.Desktop");
-        if (child.ExitCode == 0 && File.Exists(exe)) return exe;
-        Console.WriteLine($"startup: publishing failed (exit {child.ExitCode}); measuring the development build only\n{output}{err.Result}");
-        return null;
-    }
-
-    /// <summary>A file of the repository, found from the benchmark's folder upwards.</summary>
-    private static string? RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
     /// <summary>A window, one frame, the time since the process started.</summary>
     public static void BareWindow()
     {
@@ -128,13 +93,6 @@ public static partial class StartupBench
         double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window shown {seconds:0.000} s after the process started"));
         Raylib.CloseWindow();
-    }
-
-    private static string? GameExecutable()
-    {
-        string dir = AppContext.BaseDirectory;
-        string exe = Path.Combine(dir, OperatingSystem.IsWindows() ? "Crunchfield.Desktop.exe" : "Crunchfield.Desktop");
-        return File.Exists(exe) ? exe : null;
     }
 
     private static IEnumerable<string> SelfArgs(params string[] args) =>

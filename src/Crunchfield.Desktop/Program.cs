@@ -127,7 +127,12 @@ public static class Program
     {
         // The window it would have had: the screens lay out and the settings measure sizes as in a window.
         Screen.SetSize(options.Width, options.Height);
-        return new HeadlessHost(runtime, options.Frames) { Paced = options.Networked }.Run();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int code = new HeadlessHost(runtime, options.Frames) { Pace = options.Networked ? options.Pace : 0 }.Run();
+        // How many times real speed the run went, for anyone timing the game as a whole.
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {Time.FrameCount} frames, {Time.UnscaledTime:0.000} s of game time in {watch.Elapsed.TotalSeconds:0.000} s"));
+        return code;
     }
 
     private static void AddNetworkFlags(LaunchOptions options, HashSet<string> flags)

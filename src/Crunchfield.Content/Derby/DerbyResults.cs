@@ -27,6 +27,8 @@ public sealed class DerbyResults
     public required Button Resume { get; init; }
     public required Button PauseRestart { get; init; }
     public required Button PauseExit { get; init; }
+    public required GameObject SettingsPanel { get; init; }
+    public required Button SettingsDone { get; init; }
 
     public static DerbyResults Build(int racers)
     {
@@ -85,7 +87,7 @@ public sealed class DerbyResults
         // The settings open over the pause panel and close back to it; their shade is dark enough that the pause
         // buttons underneath do not show through the settings card.
         var settings = UiBuilder.Backdrop("SettingsPanel", canvas.Transform, new Color(0.01f, 0.015f, 0.03f, 0.94f));
-        SettingsCard.Build(settings.Transform, null, () => settings.GameObject.SetActive(false));
+        var (_, _, settingsDone) = SettingsCard.Build(settings.Transform, null, () => settings.GameObject.SetActive(false));
         pauseSettings.OnClick.AddListener(() => settings.GameObject.SetActive(true));
         settings.GameObject.SetActive(false);
 
@@ -102,6 +104,8 @@ public sealed class DerbyResults
             Resume = resume,
             PauseRestart = pauseRestart,
             PauseExit = pauseExit,
+            SettingsPanel = settings.GameObject,
+            SettingsDone = settingsDone,
         };
     }
 

@@ -55,7 +55,7 @@ public static class GarageScreen
 
         var cameras = GarageCameras.Build(showroom);
         cameras.turntable = showroom.Turntable.GetComponent<Turntable>();
-        BuyPanel(garageObject.Transform);
+        BuyPanel(garageObject.Transform, ctx.Keys);
 
         var race = UiBuilder.Button("ContinueButton", carSelection.Transform, "RACE  \u25B6", ButtonStyle.Primary, 52f);
         race.Place(UiAnchor.BottomRight, 520f, 124f, -70f, 70f);
@@ -257,7 +257,7 @@ public static class GarageScreen
     };
 
     /// <summary>The purchase panel over everything: the item, the question, the price, Buy and Cancel.</summary>
-    private static void BuyPanel(Transform owner)
+    private static void BuyPanel(Transform owner, MenuKeyboardNavigation keys)
     {
         var canvas = UiBuilder.Canvas("BuyCanvas", sortOrder: 150);
         var main = UiBuilder.Rect("BuyPanelMain", canvas.Transform);
@@ -288,6 +288,8 @@ public static class GarageScreen
         var confirm = UiBuilder.Button("ConfirmBuy", c, "BUY", ButtonStyle.Primary);
         confirm.Place(UiAnchor.BottomCenter, 340f, UiTheme.ButtonHeight, 190f, 36f);
         manager.yesButton = confirm;
+        // Esc is the panel's CANCEL, Enter its BUY, while it shows over the garage.
+        keys.RegisterDialog(main.GameObject, cancel, confirm);
         main.GameObject.SetActive(false);
     }
 }

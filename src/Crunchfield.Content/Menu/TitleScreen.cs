@@ -97,6 +97,7 @@ public static class TitleScreen
         follow.label = carName;
 
         ctx.Keys.Register(MenuState.Start, screen.GameObject, play);
+        ctx.Keys.RegisterBackFocus(MenuState.Start, quit);
         return screen.GameObject;
     }
 

@@ -1,8 +1,10 @@
 using Crunchfield.Content.Catalogue;
+using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.UI;
+using Crunchfield.Platform.Ads;
 
 namespace Crunchfield.Content.Scenes;
 
@@ -20,6 +22,7 @@ public static class CoreObjects
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("ExpGoldManager").AddComponent<ExpGoldManager>();
         new GameObject("AdNetworkController").AddComponent<AdNetworkController>();
+        AdService.Trailer = GameTrailer.Words;
         new GameObject("TweenManager").AddComponent<TweenManager>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         // Scene-bound: initialising a second time does nothing, so each scene that needs it may carry one.

@@ -28,7 +28,7 @@ namespace Crunchfield.Content.Scenes;
 /// </summary>
 public static class DerbyArenaScene
 {
-    public const string SceneName = "Durby Mode2";
+    public const string SceneName = SceneNames.Derby;
     public const int BuildIndex = 3;
 
     // Damage (scene data), tuned in the balance lab so a match lasts two to five minutes.
@@ -54,8 +54,7 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        // This scene is a derby whichever way it was reached.
-        Prefs.SetString(PlayerHealth.ModeKey, "Derby");
+        DerbyMode.Enter();
         bool autopilot = Autopilot.Requested || NetDerbyWiring.ServerSeat;
 
         var entry = Entry();
@@ -65,7 +64,7 @@ public static class DerbyArenaScene
         Environment(style);
         var arena = DerbyArena.Build(style, racers);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt(GamePrefKeys.SelectedCar, 0), 0, CarModels.Player.Count - 1);
+        int carIndex = ChosenCar.Index(CarModels.Player.Count);
         var hud = DerbyHud.Build();
         carIndex = NetDerbyWiring.PlayerCar ?? carIndex;
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
@@ -340,39 +339,29 @@ public static class DerbyArenaScene
             boost.StopSound();
             vehicle?.StopNos();
         });
-        hud.ShockWaveButton.OnClick.AddListener(() =>
-        {
-            buttons.FireWave();
-            // One pick-up, one wave.
-            hud.ShockWaveButton.GameObject.SetActive(false);
-        });
+        var rules = go.AddComponent<DerbyButtons>();
+        rules.buttons = buttons;
+        rules.shockWaveButton = hud.ShockWaveButton.GameObject;
+        rules.ranking = ranking;
+        rules.raceUi = ui;
+        rules.expButton = results.ExpButton;
+        hud.ShockWaveButton.OnClick.AddListener(rules.FireWave);
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
         hud.RespawnButton.OnClick.AddListener(buttons.Respawn);
         results.Resume.OnClick.AddListener(ui.ResumeDerby);
-        // Keys and pads on both panels; Esc and Start already toggle the pause, so only B backs out of it here.
+        // Keys and pads on every panel; Esc and Start already toggle the pause, so only B backs out of it here. The
+        // settings over the pause take the keys first (Esc closes them, not the pause); Esc on the results is MENU.
         var pauseKeys = results.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = results.Resume;
         pauseKeys.escapeCancels = false;
-        results.ResultsPanel.AddComponent<PanelNavigation>();
+        pauseKeys.coveredBy = results.SettingsPanel;
+        results.SettingsPanel.AddComponent<PanelNavigation>().cancel = results.SettingsDone;
+        results.ResultsPanel.AddComponent<PanelNavigation>().cancel = results.Exit;
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
-        // Leaving the results keeps the experience the match earned, collected or not.
-        results.Restart.OnClick.AddListener(() =>
-        {
-            ranking.AwardOnLeaving();
-            ui.RestartDerby();
-        });
-        results.Exit.OnClick.AddListener(() =>
-        {
-            ranking.AwardOnLeaving();
-            ui.Exit();
-        });
-        results.ExpButton.OnClick.AddListener(() =>
-        {
-            ranking.ShowSliderBar();
-            // The award is given once per match.
-            results.ExpButton.Interactable = false;
-        });
+        results.Restart.OnClick.AddListener(rules.Restart);
+        results.Exit.OnClick.AddListener(rules.Exit);
+        results.ExpButton.OnClick.AddListener(rules.CollectExp);
 
         var ads = go.AddComponent<GamePlayAds>();
         var offer = go.AddComponent<VideoOffer>();
@@ -393,6 +382,7 @@ public static class DerbyArenaScene
         keys.shockWaveButton = hud.ShockWaveButton;
         keys.buttons = buttons;
         keys.raceUi = ui;
+        keys.settingsPanel = results.SettingsPanel;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 
 namespace Crunchfield.Content.Scenes;
 
@@ -7,7 +8,7 @@ public static class GameScenes
 {
     public const string Consent = "Consent";
     public const string Splash = "Splash";
-    public const string Menu = "Menu";
+    public const string Menu = SceneNames.Menu;
 
     /// <summary>The scene a normal launch starts in.</summary>
     public const string First = Consent;

@@ -4,6 +4,7 @@ using Crunchfield.Content.Pass;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
@@ -35,6 +36,8 @@ public static class MenuScene
         controller.tracks = MenuTracks.Create();
         controller.trackIndex = MenuTracks.FirstArena;
         controller.buttonSound = audio.ButtonClick;
+        controller.derbyScene = SceneNames.Derby;
+        controller.prompts = MenuPromptTexts.All;
 
         var navigation = controllerObject.AddComponent<MenuNavigation>();
         navigation.manager = controller;

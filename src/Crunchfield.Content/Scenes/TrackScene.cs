@@ -25,8 +25,6 @@ public static class TrackScene
 {
     public const int FirstBuildIndex = 4;
 
-    public const string ModeKey = "Mode";
-
     private static readonly Color[] OpponentPaint =
     [
         Color.Hex("#C7352B"), Color.Hex("#2F6FD6"), Color.Hex("#E0A526"), Color.Hex("#3FA34D"), Color.Hex("#8D4FC2"), Color.Hex("#19B5C9"), Color.Hex("#E94E77"),
@@ -40,7 +38,7 @@ public static class TrackScene
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
         // This scene is a race whichever way it was reached.
-        Prefs.SetString(ModeKey, "Race");
+        Prefs.SetString(GamePrefKeys.Mode, "Race");
         var setup = RaceSetup.FromPrefs();
         if (setup.PlayerVehicle.Length > 0) Log.Info($"Race: the player's vehicle is \"{setup.PlayerVehicle}\".");
         // A time trial is the player alone against the clock.
@@ -51,7 +49,7 @@ public static class TrackScene
         Environment(design.Theme);
         var layout = TrackBuilder.Build(design);
 
-        int carIndex = Math.Clamp(GameManager.instance?.getCurrentCar() ?? SaveUserData.instance?.getSelectedCar() ?? Prefs.GetInt("selectedCar", 0), 0, CarModels.Player.Count - 1);
+        int carIndex = ChosenCar.Index(CarModels.Player.Count);
         bool autopilot = Autopilot.Requested;
         var model = CarModels.Player[carIndex];
         var (at, rot) = layout.Grid[Math.Min(opponents, layout.Grid.Length - 1)];
@@ -203,7 +201,7 @@ public static class TrackScene
         var pauseKeys = screens.PausePanel.AddComponent<PanelNavigation>();
         pauseKeys.cancel = screens.Resume;
         pauseKeys.escapeCancels = false;
-        screens.ResultsPanel.AddComponent<PanelNavigation>();
+        screens.ResultsPanel.AddComponent<PanelNavigation>().cancel = screens.Exit;
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

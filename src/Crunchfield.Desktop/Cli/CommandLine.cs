@@ -29,6 +29,7 @@ public static class CommandLine
           --cars N             the cars in a --server's matches, people and bots (2-8, default 6)
           --net-latency MS     simulate this much latency each way (testing)
           --net-loss PERCENT   simulate this share of lost packets (testing)
+          --pace X             a headless network game runs X times faster than real time (testing; 1-20)
           --version            print the game's version
           --help               show this help
         """;
@@ -88,6 +89,10 @@ public static class CommandLine
                 case "--net-latency":
                     if (!TryInt(Value(), 0, out int latency, 2000)) return (null, "--net-latency needs milliseconds from 0 to 2000");
                     o = o with { NetLatency = latency };
+                    break;
+                case "--pace":
+                    if (!TryInt(Value(), 1, out int pace, 20)) return (null, "--pace needs a whole number from 1 to 20");
+                    o = o with { Pace = pace };
                     break;
                 case "--net-loss":
                     if (!TryInt(Value(), 0, out int loss, 90)) return (null, "--net-loss needs a percentage from 0 to 90");

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
 
     public int? NetLoss { get; init; }
 
+    /// <summary>Game seconds a wall second in a headless network game (tests play a match faster than real time).</summary>
+    public double Pace { get; init; } = 1;
+
     /// <summary>True for a network game's host or client: the game keeps to the wall clock even headless.</summary>
     public bool Networked => Server || Join is not null;
 

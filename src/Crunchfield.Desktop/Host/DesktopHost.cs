@@ -113,13 +113,14 @@ public sealed class DesktopHost : GameHost
     protected override bool BeginStep()
     {
         if (Raylib.WindowShouldClose()) return false;
-        HandleHotkeys();
         window.ApplyFullscreen();
         window.ApplyRequestedSize();
         window.ApplyVSync();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         focus.Update();
         foreach (var layer in initialised) layer.BeforeFrame(Runtime);
+        // After the devices are read into the frame's input, which keeps every press since the last frame.
+        HandleHotkeys();
         return true;
     }
 
@@ -245,10 +246,19 @@ public sealed class DesktopHost : GameHost
 
     private void HandleHotkeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Screen.Fullscreen = !Screen.Fullscreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Request(ScreenshotFileFor(Runtime.Options.DataFolder, DateTime.Now));
+        var keys = Hotkeys.Take(Input.State);
+        // Logged, so a bug report (and a key-press check) shows each press arriving.
+        if (keys.ToggleFullscreen)
+        {
+            Screen.Fullscreen = !Screen.Fullscreen;
+            Log.Info($"Hotkey: full screen {(Screen.Fullscreen ? "on" : "off")}");
+        }
+        if (keys.ToggleOverlay)
+        {
+            overlay.Visible = !overlay.Visible;
+            Log.Info($"Hotkey: performance overlay {(overlay.Visible ? "on" : "off")}");
+        }
+        if (keys.Screenshot) ScreenCapture.Request(ScreenshotFileFor(Runtime.Options.DataFolder, DateTime.Now));
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

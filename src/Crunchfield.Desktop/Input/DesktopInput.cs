@@ -13,6 +13,7 @@ namespace Crunchfield.Desktop.Devices;
 public sealed class DesktopInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = KeyMap.ToDictionary(m => m.Raylib, m => m.Key);
 
     private static readonly (Engine.GamepadButton Button, RlGamepadButton Raylib)[] PadMap =
     [
@@ -41,13 +42,15 @@ public sealed class DesktopInput
     private static readonly MouseButton[] MouseMap = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly bool[] pressedSince = new bool[3];
+    private readonly KeyPressLatch keysPressed = new();
     private readonly List<int> typedSince = new();
     private Vector2 wheelSince;
 
     /// <summary>
     /// Reads the window's events once more in the middle of a frame and keeps the button presses seen, so a click
     /// shorter than a frame (pressed and released between two reads of the buttons' state) is not lost. raylib keeps
-    /// typed characters and key presses in its own queues; for the mouse it only keeps the state, hence this.
+    /// typed characters and key presses in its own queues, but empties them at every read of the events, so those are
+    /// kept here too (a hotkey read after the next poll was lost).
     /// </summary>
     public void PollMidFrame()
     {
@@ -60,6 +63,8 @@ public sealed class DesktopInput
 
     private void Latch()
     {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)key, out var k)) keysPressed.Press(k);
         for (int b = 0; b < MouseMap.Length; b++)
             if (Raylib.IsMouseButtonPressed(MouseMap[b])) pressedSince[b] = true;
     }
@@ -74,21 +79,22 @@ public sealed class DesktopInput
             if (hadFocus) state.ReleaseAll();
             hadFocus = false;
             Array.Clear(pressedSince);
+            keysPressed.Clear();
             typedSince.Clear();
             wheelSince = Vector2.Zero;
             return;
         }
         hadFocus = true;
 
+        Latch();
         foreach (var (key, rl) in KeyMap)
-            state.SetKey(key, Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl));
+            keysPressed.Write(state, key, Raylib.IsKeyDown(rl));
 
         // The drawable may be larger than the window on high-density displays; the UI works in drawable pixels.
         var mouse = Raylib.GetMousePosition();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0) mouse *= new Vector2(Screen.Width / (float)sw, Screen.Height / (float)sh);
         state.MousePosition = mouse;
-        Latch();
         for (int b = 0; b < MouseMap.Length; b++)
         {
             // A press and release both seen since the last frame go in as two events, so the engine sees a click.

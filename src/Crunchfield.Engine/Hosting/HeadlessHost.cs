@@ -25,8 +25,11 @@ public sealed class HeadlessHost : GameHost, IDisposable
 
     public float FrameDelta { get; }
 
-    /// <summary>Keeps to the wall clock, a frame every <see cref="FrameDelta"/> seconds, instead of running flat out: a network game's host and clients must share one clock.</summary>
-    public bool Paced { get; init; }
+    /// <summary>
+    /// Keeps to the wall clock at this many game seconds a second instead of running flat out (0): a network game's
+    /// host and clients must share one clock; tests run theirs a few times faster than real time.
+    /// </summary>
+    public double Pace { get; init; }
 
     private readonly System.Diagnostics.Stopwatch clock = new();
     private double due;
@@ -67,9 +70,9 @@ public sealed class HeadlessHost : GameHost, IDisposable
 
     protected override void Present()
     {
-        if (!Paced) return;
+        if (Pace <= 0) return;
         if (!clock.IsRunning) clock.Start();
-        due += FrameDelta;
+        due += FrameDelta / Pace;
         double wait = due - clock.Elapsed.TotalSeconds;
         // Behind by more than a few frames (a slow load): catch the clock up rather than run flat out to make it up.
         if (wait < -0.1) due = clock.Elapsed.TotalSeconds;

@@ -106,6 +106,17 @@ public sealed class InputState : IEngineSystem
         typed.Append(text);
     }
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> away from the game (the window used it: the Enter of
+    /// Alt+Enter); the key still reads as held.
+    /// </summary>
+    public void ConsumePress(Key key)
+    {
+        if (keys[(int)key].PressedAt != Frame) return;
+        keys[(int)key].PressedAt = -1;
+        Version++;
+    }
+
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Crunchfield.Engine;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Damage;
 
 /// <summary>
-/// Takes a car's collisions: one hard enough to count damages the parts whose zones it lands in, harder hits doing
+/// Takes a car's hits (from its <see cref="HitRouter"/>): one hard enough to count damages the parts whose zones it lands in, harder hits doing
 /// more damage. The dent of the same hit is the vehicle's, through its body deformer (<see cref="meshDeformer"/>).
 /// </summary>
 public sealed class CarCollision : Component
@@ -33,6 +34,7 @@ public sealed class CarCollision : Component
         m_rigidbody = GetComponent<Rigidbody>();
         lastPosition = Transform.Position;
         lastRotation = Transform.Rotation;
+        HitRouter.On(GameObject);
     }
 
     protected override void FixedUpdate() => FixedUpdateCC();
@@ -45,16 +47,16 @@ public sealed class CarCollision : Component
         lastRotation = Transform.Rotation;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    /// <summary>
+    /// A hit that counts (the car's hit router checked it against <see cref="minCollisionForce"/>): its contacts on the
+    /// car itself damage the parts whose zones they land in.
+    /// </summary>
+    public void TakeHit(Collision collision, IReadOnlyList<ContactPoint> ownContacts)
     {
-        var contacts = ShockWaveContacts.Without(collision.Contacts);
-        if (contacts.Count == 0) return;
-        float speed = collision.RelativeVelocity.Length();
-        if (speed < minCollisionForce) return;
         // The contacts come after the physics step moved the car: test them against that pose.
         FixedUpdateCC();
         lastCollision = collision;
-        Damage(contacts, ImpactDamage(speed));
+        Damage(ownContacts, ImpactDamage(collision.RelativeVelocity.Length()));
     }
 
     /// <summary>The part damage of a counted hit at <paramref name="speed"/> metres per second: grows with the square of the speed, capped.</summary>

@@ -13,7 +13,7 @@ public static class DamageRig
 {
     public const string ZonesName = "DamageZones";
 
-    /// <summary>Hits slower than this (metres per second) neither dent nor damage.</summary>
+    /// <summary>Hits slower than this (metres per second) neither dent nor damage the parts.</summary>
     public const float MinCollisionForce = 3f;
 
     /// <summary>How much the zones stand out of the body box, metres: contacts lie on its faces, which the zone test leaves out.</summary>
@@ -44,11 +44,7 @@ public static class DamageRig
         var deformer = Dents(car);
 
         var vehicle = car.GetComponent<VehicleController>();
-        if (vehicle is not null)
-        {
-            vehicle.Deformer = deformer;
-            vehicle.MinDentSpeed = MinCollisionForce;
-        }
+        if (vehicle is not null) vehicle.Deformer = deformer;
 
         var zones = new GameObject(ZonesName, car.Transform);
         var parts = new List<CarPart>();
@@ -76,6 +72,8 @@ public static class DamageRig
         collision.meshDeformer = deformer;
         collision.minCollisionForce = MinCollisionForce;
         collision.isPlayer = car.CompareTag(VehicleTags.Player);
+        // One threshold for dents and part damage: the car's hit router applies the rig's to both.
+        if (vehicle is not null) vehicle.DentsOwnHits = false;
         return collision;
     }
 

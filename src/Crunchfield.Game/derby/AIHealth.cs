@@ -3,12 +3,13 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Core;
-using Crunchfield.Game.Damage;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
 /// <summary>
-/// An opponent's single health with the bar over the car: damage from rams and the player's shock wave,
+/// An opponent's single health with the bar over the car: damage from rams and the player's shock wave (handed in by
+/// its <see cref="HitRouter"/>),
 /// a 20 s shield from the arena's pick-ups, and the elimination that gives the car its place.
 /// </summary>
 public sealed class AIHealth : Component
@@ -27,6 +28,9 @@ public sealed class AIHealth : Component
     public Image? fill;
     public VehicleController? carController;
     public bool isDead;
+
+    // Rams and the shock wave reach this car through its hit router.
+    protected override void Awake() => HitRouter.On(GameObject);
 
     protected override void Start()
     {
@@ -49,14 +53,6 @@ public sealed class AIHealth : Component
         yield return Wait.Seconds(20f);
         sheild?.SetActive(false);
         if (carController is not null) carController.UseDamage = true;
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.GameObject.CompareTag(VehicleTags.Opponent)) TakeDamage(damage);
-        else if (collision.GameObject.CompareTag(VehicleTags.Player) && !(sheild?.ActiveSelf ?? false)) TakeDamage(damage);
-
-        if (collision.Contacts.Count > 0 && collision.Contacts[0].OtherCollider.GameObject.Name == ShockWaveContacts.ShockWaveName) TakeDamage(waveDamage);
     }
 
     public void TakeDamage(float amount)
@@ -85,22 +81,9 @@ public sealed class AIHealth : Component
         if (carController is not null) carController.CanControl = false;
         var stats = GetComponent<RacerStatistics>();
         string racerName = stats?.RacerName ?? GameObject.Name;
-        var ranking = DerbyRanking.instance;
-        if (ranking is not null)
-        {
-            int c = ranking.counter;
-            if (c >= 1 && c <= ranking.Position.Length)
-            {
-                ranking.Position[c - 1] = c;
-                ranking.Name[c - 1] = racerName;
-                ranking.vehicle[c - 1] = stats?.VehicleName ?? "";
-            }
-            ranking.counter--;
-            if (ranking.totalCars is not null) ranking.totalCars.text = ranking.counter.ToString();
-            ranking.FillResultsTable();
-        }
+        // The scoreboard shows the new count and fills the results table as the standings count the car out.
+        DerbyMatch.Current.Standings.Eliminate(racerName, stats?.VehicleName ?? "");
         RaceUI.instance?.ShowInfo(racerName + " has been Destroyed", 2f, Color.White);
-        if (ranking?.totalCars is not null) ranking.totalCars.text = ranking.counter.ToString();
         carController?.DetachWheels();
         smoke?.Stop();
         explosion?.Play();

@@ -4,6 +4,7 @@ using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.UI;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -77,7 +78,7 @@ public sealed class AutopilotPowerUps : Component
             driver.AlwaysNearest = true;
             driver.Target = null;
         }
-        float worst = MathF.Min(MathF.Min(PlayerHealth.wheel1Health, PlayerHealth.wheel2Health), MathF.Min(PlayerHealth.wheel3Health, PlayerHealth.wheel4Health));
+        float worst = DerbyMatch.Current.Wheels.Worst;
         if (worst >= 50f) return;
         float best = pickUpReach;
         foreach (var tag in new[] { "Repair", "Block" })

@@ -1,9 +1,8 @@
-using System.Globalization;
 using Crunchfield.Engine;
-using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.Core;
+using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Derby;
 
@@ -14,8 +13,6 @@ namespace Crunchfield.Game.Derby;
 /// </summary>
 public sealed class DerbyAutopilot : Component
 {
-    public const string Flag = "autopilot";
-
     /// <summary>The results panel; the button is pressed this long after it appears.</summary>
     public GameObject? resultsPanel;
     public Button? expButton;
@@ -23,15 +20,12 @@ public sealed class DerbyAutopilot : Component
 
     private float matchStart;
 
-    /// <summary>True when the run was started with <c>--autopilot</c>.</summary>
-    public static bool Requested => EngineRuntime.Current?.Options.Flags.Contains(Flag) ?? false;
-
     /// <summary>The last result line printed in this run (tests read it).</summary>
     public string? ResultLine { get; private set; }
 
     protected override void Start()
     {
-        if (!Requested)
+        if (!Autopilot.Requested)
         {
             Enabled = false;
             return;
@@ -63,14 +57,6 @@ public sealed class DerbyAutopilot : Component
         int coins = player?.paidCoins ?? 0;
         int exp = (manager?.getTotalEarnExp() ?? before) - before;
         int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt(GamePrefKeys.PlayerCurLevel, 0);
-        ResultLine = string.Create(CultureInfo.InvariantCulture, $"result: place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");
-        // One line on the console; the log keeps it too (file and capture) without echoing it a second time.
-        Console.WriteLine(ResultLine);
-        bool echo = Log.EchoToConsole;
-        Log.EchoToConsole = false;
-        Log.Info(ResultLine);
-        Log.EchoToConsole = echo;
-        // A script that plays on past the match (back to the menu) decides itself when the run ends.
-        if (Application.IsHeadless && EngineRuntime.Current?.FindSystem<ScriptRunner>() is null) EngineRuntime.Current?.RequestQuit();
+        ResultLine = AutopilotResult.Report($"place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -51,10 +52,7 @@ public sealed class DerbyDirector : Component
         }
         foreach (var car in opponents)
             if (Alive(car) && !car.isDead) car.TakeDamage(overtimeBite);
-        PlayerHealth.wheel1Health -= overtimeBite;
-        PlayerHealth.wheel2Health -= overtimeBite;
-        PlayerHealth.wheel3Health -= overtimeBite;
-        PlayerHealth.wheel4Health -= overtimeBite;
+        DerbyMatch.Current.Wheels.WearAll(overtimeBite);
     }
 
     protected override void Update()

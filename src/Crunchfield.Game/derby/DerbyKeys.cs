@@ -9,7 +9,8 @@ namespace Crunchfield.Game.Derby;
 
 /// <summary>
 /// The arena's buttons on the keyboard and gamepad: the NOS key holds the NOS button while it is shown,
-/// the shock-wave key fires the shock-wave button, the respawn key respawns and Esc pauses or resumes.
+/// the shock-wave key fires the shock-wave button, the respawn key respawns and Esc pauses or resumes (while the
+/// settings are open over the pause, Esc is theirs).
 /// </summary>
 public sealed class DerbyKeys : Component
 {
@@ -17,6 +18,7 @@ public sealed class DerbyKeys : Component
     public Button? shockWaveButton;
     public Findplayer? buttons;
     public RaceUI? raceUi;
+    public GameObject? settingsPanel;
 
     protected override void Update()
     {
@@ -29,7 +31,7 @@ public sealed class DerbyKeys : Component
         if (shockWaveButton is { } wave && wave.IsInteractable() && DrivingControls.ShockWavePressed)
             wave.OnClick.Invoke();
         if (DrivingControls.RespawnPressed && RaceUI.instance?.State is not RaceState.Complete) buttons?.Respawn();
-        if (DrivingControls.PausePressed && raceUi is not null)
+        if (DrivingControls.PausePressed && raceUi is not null && settingsPanel?.ActiveInHierarchy != true)
         {
             if (raceUi.State == RaceState.Paused) raceUi.ResumeDerby();
             else raceUi.PauseDerby();

@@ -1,5 +1,6 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Match;
 using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Racing;
 
@@ -11,15 +12,23 @@ namespace Crunchfield.Game.Derby;
 /// </summary>
 public sealed class DerbyRanking : Component
 {
-    public int counter;
+    // The scoreboard's names for the match's standings.
+    private Standings Standings => DerbyMatch.Current.Standings;
+
+    public int counter
+    {
+        get => Standings.Counter;
+        set => Standings.Counter = value;
+    }
+
     public static DerbyRanking? instance;
     public int Counter2;
     public Text? totalCars;
     public PlayerHealth? player;
     public GameObject? royalPassPanel;
-    public int[] Position = [];
-    public new string[] Name = [];
-    public string[] vehicle = [];
+    public int[] Position => Standings.Position;
+    public new string[] Name => Standings.Name;
+    public string[] vehicle => Standings.Vehicle;
     public Template? expCanvasPrefab;
     public GameObject? expCanvas;
     public GameObject? expPanel;
@@ -41,19 +50,20 @@ public sealed class DerbyRanking : Component
     {
         instance = this;
         int n = RaceController.instance?.TotalRacers ?? 0;
-        counter = n;
         Counter2 = n;
-        Position = new int[n];
-        Name = Enumerable.Repeat("", n).ToArray();
-        vehicle = Enumerable.Repeat("", n).ToArray();
+        DerbyMatch.Begin(n).Standings.Eliminated += OnEliminated;
         Invoke(BuildExpPanel, 1f);
     }
 
     /// <summary>What a results row shows in the place of a car whose place is not decided yet.</summary>
     public const string Undecided = "—";
 
-    /// <summary>True once the match's experience award has been given (by the button or on leaving).</summary>
-    public bool ExpAwarded { get; private set; }
+    /// <summary>Each elimination shows the cars still in (the frame's display then shows the opponents left) and fills the results rows.</summary>
+    private void OnEliminated(int place)
+    {
+        if (totalCars is not null) totalCars.text = counter.ToString();
+        FillResultsTable();
+    }
 
     protected override void Update()
     {
@@ -72,9 +82,7 @@ public sealed class DerbyRanking : Component
         {
             if (car.isDead) continue;
             var stats = car.GetComponent<RacerStatistics>();
-            Position[0] = 1;
-            Name[0] = stats?.RacerName ?? car.GameObject.Name;
-            vehicle[0] = stats?.VehicleName ?? "";
+            Standings.Crown(stats?.RacerName ?? car.GameObject.Name, stats?.VehicleName ?? "");
             FillResultsTable();
             return;
         }
@@ -111,12 +119,11 @@ public sealed class DerbyRanking : Component
         expCanvas.SetActive(false);
     }
 
-    /// <summary>The match's experience award: 100 for a win, 30 for a loss, nothing before the outcome.</summary>
+    /// <summary>The match's experience award: 100 for a win, 30 for a loss, nothing before the outcome, and only once.</summary>
     public void ShowSliderBar()
     {
         if (MatchExp() is not { } exp) return;
-        ExpAwarded = true;
-        giveMultiExp(exp);
+        DerbyMatch.Current.Settlement.GiveExp(() => giveMultiExp(exp));
     }
 
     /// <summary>
@@ -125,9 +132,9 @@ public sealed class DerbyRanking : Component
     /// </summary>
     public void AwardOnLeaving()
     {
-        if (ExpAwarded || MatchExp() is not { } exp) return;
-        ExpAwarded = true;
-        ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, royalPassPanel);
+        if (MatchExp() is not { } exp) return;
+        DerbyMatch.Current.Settlement.GiveExp(() =>
+            ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, royalPassPanel));
     }
 
     /// <summary>100 for a win, 30 for a loss, none before the outcome.</summary>
@@ -149,15 +156,6 @@ public sealed class DerbyRanking : Component
         expPanel?.SetActive(true);
         ExpGoldManager.instance?.savePlayerExp(expSlider, backSlider, playerCurrentLevelText, totalExpEarnedText, expToEarnText, giveExp, 0f,
             canvas, showRewardPanel, showRewardImage, rewardText, okButton, playerNextLevelText, expCanvas, royalPassPanel);
-    }
-
-    /// <summary>Moves the car recorded at <paramref name="index"/> one place up, freeing its entry for the car that takes it.</summary>
-    public void MoveUpOnePlace(int index)
-    {
-        if (index < 1 || index >= Position.Length) return;
-        Position[index - 1] = index;
-        Name[index - 1] = Name[index];
-        vehicle[index - 1] = vehicle[index];
     }
 
     /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry ("—" while undecided).</summary>

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Match;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Derby;
@@ -11,23 +12,17 @@ public sealed class DestroyCars : Component
 {
     public int damage = 50;
 
+    // Touching the hazard reaches the player or an opponent through its hit router.
+    protected override void Awake() => HitRouter.On(GameObject);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag(VehicleTags.PlayerCollider))
         {
-            PlayerHealth.wheel3Health -= 100f;
-            Log.Info("Wheel 3 health: " + PlayerHealth.wheel3Health);
+            var wheels = DerbyMatch.Current.Wheels;
+            wheels.Wear(3, 100f);
+            Log.Info("Wheel 3 health: " + wheels[3]);
         }
         if (other.GameObject.CompareTag(VehicleTags.Opponent)) other.GameObject.GetComponentInParent<AIHealth>()?.TakeDamage(100f);
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (collision.GameObject.CompareTag(VehicleTags.Player))
-        {
-            Log.Info("enter");
-            PlayerHealth.wheel3Health -= damage;
-        }
-        if (collision.GameObject.CompareTag(VehicleTags.Opponent)) collision.GameObject.GetComponent<AIHealth>()?.TakeDamage(damage);
     }
 }

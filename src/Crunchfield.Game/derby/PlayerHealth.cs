@@ -5,6 +5,7 @@ using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Core;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -23,31 +24,31 @@ public sealed class PlayerHealth : Component
 
     public static PlayerHealth? instance;
 
-    // The wheel healths belong to one run of the engine: a new run starts with four whole wheels.
-    private static readonly RuntimeScoped<WheelHealths> Wheels = new();
+    // The wheel healths are the match's; these are their names in the game.
+    private static PlayerWheels Wheels => DerbyMatch.Current.Wheels;
 
     public static float wheel1Health
     {
-        get => Wheels.Value.Health[0];
-        set => Wheels.Value.Health[0] = value;
+        get => Wheels[1];
+        set => Wheels[1] = value;
     }
 
     public static float wheel2Health
     {
-        get => Wheels.Value.Health[1];
-        set => Wheels.Value.Health[1] = value;
+        get => Wheels[2];
+        set => Wheels[2] = value;
     }
 
     public static float wheel3Health
     {
-        get => Wheels.Value.Health[2];
-        set => Wheels.Value.Health[2] = value;
+        get => Wheels[3];
+        set => Wheels[3] = value;
     }
 
     public static float wheel4Health
     {
-        get => Wheels.Value.Health[3];
-        set => Wheels.Value.Health[3] = value;
+        get => Wheels[4];
+        set => Wheels[4] = value;
     }
 
     public float health1;
@@ -85,15 +86,12 @@ public sealed class PlayerHealth : Component
     internal static readonly Color Orange = new(1f, 0.64f, 0f, 1f);
     internal static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    private static bool InDerby => Prefs.GetString(ModeKey, "") == "Derby";
+    private static bool InDerby => DerbyMode.IsOn;
 
     protected override void Awake()
     {
         instance = this;
-        wheel1Health = 100f;
-        wheel2Health = 100f;
-        wheel3Health = 100f;
-        wheel4Health = 100f;
+        Wheels.Reset();
     }
 
     protected override void Start()
@@ -115,12 +113,12 @@ public sealed class PlayerHealth : Component
         health3 = wheel3Health;
         health4 = wheel4Health;
         if (!InDerby) return;
-        if ((wheel1Health <= 0f || wheel2Health <= 0f || wheel3Health <= 0f || wheel4Health <= 0f) && !isDead)
+        if (Wheels.AnyWornDown && !isDead)
         {
             Loss();
             isDead = true;
         }
-        if (DerbyRanking.instance is { } ranking && ranking.counter <= 1 && !isDead)
+        if (DerbyRanking.instance is not null && DerbyMatch.Current.Standings.Counter <= 1 && !isDead)
         {
             Win();
             isDead = true;
@@ -154,13 +152,7 @@ public sealed class PlayerHealth : Component
         lose = true;
         SwitchInputOff();
         AnalyticsCatalogue.SendDerbyFail(DerbyStadium.LevelName());
-        RecordPlace();
-        var ranking = DerbyRanking.instance;
-        if (ranking is not null)
-        {
-            ranking.counter--;
-            if (ranking.totalCars is not null) ranking.totalCars.text = ranking.counter.ToString();
-        }
+        GoOut();
         StartRoutine(ResultsSequence());
         carController?.DetachWheels();
         RaceSoundManager.instance?.PlayAdditionalGameSound(1);
@@ -175,8 +167,7 @@ public sealed class PlayerHealth : Component
         SwitchInputOff();
         AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
         Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
-        RecordPlace();
-        if (DerbyRanking.instance is { } ranking) ranking.counter--;
+        GoOut();
         StartRoutine(ResultsSequence());
     }
 
@@ -185,30 +176,18 @@ public sealed class PlayerHealth : Component
         if (carController is not null) carController.CanControl = false;
     }
 
-    /// <summary>The player's place is the number of cars still in the match; it goes into the standings and the results table.</summary>
-    private void RecordPlace()
+    /// <summary>
+    /// The player leaves the standings (lost or the survivor): the place is the number of cars still in the match, and
+    /// the match is decided.
+    /// </summary>
+    private void GoOut()
     {
-        var ranking = DerbyRanking.instance;
-        if (ranking is null) return;
-        // Loss before win: when the last opponent fell in the same frame as the player's last wheel (a win would have
-        // been decided on the frame before otherwise), the player went out first and the opponent survives in first place.
-        bool lastOpponentFellTogether = lose && ranking.counter <= 1 && ranking.counter + 1 <= ranking.Position.Length;
-        if (lastOpponentFellTogether)
-        {
-            ranking.counter++;
-            ranking.MoveUpOnePlace(ranking.counter - 1);
-        }
-        pos = ranking.counter;
-        Log.Info("Counter: " + pos);
+        if (DerbyRanking.instance is null) return;
+        var standings = DerbyMatch.Current.Standings;
         var stats = GetComponent<RacerStatistics>();
-        int i = ranking.counter - 1;
-        if (i >= 0 && i < ranking.Position.Length)
-        {
-            ranking.Position[i] = pos;
-            ranking.Name[i] = stats?.RacerName ?? "";
-            ranking.vehicle[i] = stats?.VehicleName ?? "";
-        }
-        ranking.FillResultsTable();
+        pos = standings.EliminatePlayer(stats?.RacerName ?? "", stats?.VehicleName ?? "", lose);
+        Log.Info("Counter: " + pos);
+        standings.End();
     }
 
     private IEnumerator<Wait> ResultsSequence()
@@ -219,7 +198,7 @@ public sealed class PlayerHealth : Component
         if (position is not null) position.text = pos.ToString();
         if (CoinReward.For(pos) is { } prize)
         {
-            paidCoins = PlayerCurrency.Add(prize.Coins);
+            paidCoins = DerbyMatch.Current.Settlement.PayCoins(prize.Coins);
             if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
@@ -263,10 +242,5 @@ public sealed class PlayerHealth : Component
         if (totalcoins is not null) totalcoins.text = coinsCounter1.ToString();
         coinsCounter1 += 200;
         Invoke(TotalCoins, 0.0001f);
-    }
-
-    private sealed class WheelHealths
-    {
-        public readonly float[] Health = [100f, 100f, 100f, 100f];
     }
 }

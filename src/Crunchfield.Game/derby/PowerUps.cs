@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 using Crunchfield.Game.Core;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -29,10 +30,7 @@ public sealed class PowerUps : Component
         if (pickup.CompareTag(GameTags.RepairPickup) && DerbyPickup.Take(pickup))
         {
             RaceSoundManager.instance?.PlayAdditionalGameSound(0);
-            PlayerHealth.wheel1Health += 20f;
-            PlayerHealth.wheel2Health += 20f;
-            PlayerHealth.wheel3Health += 20f;
-            PlayerHealth.wheel4Health += 20f;
+            DerbyMatch.Current.Wheels.RepairAll(20f);
             carController?.Repair();
             StartRoutine(FinishRepair());
         }

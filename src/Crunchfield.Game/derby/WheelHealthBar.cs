@@ -1,6 +1,7 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Game.Match;
 
 namespace Crunchfield.Game.Derby;
 
@@ -15,13 +16,7 @@ public sealed class WheelHealthBar : Component
     protected override void LateUpdate()
     {
         if (bar is null) return;
-        float health = wheel switch
-        {
-            1 => PlayerHealth.wheel1Health,
-            2 => PlayerHealth.wheel2Health,
-            3 => PlayerHealth.wheel3Health,
-            _ => PlayerHealth.wheel4Health,
-        };
-        bar.FillAmount = health / 100f;
+        float health = DerbyMatch.Current.Wheels[wheel is >= 1 and <= 3 ? wheel : 4];
+        bar.FillAmount = health / PlayerWheels.Whole;
     }
 }

@@ -33,6 +33,7 @@ public sealed class MenuKeyboardNavigation : Component
 
     private readonly Dictionary<MenuState, ScreenKeys> screens = new();
     private readonly Dictionary<MenuState, Selectable[]> ways = new();
+    private readonly Dictionary<MenuState, Selectable> backFocus = new();
     private readonly List<DialogKeys> dialogs = new();
     private DialogKeys? dialogShown;
     private readonly List<Selectable> scratch = new();
@@ -66,6 +67,12 @@ public sealed class MenuKeyboardNavigation : Component
     /// on show (the garage's Done in its windows, Main menu on its cars), so no screen keeps the keys in.
     /// </summary>
     public void RegisterWayOut(MenuState state, params Selectable[] controls) => ways[state] = controls;
+
+    /// <summary>
+    /// Makes Esc on <paramref name="state"/> only move the highlight to <paramref name="control"/> (the title's QUIT):
+    /// leaving that screen ends the game, so it takes a second, deliberate press.
+    /// </summary>
+    public void RegisterBackFocus(MenuState state, Selectable control) => backFocus[state] = control;
 
     /// <summary>
     /// Tells the navigation about a dialog: Enter presses the first of <paramref name="mainControls"/> that can be
@@ -124,6 +131,11 @@ public sealed class MenuKeyboardNavigation : Component
         if (UiNavigationInput.Back)
         {
             if (prompt) Press(controller!.cancel is { } c && c.GameObject.ActiveInHierarchy ? c : controller.accept);
+            else if (backFocus.TryGetValue(state, out var stop))
+            {
+                Focused = stop;
+                ringVisible = true;
+            }
             else if (ways.TryGetValue(state, out var outs) && outs.FirstOrDefault(o => o.GameObject.ActiveInHierarchy && o.IsInteractable()) is { } way)
                 Press(way);
             else navigation?.Back();

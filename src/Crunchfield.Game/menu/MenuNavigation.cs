@@ -33,7 +33,6 @@ public sealed class MenuNavigation : Component
     public const string RaceNoKey = "RaceNo";
     public const string FreeModeKey = "FreeMode";
     public const string TournamentKey = "Tournament";
-    public const string ModeKey = GamePrefKeys.Mode;
     public const string NameKey = GamePrefKeys.Name;
 
     private MenuState State
@@ -77,7 +76,7 @@ public sealed class MenuNavigation : Component
     public void TrackSelect_Free()
     {
         Sfx();
-        Prefs.SetString(ModeKey, "Race");
+        Prefs.SetString(GamePrefKeys.Mode, "Race");
         Prefs.SetInt(FreeModeKey, 1);
         State = MenuState.TrackSelect_Free;
         UpdateUI();
@@ -87,7 +86,7 @@ public sealed class MenuNavigation : Component
     public void TrackSelect()
     {
         Sfx();
-        Prefs.SetString(ModeKey, "Derby");
+        Prefs.SetString(GamePrefKeys.Mode, "Derby");
         State = MenuState.TrackSelect;
         if (manager is not null) manager.trackIndex = FirstArena;
         UpdateUI();

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Analytics;
@@ -26,7 +27,7 @@ public sealed class AdsManager : Component
 
     protected override void Start()
     {
-        Prefs.SetString(MenuNavigation.ModeKey, MenuMode);
+        Prefs.SetString(GamePrefKeys.Mode, MenuMode);
         if (calendar is not null)
         {
             var time = TimeManager.instance;

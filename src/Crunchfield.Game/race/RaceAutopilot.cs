@@ -1,6 +1,6 @@
 using System.Globalization;
 using Crunchfield.Engine;
-using Crunchfield.Engine.Automation;
+using Crunchfield.Game.Core;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
 
@@ -43,13 +43,7 @@ public sealed class RaceAutopilot : Component
         var outs = r.Racers.Where(x => x.KnockedOut).OrderBy(x => x.FinishTime).ToList();
         string who = outs.Count == 0 ? "" : " (" + string.Join(", ", outs.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.RacerName} at {x.FinishTime:0.0} s"))) + ")";
         string best = r.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) : "none";
-        ResultLine = string.Create(CultureInfo.InvariantCulture,
-            $"result: place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={outs.Count}{who} bestlap={best} seconds={r.RaceClock:0.0}");
-        Console.WriteLine(ResultLine);
-        bool echo = Log.EchoToConsole;
-        Log.EchoToConsole = false;
-        Log.Info(ResultLine);
-        Log.EchoToConsole = echo;
-        if (Application.IsHeadless && EngineRuntime.Current?.FindSystem<ScriptRunner>() is null) EngineRuntime.Current?.RequestQuit();
+        ResultLine = AutopilotResult.Report(
+            $"place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={outs.Count}{who} bestlap={best} seconds={r.RaceClock:0.0}");
     }
 }

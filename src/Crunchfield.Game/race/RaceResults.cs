@@ -1,7 +1,9 @@
 using System.Globalization;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Match;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Race;
@@ -36,6 +38,9 @@ public sealed class RaceResults : Component
     public float showDelay = 1.5f;
 
     public bool IsSettled { get; private set; }
+
+    /// <summary>Pays the race's coins once, as a derby's are paid.</summary>
+    public MatchSettlement Settlement { get; } = new();
     public int Place { get; private set; }
     public int Coins { get; private set; }
     public int TrophiesWon { get; private set; }
@@ -63,11 +68,11 @@ public sealed class RaceResults : Component
         Place = player.Position;
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
-        if (Coins > 0) PlayerCurrency.Add(Coins);
+        Settlement.PayCoins(Coins);
         // A count at the top of the range stays there rather than wrapping negative.
         if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
-        if (Prefs.GetString("Mode", "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
+        if (Prefs.GetString(GamePrefKeys.Mode, "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
         AnalyticsCatalogue.SendRaceWinReward(Coins);
         Log.Info($"Race: the player placed {Place} of {race.Racers.Count}: {Coins} coins, {TrophiesWon} trophies.");
         Invoke(Show, showDelay);

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Settings;
 using Crunchfield.Platform.Racing;
@@ -220,7 +221,7 @@ public sealed class Settings : Component
             index = (index + 1) % tracks.Count;
             var candidate = tracks[index];
             bool open = candidate.unlocked || Prefs.GetInt(MenuController.TrackUnlockPrefix + candidate.sceneName) == 1;
-            if (open && SceneManager.Exists(candidate.sceneName) && candidate.sceneName != MenuController.DerbyScene)
+            if (open && SceneManager.Exists(candidate.sceneName) && candidate.sceneName != SceneNames.Derby)
             {
                 next = candidate;
                 break;

@@ -1,12 +1,14 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Game.Settings;
 
 /// <summary>
 /// One driving control on the settings screen: its key and its gamepad button. Clicking either waits for the next key
-/// (or button) pressed and binds it; Escape leaves it as it was; a key another control has is refused with a message.
+/// (or button) pressed and binds it, Enter and Space included; Esc (or B, waiting for a key) leaves it as it was and closes nothing else; a
+/// key another control has is refused with a message. While it waits, the screen's own keys are off (<see cref="KeyCapture"/>).
 /// </summary>
 public sealed class KeyBindingRow : Component
 {
@@ -31,6 +33,7 @@ public sealed class KeyBindingRow : Component
         listeningForKey = true;
         listeningForPad = false;
         listenFrom = Time.FrameCount;
+        KeyCapture.Begin(this);
         if (keyText is not null) keyText.text = "PRESS A KEY";
     }
 
@@ -40,23 +43,31 @@ public sealed class KeyBindingRow : Component
         listeningForPad = true;
         listeningForKey = false;
         listenFrom = Time.FrameCount;
+        KeyCapture.Begin(this);
         if (padText is not null) padText.text = "PRESS A BUTTON";
     }
 
     protected override void OnDisable()
     {
-        listeningForKey = listeningForPad = false;
+        StopListening();
         shownVersion = -1;
     }
 
     protected override void Update()
     {
-        // The click that started listening is not the key to bind.
+        // Another row took over the wait.
+        if ((listeningForKey || listeningForPad) && !KeyCapture.IsOwner(this))
+        {
+            listeningForKey = listeningForPad = false;
+            Show();
+        }
+        // The click (or the Enter) that started listening is not the key to bind.
         if ((listeningForKey || listeningForPad) && Time.FrameCount > listenFrom)
         {
-            if (Input.GetKeyDown(Key.Escape))
+            // Esc ends either wait; B ends a wait for a key (for a button, B is a button to bind).
+            if (Input.GetKeyDown(Key.Escape) || (listeningForKey && Input.GetGamepadButtonDown(GamepadButton.B)))
             {
-                listeningForKey = listeningForPad = false;
+                StopListening();
                 Show();
                 return;
             }
@@ -86,9 +97,15 @@ public sealed class KeyBindingRow : Component
         }
     }
 
-    private void Bind(bool bound, string? refusal)
+    private void StopListening()
     {
         listeningForKey = listeningForPad = false;
+        KeyCapture.End(this);
+    }
+
+    private void Bind(bool bound, string? refusal)
+    {
+        StopListening();
         if (message is not null) message.text = bound ? "" : refusal ?? "";
         Show();
     }

@@ -7,7 +7,7 @@ namespace Crunchfield.Game.UI;
 /// <summary>
 /// Makes a panel's buttons reachable without the mouse: while the panel shows, the arrows, D-pad or left stick move
 /// a highlight among them, Enter / Space / A press it, and B (and Esc, unless another control owns Esc there)
-/// presses the panel's cancel button.
+/// presses the panel's cancel button. A panel opened over it (the settings over the pause) takes the keys first.
 /// </summary>
 public sealed class PanelNavigation : Component
 {
@@ -16,6 +16,9 @@ public sealed class PanelNavigation : Component
 
     /// <summary>False where Esc already means something on this panel (the pause key toggles the pause panel).</summary>
     public bool escapeCancels = true;
+
+    /// <summary>A panel shown over this one: while it is up, this one takes no keys.</summary>
+    public GameObject? coveredBy;
 
     private readonly List<Selectable> candidates = new();
     private Image? ring;
@@ -27,7 +30,7 @@ public sealed class PanelNavigation : Component
 
     protected override void Update()
     {
-        bool shown = GameObject.ActiveInHierarchy;
+        bool shown = GameObject.ActiveInHierarchy && coveredBy?.ActiveInHierarchy != true;
         if (!shown)
         {
             wasShown = false;
@@ -52,7 +55,7 @@ public sealed class PanelNavigation : Component
             ringVisible = true;
             UiFocus.Press(Focused);
         }
-        else if (cancel is not null && (Input.GetGamepadButtonDown(GamepadButton.B) || (escapeCancels && Input.GetKeyDown(Key.Escape))))
+        else if (cancel is not null && UiNavigationInput.Back && (escapeCancels || !Input.GetKeyDown(Key.Escape)))
         {
             UiFocus.Press(cancel);
         }
@@ -61,6 +64,11 @@ public sealed class PanelNavigation : Component
     protected override void LateUpdate()
     {
         if (!GameObject.ActiveInHierarchy) return;
+        if (coveredBy?.ActiveInHierarchy == true)
+        {
+            if (ring is not null) ring.Enabled = false;
+            return;
+        }
         ring ??= BuildRing();
         UiFocus.PlaceRing(ring, Focused, ringVisible);
     }

@@ -33,6 +33,8 @@ internal sealed class AdRuntime : IFrameStartSystem
 
     public AdRequestConfiguration RequestConfiguration { get; set; } = new();
 
+    public VideoTrailer Trailer { get; set; } = VideoTrailer.None;
+
     /// <summary>The video on screen, if any: one full-screen ad at a time.</summary>
     public RewardedVideoAd? Showing { get; set; }
 

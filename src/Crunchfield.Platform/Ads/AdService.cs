@@ -30,6 +30,13 @@ public static class AdService
     /// <summary>Starts initialisation; <paramref name="onComplete"/> runs once it is done (at once, next frame, if it already is).</summary>
     public static void Initialize(Action<AdInitStatus>? onComplete) => AdRuntime.Require().Initialize(onComplete);
 
+    /// <summary>The words the rewarded video's trailer shows (the game's own, handed in at start-up).</summary>
+    public static VideoTrailer Trailer
+    {
+        get => AdRuntime.Require().Trailer;
+        set => AdRuntime.Require().Trailer = value ?? VideoTrailer.None;
+    }
+
     /// <summary>True while a full-screen video is on screen.</summary>
     public static bool IsShowingFullScreen => AdRuntime.Require().Showing is not null;
 }

@@ -2,14 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Platform.Ads;
 
 /// <summary>
 /// The full-screen player of a rewarded video: a dark backdrop that swallows every click, the video (a short animated
-/// trailer for the game's derby) with a countdown ring and a progress bar, a "Skip" button that closes at once without
-/// the reward, and, once the countdown has run out, "Reward earned!" with a large Close button. It runs on real time,
-/// so it plays while game time is stopped. Drawn on its own canvas above every screen of the game.
+/// trailer for the game's derby, with the words of <see cref="AdService.Trailer"/>) with a countdown ring and a
+/// progress bar, a "Skip" button that closes at once without the reward, and, once the countdown has run out, "Reward
+/// earned!" with a large Close button. It runs on real time, so it plays while game time is stopped. Drawn on its own
+/// canvas above every screen of the game.
 /// </summary>
 public sealed class RewardedVideoOverlay : Component
 {
@@ -17,9 +19,9 @@ public sealed class RewardedVideoOverlay : Component
     public const int SortOrder = 30000;
 
     private static readonly Vector2 VideoSize = new(1280f, 720f);
-    private static readonly string[] Taglines = ["Ram them.", "Wreck them.", "Be the last car standing."];
 
     private readonly List<RectTransform> stripes = new();
+    private VideoTrailer words = VideoTrailer.None;
     private RewardedVideoAd? ad;
     private float elapsed;
     private bool finished;
@@ -60,6 +62,7 @@ public sealed class RewardedVideoOverlay : Component
         var overlay = root.AddComponent<RewardedVideoOverlay>();
         overlay.ad = video;
         overlay.Duration = MathF.Max(0.1f, seconds);
+        overlay.words = AdRuntime.Require().Trailer;
         overlay.Build();
         return overlay;
     }
@@ -129,11 +132,12 @@ public sealed class RewardedVideoOverlay : Component
             float k = 1f + 0.08f * MathF.Sin(elapsed * 3f);
             glow.Transform.LocalScale = new Vector3(k, k, 1f);
         }
-        if (tagline is not null)
+        var lines = words.Taglines;
+        if (tagline is not null && lines.Count > 0)
         {
-            float per = MathF.Max(Duration / Taglines.Length, 0.5f);
-            int i = Math.Min((int)(elapsed / per), Taglines.Length - 1);
-            tagline.text = Taglines[i];
+            float per = MathF.Max(Duration / lines.Count, 0.5f);
+            int i = Math.Min((int)(elapsed / per), lines.Count - 1);
+            tagline.text = lines[i];
             tagline.Alpha = GameMath.Clamp01((elapsed - i * per) / 0.35f);
         }
     }
@@ -194,10 +198,10 @@ public sealed class RewardedVideoOverlay : Component
             hub.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), Vector2.Zero);
         }
 
-        title = Label("Title", v, "CRUNCHFIELD DERBY", 64f, Color.White, bold: true);
+        title = Label("Title", v, words.Title, 64f, Color.White, bold: true);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -110f));
         title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        tagline = Label("Tagline", v, Taglines[0], 40f, Color.Hex("#ffd166"), bold: true);
+        tagline = Label("Tagline", v, words.Taglines.Count > 0 ? words.Taglines[0] : "", 40f, Color.Hex("#ffd166"), bold: true);
         tagline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900f, 60f), new Vector2(0f, -190f));
 
         // "Ad" badge
@@ -254,13 +258,11 @@ public sealed class RewardedVideoOverlay : Component
         ShowCountdown();
     }
 
+    // The pieces come from the shared UI builder; the trailer's colours and shapes are its own.
+
     private static Image Panel(string name, RectTransform parent, Color color, Sprite? sprite = null)
     {
-        var go = new GameObject(name, parent.Transform);
-        RectTransform.Of(go);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
+        var image = UiBuilder.Image(name, parent.Transform, sprite, color);
         if (sprite is not null && sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
         // Decoration never catches the pointer; the backdrop and the buttons do.
         image.RaycastTarget = false;
@@ -269,25 +271,20 @@ public sealed class RewardedVideoOverlay : Component
 
     private static Text Label(string name, RectTransform parent, string value, float size, Color color, bool bold = false)
     {
-        var go = new GameObject(name, parent.Transform);
-        RectTransform.Of(go);
-        var text = go.AddComponent<Text>();
-        text.text = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = TextAnchor.MiddleCenter;
+        var text = UiBuilder.Label(name, parent.Transform, value, size, TextAnchor.MiddleCenter, color, bold);
         text.Wrap = false;
         return text;
     }
 
     private static Button MakeButton(string name, RectTransform parent, string caption, Color color, Color textColor, float size)
     {
-        var image = Panel(name, parent, color, Sprite.RoundedRect(20));
-        image.RaycastTarget = true;
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label("Text", image.RectTransform, caption, size, textColor, bold: true).RectTransform.Stretch();
+        var button = UiBuilder.Button(name, parent.Transform, caption, ButtonStyle.Secondary, size);
+        var image = (Image)button.TargetGraphic!;
+        image.Sprite = Sprite.RoundedRect(20);
+        image.Color = color;
+        var label = button.GetComponentInChildren<Text>()!;
+        label.Color = textColor;
+        label.Stretch();
         return button;
     }
 }

@@ -12,9 +12,6 @@ namespace Crunchfield.Platform.Racing;
 /// </summary>
 public sealed class MenuController : Component
 {
-    /// <summary>The scene every derby arena is played in.</summary>
-    public const string DerbyScene = "Durby Mode2";
-
     public const string SelectedVehicleKey = "SelectedVehicle";
     public const string BestTimePrefix = "BestTime";
 
@@ -28,6 +25,12 @@ public sealed class MenuController : Component
     public const string LapsKey = "Laps";
 
     public static MenuController? instance;
+
+    /// <summary>The scene every derby arena is played in (the game's; scene data).</summary>
+    public string derbyScene = "";
+
+    /// <summary>The words of the prompts (the game's; scene data).</summary>
+    public MenuPrompts prompts = new();
 
     private static readonly RuntimeScoped<TrackChoice> Selected = new();
 
@@ -211,11 +214,10 @@ public sealed class MenuController : Component
     {
         ButtonSFX();
         if (CurrentVehicle is not { unlocked: false } car) return;
-        string price = car.price.ToString("N0", CultureInfo.InvariantCulture);
         if (PlayerCurrency.Balance >= car.price)
-            ShowPrompt("BUY " + car.name.ToUpperInvariant(), $"Buy the {car.name} for {price} coins?", ConfirmBuyVehicle, withCancel: true);
+            ShowPrompt(MenuPrompts.Fill(prompts.BuyVehicleTitle, car.name), MenuPrompts.Fill(prompts.BuyVehicle, car.name, car.price), ConfirmBuyVehicle, withCancel: true);
         else
-            ShowPrompt("NOT ENOUGH CURRENCY", $"You need {price} coins to buy the {car.name}. Win derby matches to earn more.");
+            ShowPrompt(prompts.NotEnoughTitle, MenuPrompts.Fill(prompts.VehicleTooDear, car.name, car.price));
     }
 
     /// <summary>The prompt's accept after <see cref="BuyVehicle"/>: takes the price once, unlocks the car and reports the spend.</summary>
@@ -227,7 +229,7 @@ public sealed class MenuController : Component
         if (!bought)
         {
             // The balance changed while the prompt was open.
-            ShowPrompt("NOT ENOUGH CURRENCY", "You do not have enough currency to buy this car.");
+            ShowPrompt(prompts.NotEnoughTitle, MenuPrompts.Fill(prompts.VehicleNoLongerAffordable, car.name, car.price));
             return;
         }
         car.unlocked = true;
@@ -276,13 +278,11 @@ public sealed class MenuController : Component
         if (CurrentTrack is not { unlocked: false } track) return;
         if (PlayerCurrency.Balance >= track.price)
         {
-            ShowPrompt("UNLOCK " + track.name.ToUpperInvariant(),
-                $"Unlock {track.name} for {track.price.ToString("N0", CultureInfo.InvariantCulture)} coins?", ConfirmBuyTrack, withCancel: true);
+            ShowPrompt(MenuPrompts.Fill(prompts.UnlockTrackTitle, track.name), MenuPrompts.Fill(prompts.UnlockTrack, track.name, track.price), ConfirmBuyTrack, withCancel: true);
         }
         else
         {
-            ShowPrompt("NOT ENOUGH CURRENCY",
-                $"You need {track.price.ToString("N0", CultureInfo.InvariantCulture)} coins to unlock {track.name}. Win derby matches to earn more.");
+            ShowPrompt(prompts.NotEnoughTitle, MenuPrompts.Fill(prompts.TrackTooDear, track.name, track.price));
         }
     }
 
@@ -294,7 +294,7 @@ public sealed class MenuController : Component
         if (!PlayerCurrency.TryDeduct(track.price))
         {
             // The balance changed while the prompt was open.
-            ShowPrompt("NOT ENOUGH CURRENCY", "You do not have enough currency to buy this track.");
+            ShowPrompt(prompts.NotEnoughTitle, MenuPrompts.Fill(prompts.TrackNoLongerAffordable, track.name, track.price));
             return;
         }
         track.unlocked = true;
@@ -316,7 +316,7 @@ public sealed class MenuController : Component
         }
         if (!SceneManager.Exists(track.sceneName))
         {
-            ShowPrompt("TRACK CLOSED", $"{track.name} is not open for racing yet.");
+            ShowPrompt(prompts.TrackClosedTitle, MenuPrompts.Fill(prompts.TrackClosed, track.name));
             return false;
         }
         if (CurrentVehicle is { } car) Prefs.SetString(PlayerVehicleKey, car.resourceName);
@@ -343,15 +343,15 @@ public sealed class MenuController : Component
             BuyTrack();
             return false;
         }
-        if (!SceneManager.Exists(DerbyScene))
+        if (!SceneManager.Exists(derbyScene))
         {
-            ShowPrompt("ARENA CLOSED", $"{arena.name} is not open yet.");
+            ShowPrompt(prompts.ArenaClosedTitle, MenuPrompts.Fill(prompts.ArenaClosed, arena.name));
             return false;
         }
         SelectedTrack = arena;
         state = MenuState.Loading;
         UpdateUI();
-        BeginLoad(DerbyScene);
+        BeginLoad(derbyScene);
         return true;
     }
 

@@ -30,6 +30,9 @@ public static class DrivingBindings
 
     private static readonly RuntimeScoped<Table> S = new();
 
+    /// <summary>Keys that are never a driving control: Esc pauses, F3 and F4 show the overlays, F11 full screen, F12 a screenshot.</summary>
+    public static readonly IReadOnlySet<Key> ReservedKeys = new HashSet<Key> { Key.Escape, Key.F3, Key.F4, Key.F11, Key.F12 };
+
     /// <summary>Every bindable action, in the order the settings screen lists them.</summary>
     public static IReadOnlyList<DrivingAction> All => Actions;
 
@@ -71,6 +74,7 @@ public static class DrivingBindings
     {
         refusal = null;
         if (key == Key.None) return Refuse(out refusal, "That is no key.");
+        if (ReservedKeys.Contains(key)) return Refuse(out refusal, $"{KeyLabel(key)} is kept for the game's own use.");
         var t = Loaded();
         foreach (var other in Actions)
         {
@@ -152,6 +156,7 @@ public static class DrivingBindings
 
     private static bool Taken(Table t, DrivingAction action, Key key)
     {
+        if (ReservedKeys.Contains(key)) return true;
         foreach (var other in Actions)
             if (other != action && (t.Keys[(int)other] == key || Defaults[other].Second == key)) return true;
         return false;

@@ -104,7 +104,7 @@ public static class DrivingControls
             Held(s, DrivingAction.Handbrake) || v.Handbrake,
             Held(s, DrivingAction.Nos) || v.Nos,
             Pressed(s, DrivingAction.Respawn),
-            s.KeyPressed(Key.Escape) || s.PadPressed(GamepadButton.Start),
+            !Widgets.KeyCapture.IsActive && (s.KeyPressed(Key.Escape) || s.PadPressed(GamepadButton.Start)),
             Pressed(s, DrivingAction.ShockWave));
     }
 

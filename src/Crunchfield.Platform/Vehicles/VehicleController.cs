@@ -92,6 +92,20 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>
+    /// On (the default), the car dents itself for each hit at least <see cref="MinDentSpeed"/> fast; off, whoever
+    /// decides which hits count calls <see cref="Dent"/>.
+    /// </summary>
+    public bool DentsOwnHits { get; set; } = true;
+
+    /// <summary>Dents the body for a hit the caller counted (the damage switch still applies); true when it changed.</summary>
+    public bool Dent(Collision collision)
+    {
+        if (body is null || collision.Contacts.Count == 0 || !damage.DentCounted(collision)) return false;
+        Dented?.Invoke();
+        return true;
+    }
+
+    /// <summary>
     /// What dents the body: the car's own simple dents over <see cref="DeformableMeshes"/>, unless the game plugs in
     /// another before the car starts. It dents only while <see cref="DeformationEnabled"/> is on.
     /// </summary>
@@ -419,7 +433,7 @@ public sealed class VehicleController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (body is null || collision.Contacts.Count == 0) return;
-        if (damage.Dent(collision)) Dented?.Invoke();
+        if (DentsOwnHits && damage.Dent(collision)) Dented?.Invoke();
 
         // Rams between cars land harder than the bare collision would: the struck car is shoved and lifted a little.
         if (RamKnock <= 0f || collision.GameObject.GetComponent<VehicleController>() is null) return;

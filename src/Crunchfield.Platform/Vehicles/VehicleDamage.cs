@@ -28,12 +28,11 @@ internal sealed class VehicleDamage(VehicleController car)
     }
 
     /// <summary>Dents the body for a hit hard enough to count; true when it changed.</summary>
-    public bool Dent(Collision collision)
-    {
-        if (!Enabled || Deformer is not { } deformer) return false;
-        float impact = collision.RelativeVelocity.Length();
-        return impact >= MinDentSpeed && deformer.Dent(collision.Contacts, impact);
-    }
+    public bool Dent(Collision collision) => collision.RelativeVelocity.Length() >= MinDentSpeed && DentCounted(collision);
+
+    /// <summary>Dents the body for a hit already counted, however fast; true when it changed.</summary>
+    public bool DentCounted(Collision collision) =>
+        Enabled && Deformer is { } deformer && deformer.Dent(collision.Contacts, collision.RelativeVelocity.Length());
 
     public void Restore() => Deformer?.Restore();
 

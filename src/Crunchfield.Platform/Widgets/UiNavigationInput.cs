@@ -5,6 +5,7 @@ namespace Crunchfield.Platform.Widgets;
 /// <summary>
 /// The screens' navigation presses, from the keyboard and every gamepad alike: arrows / D-pad / left stick move,
 /// Enter, Space or A confirm, Esc or B go back, Tab moves on. A stick held over gives one press, then repeats.
+/// While a control waits for a key to bind (<see cref="KeyCapture"/>) nothing is pressed.
 /// </summary>
 public static class UiNavigationInput
 {
@@ -46,6 +47,11 @@ public static class UiNavigationInput
             var s = S.Value;
             if (s.Frame == Time.FrameCount) return s;
             s.Frame = Time.FrameCount;
+            if (KeyCapture.IsActive)
+            {
+                s.Left = s.Right = s.Up = s.Down = s.Confirm = s.Back = s.Next = false;
+                return s;
+            }
             var (stickLeft, stickRight, stickUp, stickDown) = Stick(s);
             s.Left = Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft) || stickLeft;
             s.Right = Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DpadRight) || stickRight;

@@ -23,6 +23,16 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_headless_run_logs_its_frames_and_game_time()
+    {
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "90", "--mute", "--data-dir", folder], timeout: TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, output);
+        string log = File.ReadAllText(Path.Combine(folder, GameIdentity.LogFileName));
+        Assert.Matches(@"Headless run: 90 frames, 1\.500 s of game time in [0-9]+\.[0-9]{3} s", log);
+    }
+
     [SkippableFact]
     public void On_a_64_KB_disk_a_headless_match_plays_to_its_end_and_says_progress_is_not_saved()
     {

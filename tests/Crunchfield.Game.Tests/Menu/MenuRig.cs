@@ -1,5 +1,7 @@
 using Crunchfield.Engine;
+using Crunchfield.Content.Menu;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
@@ -64,6 +66,8 @@ internal sealed class MenuRig
         var go = new GameObject("Menu");
         Controller = go.AddComponent<MenuController>();
         var m = Controller;
+        m.derbyScene = SceneNames.Derby;
+        m.prompts = MenuPromptTexts.All;
         m.mainPanel = Main;
         m.vehicleSelectPanel = VehicleSelect;
         m.trackSelectPanel = TrackSelect;

@@ -142,6 +142,39 @@ public sealed class RewardedVideoTests
         Assert.False(AdService.IsShowingFullScreen);
     }
 
+    public static TheoryData<string[], string[]> TrailerLines => new()
+    {
+        // The lines follow one another over the video's five seconds; none given, the trailer has no words.
+        { ["One.", "Two.", "Three."], ["One.", "Two.", "Three."] },
+        { [], ["", "", ""] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrailerLines))]
+    public void The_trailer_shows_the_words_the_game_handed_in(string[] taglines, string[] seenAtOneTwoFour)
+    {
+        using var host = Host();
+        Initialise(host);
+        AdService.Trailer = new VideoTrailer(taglines.Length > 0 ? "MY GAME" : "", taglines);
+        var ad = new RewardedVideoAd("test-rewarded");
+        ad.Load(new AdRequest());
+        Assert.True(host.RunUntil(() => ad.IsLoaded, 5f));
+        ad.Show();
+        host.Step();
+        var video = Overlay()!.Transform.Find("Video")!;
+        Assert.Equal(taglines.Length > 0 ? "MY GAME" : "", video.Find("Title")!.GetComponent<Text>()!.text);
+
+        var seen = new List<string>();
+        float now = 0f;
+        foreach (float at in (float[])[1f, 2f, 4f])
+        {
+            host.StepSeconds(at - now);
+            now = at;
+            seen.Add(video.Find("Tagline")!.GetComponent<Text>()!.text);
+        }
+        Assert.Equal(seenAtOneTwoFour, seen);
+    }
+
     [Fact]
     public void Skipping_before_the_end_earns_nothing()
     {

@@ -134,6 +134,23 @@ public sealed class DrivingControlsTests
         Assert.False(Prefs.HasKey(DrivingBindings.KeyPrefix + action));
     }
 
+    [Theory]
+    [InlineData(Key.F11, "F11 is kept for the game's own use.")]
+    [InlineData(Key.F12, "F12 is kept for the game's own use.")]
+    [InlineData(Key.F3, "F3 is kept for the game's own use.")]
+    [InlineData(Key.F4, "F4 is kept for the game's own use.")]
+    [InlineData(Key.Escape, "ESCAPE is kept for the game's own use.")]
+    public void The_windows_hotkeys_and_the_pause_key_are_no_driving_control_typed_or_stored(Key key, string message)
+    {
+        using var host = new HeadlessHost();
+        Assert.False(DrivingBindings.TryBindKey(DrivingAction.Nos, key, out var refusal));
+        Assert.Equal(message, refusal);
+
+        using var stored = new HeadlessHost();
+        Prefs.SetString(DrivingBindings.KeyPrefix + DrivingAction.Respawn, key.ToString());
+        Assert.Equal(Key.R, DrivingBindings.KeyFor(DrivingAction.Respawn));
+    }
+
     [Fact]
     public void Reset_puts_every_default_back_and_a_hand_edited_binding_naming_no_key_falls_back_with_a_warning()
     {

@@ -1,7 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Catalogue;
 using Crunchfield.Content.Menu;
-using Crunchfield.Content.Scenes;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Persistence;
@@ -9,14 +8,14 @@ using Crunchfield.Game.Core;
 using Crunchfield.Game.Damage;
 using Crunchfield.Platform.Vehicles;
 
-namespace Crunchfield.Desktop;
+namespace Crunchfield.Content.Scenes;
 
 /// <summary>
 /// Makes the game's content ahead, off the main thread, in the order it is seen: what the menu's first screen shows
 /// (the player's cars with the shown one's body and paint textures, the menu's pictures and sounds) from the start;
 /// the rest (the other bodies, the other sounds, the catalogue and its icons, the opponents and background cars, the
 /// dent data) once the first screen past the consent and splash is up, so it does not compete with that screen for
-/// the processor. Without a window nothing is seen or heard: only the dent data is made.
+/// the processor. Without a window nothing is seen or heard: only the dent data is made. The executable runs it.
 /// </summary>
 public sealed class ContentWarmUp
 {

@@ -144,6 +144,7 @@ public static class Program
         if (options.Cars is { } cars) flags.Add(Game.Net.NetLaunch.CarsPrefix + N(cars));
         if (options.NetLatency is { } latency) flags.Add(Game.Net.NetLaunch.LatencyPrefix + N(latency));
         if (options.NetLoss is { } loss) flags.Add(Game.Net.NetLaunch.LossPrefix + N(loss));
+        if (options.Networked && options.Pace != 1) flags.Add(Game.Net.NetLaunch.PacePrefix + N((int)options.Pace));
     }
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)

@@ -45,8 +45,7 @@ public sealed class NetDerbyView : Component
     /// <summary>The match's result once the host has sent it.</summary>
     public MatchEnd? Result { get; private set; }
 
-    /// <summary>Settles this player's place into the save (coins by place, experience by outcome); set by the session.</summary>
-    public Action<int, int>? settle;
+    private readonly Match.MatchSettlement settlement = new();
 
     protected override void Start()
     {
@@ -87,8 +86,9 @@ public sealed class NetDerbyView : Component
         ended = true;
         Result = end;
         var mine = end.Standings.FirstOrDefault(s => s.Seat == seat);
-        settle?.Invoke(mine.Place, end.Standings.Length);
+        var (coins, exp) = NetRewards.Settle(mine.Place, settlement);
         ShowResults(end, mine.Place);
+        ShowReward(coins > 0 ? $"+{coins} coins  ·  +{exp} EXP" : $"+{exp} EXP");
         Log.Info(end.Line());
         Log.Info("net: " + buffer.ErrorLine());
         Console.WriteLine(end.Line());

@@ -12,6 +12,7 @@ public static class NetLaunch
     public const string CarsPrefix = "net-cars=";
     public const string LatencyPrefix = "net-latency=";
     public const string LossPrefix = "net-loss=";
+    public const string PacePrefix = "net-pace=";
 
     private static IEnumerable<string> Flags => EngineRuntime.Current?.Options.Flags ?? (IEnumerable<string>)[];
 
@@ -31,7 +32,7 @@ public static class NetLaunch
 
     public static int? Cars => Int(CarsPrefix);
 
-    public static NetConditions Conditions => new(Int(LatencyPrefix) ?? 0, (Int(LossPrefix) ?? 0) / 100f);
+    public static NetConditions Conditions => new(Int(LatencyPrefix) ?? 0, (Int(LossPrefix) ?? 0) / 100f, Int(PacePrefix) ?? 1);
 
     /// <summary>"host:port", "host" (the default port) or "[v6]:port".</summary>
     public static bool TryAddress(string text, out string host, out int port)

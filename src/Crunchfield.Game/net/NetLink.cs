@@ -80,7 +80,7 @@ public sealed class NetLink : INetEventListener, IDisposable
     /// <summary>Listens for joins on <paramref name="port"/> (0: any free port).</summary>
     public static NetLink Host(int port, string key, Func<JoinRequest, JoinRefusal> admit, NetConditions conditions = default)
     {
-        var link = new NetLink(key, admit, conditions);
+        var link = new NetLink(key, admit, conditions) { PacketsPerSecond = (int)(NetLimits.MaxPacketsPerSecond * Math.Max(1f, conditions.Pace)) };
         if (!link.manager.Start(port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
         Log.Info($"net: hosting on port {link.Port}");
         return link;
@@ -198,9 +198,17 @@ public sealed class NetLink : INetEventListener, IDisposable
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
-        if (data.Length == 0 || data.Length > NetLimits.MaxIncomingPacket || OverRate(peer.Id))
+        if (data.Length == 0 || data.Length > NetLimits.MaxIncomingPacket)
         {
             Dropped++;
+            return;
+        }
+        // Only the host limits what a peer sends: a client takes whatever its host sends, reliable messages included.
+        if (IsHost && Rate(peer.Id) is var count && count > PacketsPerSecond)
+        {
+            Dropped++;
+            // A peer that keeps flooding is let go rather than read.
+            if (count > PacketsPerSecond * 4) peer.Disconnect();
             return;
         }
         Received?.Invoke(peer.Id, data);
@@ -232,13 +240,16 @@ public sealed class NetLink : INetEventListener, IDisposable
     {
     }
 
-    /// <summary>Per-peer packets a second: a flood is dropped rather than processed.</summary>
-    private bool OverRate(int peer)
+    /// <summary>Packets a second one peer may send the host before the rest of that second's are dropped.</summary>
+    public int PacketsPerSecond { get; init; } = NetLimits.MaxPacketsPerSecond;
+
+    /// <summary>Counts a peer's packet in this second; returns how many it has sent in it.</summary>
+    private int Rate(int peer)
     {
         long second = clock.ElapsedMilliseconds / 1000;
         var (s, count) = rates.GetValueOrDefault(peer);
         count = s == second ? count + 1 : 1;
         rates[peer] = (second, count);
-        return count > NetLimits.MaxPacketsPerSecond;
+        return count;
     }
 }

@@ -52,6 +52,9 @@ public sealed class NetLobby : Component
 
     protected override void OnDestroy() => searcher?.Dispose();
 
+    /// <summary>MULTIPLAYER on the title: the screen to host or join a game.</summary>
+    public static void Open() => SceneManager.LoadScene(NetSession.LobbyScene);
+
     public void NextArena() => arena = arena % 5 + 1;
     public void PreviousArena() => arena = (arena + 3) % 5 + 1;
     public void MoreCars() => cars = Math.Min(NetLimits.MaxCars, cars + 1);

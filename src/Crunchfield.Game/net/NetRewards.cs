@@ -1,0 +1,32 @@
+using Crunchfield.Engine;
+using Crunchfield.Game.Derby;
+using Crunchfield.Game.Match;
+using Crunchfield.Game.Progression;
+
+namespace Crunchfield.Game.Net;
+
+/// <summary>
+/// Pays a client's place in a network derby into its own save, by the derby's rules: 3000, 1500 or 1000 coins for
+/// places 1 to 3, 100 experience for a win and 30 otherwise, and the win counted. Each once per match.
+/// </summary>
+public static class NetRewards
+{
+    public const int WinExp = 100;
+    public const int LossExp = 30;
+
+    /// <summary>Pays <paramref name="place"/> through <paramref name="settlement"/>; returns the coins and experience given.</summary>
+    public static (int Coins, int Exp) Settle(int place, MatchSettlement settlement)
+    {
+        if (place < 1) return (0, 0);
+        int coins = settlement.PayCoins(CoinReward.For(place)?.Coins ?? 0);
+        int exp = place == 1 ? WinExp : LossExp;
+        settlement.GiveExp(() =>
+        {
+            if (place == 1) Prefs.SetInt(PlayerHealth.WinsKey, SafeIncrement(Prefs.GetInt(PlayerHealth.WinsKey, 0)));
+            ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, null);
+        });
+        return (coins, exp);
+    }
+
+    private static int SafeIncrement(int n) => n == int.MaxValue ? n : n + 1;
+}

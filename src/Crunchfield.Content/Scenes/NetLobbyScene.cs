@@ -50,9 +50,9 @@ public static class NetLobbyScene
             .Band(UiAnchor.TopCenter, 70f, -20f);
         var name = UiBuilder.InputField("GameName", hostPanel.Transform, "Game name", NetLimits.MaxGameNameLength);
         name.Place(UiAnchor.TopCenter, 680f, 90f, 0f, -110f);
-        lobby.arenaLabel = Stepper(hostPanel.Transform, "Arena", -230f, lobby.PreviousArena, lobby.NextArena);
-        lobby.carsLabel = Stepper(hostPanel.Transform, "Cars", -350f, lobby.FewerCars, lobby.MoreCars);
-        lobby.botsLabel = Stepper(hostPanel.Transform, "Bots", -470f, lobby.EasierBots, lobby.HarderBots);
+        lobby.arenaLabel = Stepper(hostPanel.Transform, "Arena", -220f, lobby.PreviousArena, lobby.NextArena);
+        lobby.carsLabel = Stepper(hostPanel.Transform, "Cars", -330f, lobby.FewerCars, lobby.MoreCars);
+        lobby.botsLabel = Stepper(hostPanel.Transform, "Bots", -440f, lobby.EasierBots, lobby.HarderBots);
         var host = UiBuilder.Button("HostButton", hostPanel.Transform, "HOST");
         host.Place(UiAnchor.BottomCenter, 420f, 100f, 0f, 40f);
         host.OnClick.AddListener(lobby.HostGame);
@@ -63,6 +63,11 @@ public static class NetLobbyScene
             .Band(UiAnchor.TopCenter, 70f, -20f);
         UiBuilder.Label("Searching", joinPanel.Transform, "Games on your network:", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextSecondary)
             .Band(UiAnchor.TopCenter, 40f, -100f, 60f);
+        var none = UiBuilder.Label("NoGamesFound", joinPanel.Transform, "None found yet: still looking. A game across the internet is joined by its address below.",
+            UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary);
+        none.Wrap = true;
+        none.Place(UiAnchor.Center, 640f, 120f, 0f, 20f);
+        lobby.noGames = none.GameObject;
         var found = new Button[5];
         for (int i = 0; i < found.Length; i++)
         {
@@ -76,7 +81,7 @@ public static class NetLobbyScene
         join.Place(UiAnchor.BottomCenter, 220f, 90f, 250f, 40f);
         join.OnClick.AddListener(lobby.JoinTyped);
         var back = UiBuilder.Button("BackButton", browse.Transform, "BACK", ButtonStyle.Secondary);
-        back.Place(UiAnchor.BottomCenter, 300f, 90f, 0f, -20f);
+        back.Place(UiAnchor.BottomCenter, 300f, 90f, 0f, 16f);
         back.OnClick.AddListener(lobby.Back);
         browse.GameObject.AddComponent<PanelNavigation>().cancel = back;
 

@@ -119,6 +119,7 @@ public sealed class NetDerbyHost : Component
         var end = new MatchEnd(rows);
         session.End(end);
         Console.WriteLine(end.Line());
+        Console.WriteLine(session.Traffic);
         NetSession.instance?.MatchEnded();
     }
 

@@ -38,6 +38,8 @@ public sealed class NetDerbyView : Component
     private NetClientSession? session;
     private bool ended;
     private float goneFor;
+    private long sentAtStart;
+    private long receivedAtStart;
 
     /// <summary>What the host's snapshots have shown so far, for tests and the bench.</summary>
     public NetSnapshotBuffer Buffer => buffer;
@@ -51,6 +53,8 @@ public sealed class NetDerbyView : Component
     {
         session = NetSession.instance?.Client;
         if (session is null) return;
+        sentAtStart = session.Link.BytesSent;
+        receivedAtStart = session.Link.BytesReceived;
         session.Snapshotted += OnSnapshot;
         session.Hit += OnHit;
         session.Ended += OnEnded;
@@ -89,10 +93,13 @@ public sealed class NetDerbyView : Component
         var (coins, exp) = NetRewards.Settle(mine.Place, settlement);
         ShowResults(end, mine.Place);
         ShowReward(coins > 0 ? $"+{coins} coins  ·  +{exp} EXP" : $"+{exp} EXP");
-        Log.Info(end.Line());
-        Log.Info("net: " + buffer.ErrorLine());
-        Console.WriteLine(end.Line());
-        Console.WriteLine("net: " + buffer.ErrorLine());
+        string traffic = session is { } s ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"net: sent {s.Link.BytesSent - sentAtStart} B, received {s.Link.BytesReceived - receivedAtStart} B over {clockwatch.Elapsed.TotalSeconds:0.0} s, dropped {s.Link.Dropped} packets") : "";
+        foreach (var line in new[] { end.Line(), "net: " + buffer.ErrorLine(), traffic })
+        {
+            Log.Info(line);
+            Console.WriteLine(line);
+        }
     }
 
     protected override void FixedUpdate()

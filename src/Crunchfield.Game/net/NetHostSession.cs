@@ -16,6 +16,10 @@ public sealed class NetHostSession : IDisposable
     private readonly PacketWriter writer = new();
     private readonly int carCount;
     private NetGameSettings settings;
+    private long snapshotBytes;
+    private int snapshots;
+    private TimeSpan cpuAtStart;
+    private readonly System.Diagnostics.Stopwatch matchWatch = new();
 
     /// <param name="localPlayer">The host's own car, or null for a dedicated server.</param>
     /// <param name="carCount">How many cars a player may choose from (the garage's list).</param>
@@ -57,6 +61,9 @@ public sealed class NetHostSession : IDisposable
     public bool EveryoneReady => members.All(m => m.Ready);
 
     public MatchStart? Match { get; private set; }
+
+    /// <summary>What the last match cost the host: snapshots, their size, its CPU time, packets dropped.</summary>
+    public string Traffic { get; private set; } = "";
 
     /// <summary>A joined or left line for the server's log and the lobby.</summary>
     public event Action<string>? Announced;
@@ -144,6 +151,10 @@ public sealed class NetHostSession : IDisposable
         }
         while (seats.Count < settings.Cars) seats.Add(bot(seats.Count));
         Match = new MatchStart(seed, settings.Arena, settings.Difficulty, 0, seats.ToArray());
+        snapshots = 0;
+        snapshotBytes = 0;
+        cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        matchWatch.Restart();
         foreach (var (peer, seat) in seatOfPeer)
         {
             (Match with { YourSeat = seat }).Write(writer.Reset());
@@ -162,6 +173,8 @@ public sealed class NetHostSession : IDisposable
     {
         snapshot.Write(writer.Reset());
         link.SendToAll(writer, reliable: false);
+        snapshots++;
+        snapshotBytes += writer.Length;
     }
 
     public void SendHit(HitEvent hit)
@@ -176,6 +189,9 @@ public sealed class NetHostSession : IDisposable
         end.Write(writer.Reset());
         link.SendToAll(writer, reliable: true);
         Say(end.Line());
+        double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalSeconds;
+        Say(Traffic = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"net: host sent {snapshots} snapshots of {(snapshots == 0 ? 0 : snapshotBytes / snapshots)} B, used {cpu:0.00} s of CPU over {matchWatch.Elapsed.TotalSeconds:0.0} s, dropped {link.Dropped} packets"));
         Match = null;
         seatOfPeer.Clear();
         inputs.Clear();

@@ -21,6 +21,9 @@ public sealed class NetLobby : Component
     public Text? botsLabel;
     public InputField? address;
     public Button[] foundGames = [];
+
+    /// <summary>Shown while the LAN search has found nothing.</summary>
+    public GameObject? noGames;
     public Text? lobbyTitle;
     public Text?[] playerRows = [];
     public Button? readyButton;
@@ -35,6 +38,7 @@ public sealed class NetLobby : Component
     public int difficulty = 2;
 
     private readonly List<DiscoveredGame> found = [];
+    private readonly Dictionary<System.Net.IPEndPoint, float> seenAt = [];
     private NetLink? searcher;
     private float searchIn;
     private bool ready;
@@ -180,8 +184,10 @@ public sealed class NetLobby : Component
                 searcher = NetLink.Searcher(NetSession.ConnectionKey);
                 searcher.Discovered += g =>
                 {
-                    found.RemoveAll(f => f.Address.Equals(g.Address));
-                    found.Add(g);
+                    int i = found.FindIndex(f => f.Address.Equals(g.Address));
+                    if (i >= 0) found[i] = g;
+                    else found.Add(g);
+                    seenAt[g.Address] = Time.UnscaledTime;
                 };
             }
             catch (System.Net.Sockets.SocketException e)
@@ -194,9 +200,11 @@ public sealed class NetLobby : Component
         if ((searchIn -= Time.UnscaledDeltaTime) <= 0f)
         {
             searchIn = 2f;
-            found.Clear();
+            // A game that stopped answering (closed, or no longer on the network) leaves the list.
+            found.RemoveAll(g => Time.UnscaledTime - seenAt.GetValueOrDefault(g.Address) > 5f);
             searcher.Search();
         }
+        if (noGames is not null && noGames.ActiveSelf != (found.Count == 0)) noGames.SetActive(found.Count == 0);
         for (int i = 0; i < foundGames.Length; i++)
         {
             bool any = i < found.Count;

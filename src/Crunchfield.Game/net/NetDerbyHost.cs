@@ -40,6 +40,8 @@ public sealed class NetDerbyHost : Component
             Enabled = false;
             return;
         }
+        // Everyone else plays on while the host looks at its pause panel.
+        if (RaceUI.instance is { } ui) ui.FreezesTime = false;
         places = new int[cars.Length];
         left = cars.Length;
         for (int seat = 0; seat < cars.Length; seat++)

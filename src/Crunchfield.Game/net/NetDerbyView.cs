@@ -165,7 +165,13 @@ public sealed class NetDerbyView : Component
 
     private void PlaceLabel(int i, CarState c)
     {
-        if (i >= labels.Length || labels[i] is not { } label || i == seat) return;
+        if (i >= labels.Length || labels[i] is not { } label) return;
+        if (i == seat)
+        {
+            // The player knows which car is theirs.
+            if (label.GameObject.ActiveSelf) label.GameObject.SetActive(false);
+            return;
+        }
         var camera = Camera.Main;
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(cars[i].Position + new Vector3(0f, 2.3f, 0f));

@@ -12,10 +12,12 @@ public static class AutopilotRun
     /// <summary>What one run measured; <see cref="Ended"/> is false when no result came within 900 simulated seconds.</summary>
     public readonly record struct Measure(bool Ended, float Simulated, double Wall, double BytesPerFrame);
 
-    public static Measure Play(HeadlessHost host, Func<string?> resultLine, Stopwatch watch)
+    /// <summary>Plays to the result; <paramref name="measuring"/> is called when the counted frames begin.</summary>
+    public static Measure Play(HeadlessHost host, Func<string?> resultLine, Stopwatch watch, Action? measuring = null)
     {
         float start = Time.UnscaledTime;
         host.StepSeconds(1f);
+        measuring?.Invoke();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int framesBefore = Time.FrameCount;
         bool ended = host.RunUntil(() => resultLine() is not null, 900f);

@@ -11,7 +11,7 @@ namespace Crunchfield.Bench;
 /// match from the scene load to its result line, the load's own share, and how each match went (the result lines must
 /// not change between builds for the same seed, and nor must the fingerprint of every body's final pose beside them).
 /// <c>--one-core</c> runs the matches in a child process pinned to one core; <c>--seeds N</c> sets how many matches;
-/// <c>--player-build</c> plays them with the published game instead, each as a whole process (<see cref="PlayerBuildMatches"/>).
+/// <c>--allocations</c> adds which types the matches allocated; <c>--player-build</c> plays them with the published game instead, each as a whole process (<see cref="PlayerBuildMatches"/>).
 /// The first match also pays for compiling the game; a compile list kept beside the bench from its last run lets spare
 /// cores do that ahead.
 /// </summary>
@@ -60,6 +60,7 @@ public static class DerbyMatchBench
         System.Runtime.ProfileOptimization.StartProfile(JitProfile);
         Console.WriteLine($"derby: {(profiled ? "compiling ahead what the last run compiled" : "no compile list from an earlier run yet: the first match compiles everything as it goes")}");
         int seeds = args.Int("seeds") ?? 8;
+        using var sampler = args.Flag("allocations") ? new AllocationSampler() : null;
         var rows = new List<(int Seed, int Place, float Seconds, double Wall, double BytesPerFrame)>();
         for (int seed = 1; seed <= seeds; seed++)
         {
@@ -71,7 +72,8 @@ public static class DerbyMatchBench
             host.Step();
             double load = watch.Elapsed.TotalSeconds;
             var spectator = GameObject.FindFirstObjectOfType<DerbyAutopilot>();
-            var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch);
+            var run = AutopilotRun.Play(host, () => spectator?.ResultLine, watch, sampler is null ? null : sampler.Start);
+            sampler?.Stop();
             Log.EchoToConsole = echo;
             if (!run.Ended)
             {
@@ -80,7 +82,7 @@ public static class DerbyMatchBench
             }
             rows.Add((seed, PlayerHealth.instance?.pos ?? 0, run.Simulated, run.Wall, run.BytesPerFrame));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
+                $"derby: seed {seed,2}: {spectator!.ResultLine} poses {PoseFingerprint.OfAllBodies():x8}  ({run.Simulated:0} s simulated in {run.Wall:0.0} s, {run.Simulated / run.Wall:0.0}x, {load:0.00} s of it loading, {run.BytesPerFrame:0} bytes per frame)"));
         }
         if (rows.Count == 0) return;
         double speed = rows.Sum(r => r.Seconds) / rows.Sum(r => r.Wall);
@@ -90,21 +92,7 @@ public static class DerbyMatchBench
             $"derby: {rows.Count} matches, {speed:0.0} simulated s per wall s overall (median match {median:0.0}), match length {rows.Min(r => r.Seconds):0}–{rows.Max(r => r.Seconds):0} s (mean {rows.Average(r => r.Seconds):0}), autopilot won {wins}, mean place {rows.Average(r => r.Place):0.0}; load {RenderBench.Load()}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"derby: {rows.Average(r => r.BytesPerFrame):0} bytes allocated per frame on average (worst match {rows.Max(r => r.BytesPerFrame):0})"));
-    }
-
-    /// <summary>
-    /// A hash of every rigid body's position and rotation, bit for bit: a change to the simulation that keeps the result
-    /// line by luck still changes this.
-    /// </summary>
-    private static uint PoseFingerprint()
-    {
-        uint hash = 2166136261;
-        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>(includeInactive: true))
-        {
-            var t = body.Transform;
-            Span<float> values = [t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
-            foreach (float v in values) hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 16777619;
-        }
-        return hash;
+        if (sampler is not null)
+            foreach (var line in sampler.Top(25)) Console.WriteLine($"derby: allocated {line}");
     }
 }

@@ -19,6 +19,7 @@ public static class Program
         ("clock", ClockBench.Run),
         ("paint", _ => PaintBench.Run()),
         ("net", NetBench.Run),
+        ("replay", ReplayBench.Run),
     ];
 
     public static bool IsBenchName(string s) => Benches.Any(b => b.Name == s);

@@ -18,7 +18,7 @@ namespace Crunchfield.Bench;
 /// gives medians of the mean and of the 95th-percentile frame, with the bytes the game's thread allocates per frame. A
 /// second table plays the derby at "Low" and at "High" side by side in the same rounds. <c>--size WxH</c> sets the
 /// window, <c>--cores N</c> pins every measuring process to the first N cores, <c>--scenes a,b</c> measures only
-/// those. Needs a display: run under <c>xvfb-run -a</c>.
+/// those; <c>render-one SCENE QUALITY --allocations</c> names the types its frames allocate. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 public static class RenderBench
 {
@@ -59,7 +59,7 @@ public static class RenderBench
             {
                 if (Child("render-one", "derby", level) is not { } d) continue;
                 levels[level].Add(d);
-                Console.WriteLine(F($"render: round {round} derby at {level,-4}: {d.Fps,6:0.0} fps ({d.Ms:0.00} ms, p95 {d.P95Ms:0.00} ms; 3D {d.RenderMs:0.00} ms), {d.Draws} draws, {d.Triangles} triangles, {d.BytesPerFrame:0} bytes per frame"));
+                Console.WriteLine(F($"render: round {round} derby at {level,-4}: {d.Fps,6:0.0} fps ({d.Ms:0.00} ms, p95 {d.P95Ms:0.00} ms, longest from the countdown {d.LongestMs:0} ms; 3D {d.RenderMs:0.00} ms), {d.Draws} draws, {d.Triangles} triangles, {d.BytesPerFrame:0} bytes per frame"));
             }
             foreach (var scene in rows.Keys)
             {
@@ -72,24 +72,24 @@ public static class RenderBench
                 var p = s.Value.Draws >= SceneRenderer.FlushEveryDraws * 3 / 2 ? Child("render-one", "reference", draws, tris, "in-parts") : r;
                 if (p is null) continue;
                 rows[scene].Add((s.Value, r.Value, p.Value));
-                Console.WriteLine(F($"render: round {round} {scene,-6}: {s.Value.Fps,6:0.0} fps ({s.Value.Ms:0.00} ms, p95 {s.Value.P95Ms:0.00} ms; 3D {s.Value.RenderMs:0.00} ms), {s.Value.Draws} draws, {s.Value.Triangles} triangles; reference {r.Value.Fps:0.0} fps ({r.Value.Ms:0.00} ms) → {s.Value.Ms / r.Value.Ms:0.00}x, in parts {p.Value.Fps:0.0} fps ({p.Value.Ms:0.00} ms) → {s.Value.Ms / p.Value.Ms:0.00}x"));
+                Console.WriteLine(F($"render: round {round} {scene,-6}: {s.Value.Fps,6:0.0} fps ({s.Value.Ms:0.00} ms, p95 {s.Value.P95Ms:0.00} ms, longest {s.Value.LongestMs:0} ms; 3D {s.Value.RenderMs:0.00} ms), {s.Value.Draws} draws, {s.Value.Triangles} triangles; reference {r.Value.Fps:0.0} fps ({r.Value.Ms:0.00} ms) → {s.Value.Ms / r.Value.Ms:0.00}x, in parts {p.Value.Fps:0.0} fps ({p.Value.Ms:0.00} ms) → {s.Value.Ms / p.Value.Ms:0.00}x"));
             }
         }
         Console.WriteLine($"render: load {Load()}");
-        Console.WriteLine("| scene | fps (median) | frame ms | p95 frame ms | 3D pass ms | draws | triangles | bytes per frame | reference fps | frame time vs reference | reference in parts fps | vs reference in parts |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | fps (median) | frame ms | p95 frame ms | longest frame ms | 3D pass ms | draws | triangles | bytes per frame | reference fps | frame time vs reference | reference in parts fps | vs reference in parts |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (scene, samples) in rows)
         {
             if (samples.Count == 0) continue;
-            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.P95Ms)):0.00} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Scene.BytesPerFrame)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x | {Median(samples.Select(x => x.InParts.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.InParts.Ms)):0.00}x |"));
+            Console.WriteLine(F($"| {scene} | {Median(samples.Select(x => x.Scene.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms)):0.00} | {Median(samples.Select(x => x.Scene.P95Ms)):0.00} | {samples.Max(x => x.Scene.LongestMs):0} | {Median(samples.Select(x => x.Scene.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Scene.Draws)):0} | {Median(samples.Select(x => (double)x.Scene.Triangles)):0} | {Median(samples.Select(x => x.Scene.BytesPerFrame)):0} | {Median(samples.Select(x => x.Reference.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.Reference.Ms)):0.00}x | {Median(samples.Select(x => x.InParts.Fps)):0.0} | {Median(samples.Select(x => x.Scene.Ms / x.InParts.Ms)):0.00}x |"));
         }
         Console.WriteLine();
-        Console.WriteLine("| derby at | fps (median) | frame ms | p95 frame ms | 3D pass ms | draws | triangles | bytes per frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| derby at | fps (median) | frame ms | p95 frame ms | longest frame from the countdown ms | 3D pass ms | draws | triangles | bytes per frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var (level, samples) in levels)
         {
             if (samples.Count == 0) continue;
-            Console.WriteLine(F($"| {level} | {Median(samples.Select(x => x.Fps)):0.0} | {Median(samples.Select(x => x.Ms)):0.00} | {Median(samples.Select(x => x.P95Ms)):0.00} | {Median(samples.Select(x => x.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Draws)):0} | {Median(samples.Select(x => (double)x.Triangles)):0} | {Median(samples.Select(x => x.BytesPerFrame)):0} |"));
+            Console.WriteLine(F($"| {level} | {Median(samples.Select(x => x.Fps)):0.0} | {Median(samples.Select(x => x.Ms)):0.00} | {Median(samples.Select(x => x.P95Ms)):0.00} | {samples.Max(x => x.LongestMs):0} | {Median(samples.Select(x => x.RenderMs)):0.00} | {Median(samples.Select(x => (double)x.Draws)):0} | {Median(samples.Select(x => (double)x.Triangles)):0} | {Median(samples.Select(x => x.BytesPerFrame)):0} |"));
         }
         if (levels.GetValueOrDefault("Low")?.Count > 0 && levels.GetValueOrDefault("High")?.Count > 0)
             Console.WriteLine(F($"render: the derby at Low runs at {Median(levels["High"].Select(x => x.Ms)) / Median(levels["Low"].Select(x => x.Ms)):0.00}x the frame rate of High"));
@@ -105,6 +105,8 @@ public static class RenderBench
         var (width, height) = WindowSize(options.Value("size") ?? "1280x720") ?? throw new ArgumentException("--size takes WIDTHxHEIGHT", nameof(args));
         var positional = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var window = new Window(width, height);
+        using var sampler = options.Flag("allocations") ? new AllocationSampler() : null;
+        measuringStarted = sampler is null ? null : sampler.Start;
         Sample? result = positional switch
         {
             ["reference", var draws, var tris, .. var rest] => ReferenceScene.Measure(window, int.Parse(draws, CultureInfo.InvariantCulture), int.Parse(tris, CultureInfo.InvariantCulture), WarmupFrames, MeasuredFrames, flushInParts: rest is ["in-parts"]),
@@ -112,9 +114,14 @@ public static class RenderBench
             [var scene, var q, var shot] => MeasureScene(window, scene, q, shot),
             _ => throw new ArgumentException($"unknown render measurement '{string.Join(' ', args)}'", nameof(args)),
         };
+        if (sampler is not null)
+            foreach (var line in sampler.Top(20)) Console.WriteLine($"render: allocated {line}");
         if (result is { } r)
-            Console.WriteLine(F($"sample fps={r.Fps:0.###} ms={r.Ms:0.###} p95={r.P95Ms:0.###} render={r.RenderMs:0.###} draws={r.Draws} tris={r.Triangles} bytes={r.BytesPerFrame:0.#}"));
+            Console.WriteLine(F($"sample fps={r.Fps:0.###} ms={r.Ms:0.###} p95={r.P95Ms:0.###} longest={r.LongestMs:0.###} render={r.RenderMs:0.###} draws={r.Draws} tris={r.Triangles} bytes={r.BytesPerFrame:0.#}"));
     }
+
+    /// <summary>Called once the measured frames begin (<c>--allocations</c> starts counting there).</summary>
+    private static Action? measuringStarted;
 
     /// <summary>The scenes the table measures, in its order.</summary>
     private static readonly string[] Scenes = ["title", "garage", "nos", "paint", "derby"];
@@ -126,7 +133,7 @@ public static class RenderBench
         "nos" => MeasureScene(window, GameScenes.Menu, quality, autopilot: false, new GarageOpener(window: 4), shot),
         "paint" => MeasureScene(window, GameScenes.Menu, quality, autopilot: false, new GarageOpener(window: 2, recolourEveryFrame: true), shot),
         // Measured in the fight, not in the countdown when every car stands still.
-        "derby" => MeasureScene(window, DerbyArenaScene.SceneName, quality, autopilot: true, screenshot: shot, ready: InTheFight),
+        "derby" => MeasureScene(window, DerbyArenaScene.SceneName, quality, autopilot: true, screenshot: shot, ready: InTheFight, longestFrom: CountdownUp),
         _ => throw new ArgumentException($"unknown scene '{scene}'; known: {string.Join(", ", Scenes)}", nameof(scene)),
     };
 
@@ -139,12 +146,16 @@ public static class RenderBench
     public readonly record struct Window(int Width, int Height);
 
     /// <summary>One measurement: frame rate, mean and 95th-percentile frame time, mean 3D pass time, the median draw and triangle counts and the bytes allocated per frame.</summary>
-    public readonly record struct Sample(double Fps, double Ms, double P95Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0);
+    /// <para><see cref="LongestMs"/> is the longest frame from the derby's countdown on (its arena's load included), elsewhere the longest measured one.</para>
+    public readonly record struct Sample(double Fps, double Ms, double P95Ms, double RenderMs, int Draws, int Triangles, double BytesPerFrame = 0, double LongestMs = 0);
+
+    /// <summary>The countdown is there: the frames from here on are the player's, the arena's load past it included.</summary>
+    private static bool CountdownUp() => DerbyCountdown.instance is not null;
 
     private static bool InTheFight() => DerbyCountdown.instance is { Started: true, MatchSeconds: >= FightSeconds };
 
     /// <summary>A game scene as a launch would load it (the load happens during the warm-up frames).</summary>
-    private static Sample? MeasureScene(Window window, string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null, Func<bool>? ready = null)
+    private static Sample? MeasureScene(Window window, string scene, string quality, bool autopilot, IDesktopLayer? driver = null, string? screenshot = null, Func<bool>? ready = null, Func<bool>? longestFrom = null)
     {
         int level = QualityLevel(quality);
         var flags = new HashSet<string>();
@@ -155,10 +166,12 @@ public static class RenderBench
         QualitySettings.SetQualityLevel(level);
         foreach (var s in GameScenes.All) SceneManager.Register(s);
         SceneManager.LoadScene(scene);
-        var frames = new List<double>(WarmupFrames + MeasuredFrames + 8);
-        var stats = new List<RenderStats>(WarmupFrames + MeasuredFrames + 8);
-        var bytes = new List<long>(WarmupFrames + MeasuredFrames + 8);
-        var timer = new FrameTimer(frames, bytes, ready ?? (() => true));
+        // Room for every frame the run may take, so the bench's own lists never grow inside the measured frames.
+        int most = WarmupFrames + MeasuredFrames + MaxWaitFrames + 8;
+        var frames = new List<double>(most);
+        var stats = new List<RenderStats>(most);
+        var bytes = new List<long>(most);
+        var timer = new FrameTimer(frames, bytes, ready ?? (() => true), longestFrom);
         int code = DesktopHost.Run(runtime, new DesktopOptions
         {
             Frames = WarmupFrames + MeasuredFrames + MaxWaitFrames,
@@ -180,10 +193,10 @@ public static class RenderBench
             Console.WriteLine($"render: {scene}: never ready to measure within {WarmupFrames + MaxWaitFrames} frames");
             return null;
         }
-        return Summarise(frames, stats.Skip(timer.Start).ToList(), bytes, timer.Start);
+        return Summarise(frames, stats.Skip(timer.Start).ToList(), bytes, timer.Start, timer.LongestFrom);
     }
 
-    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats, List<long> allocated, int start)
+    private static Sample? Summarise(List<double> frameSeconds, List<RenderStats> stats, List<long> allocated, int start, int longestFrom)
     {
         var measured = frameSeconds.Skip(start + 1).ToArray();
         if (measured.Length == 0 || stats.Count == 0) return null;
@@ -192,7 +205,9 @@ public static class RenderBench
         int from = Math.Min(start + 1, allocated.Count - 1);
         double perFrame = allocated.Count - 1 > from ? (allocated[^1] - allocated[from]) / (double)(allocated.Count - 1 - from) : 0;
         return new Sample(1.0 / avg, avg * 1000, p95 * 1000, stats.Average(s => s.MilliSeconds),
-            (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)), perFrame);
+            (int)Median(stats.Select(s => (double)s.DrawCalls)), (int)Median(stats.Select(s => (double)s.Triangles)), perFrame,
+            // A frame's time is noted at the start of the next: the one noted when the countdown was first seen is the frame that made it.
+            frameSeconds.Skip((longestFrom >= 0 ? longestFrom : start) + 1).Max() * 1000);
     }
 
     internal static int QualityLevel(string name)
@@ -229,7 +244,7 @@ public static class RenderBench
     private static Sample Parse(string line)
     {
         var kv = line["sample ".Length..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        return new Sample(kv["fps"], kv["ms"], kv["p95"], kv["render"], (int)kv["draws"], (int)kv["tris"], kv.GetValueOrDefault("bytes"));
+        return new Sample(kv["fps"], kv["ms"], kv["p95"], kv["render"], (int)kv["draws"], (int)kv["tris"], kv.GetValueOrDefault("bytes"), kv.GetValueOrDefault("longest"));
     }
 
     internal static double Median(IEnumerable<double> xs)
@@ -328,9 +343,12 @@ public static class RenderBench
     /// Times every frame; measuring starts once the warm-up frames are past and <paramref name="ready"/> holds, and the
     /// run is ended when the measured frames are done.
     /// </summary>
-    private sealed class FrameTimer(List<double> frameSeconds, List<long> allocatedBytes, Func<bool> ready) : IDesktopLayer
+    private sealed class FrameTimer(List<double> frameSeconds, List<long> allocatedBytes, Func<bool> ready, Func<bool>? longestFrom) : IDesktopLayer
     {
         private long last;
+
+        /// <summary>The first frame at which <c>longestFrom</c> held, or -1.</summary>
+        public int LongestFrom { get; private set; } = -1;
 
         /// <summary>The first measured frame, or -1 while warming up.</summary>
         public int Start { get; private set; } = -1;
@@ -344,7 +362,12 @@ public static class RenderBench
             allocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread());
             last = now;
             int frame = frameSeconds.Count - 1;
-            if (Start < 0 && frame >= WarmupFrames && ready()) Start = frame;
+            if (LongestFrom < 0 && longestFrom?.Invoke() == true) LongestFrom = frame;
+            if (Start < 0 && frame >= WarmupFrames && ready())
+            {
+                Start = frame;
+                measuringStarted?.Invoke();
+            }
             if (Start >= 0 && frame >= Start + MeasuredFrames) Application.Quit();
         }
 

@@ -12,7 +12,7 @@ public static class GameIdentity
     /// <summary>How many previous sessions' logs are kept.</summary>
     public const int KeptLogs = 5;
 
-    /// <summary>The list of methods the last start compiled, in the data folder (the runtime's multi-core JIT profile).</summary>
+    /// <summary>The list of methods the last start compiled, in the cache folder (the runtime's multi-core JIT profile).</summary>
     public const string StartupProfileFileName = "startup.jitprofile";
 
     /// <summary>The build's version ("1.0.0"), without the source revision the build may append.</summary>

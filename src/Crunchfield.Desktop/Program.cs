@@ -5,6 +5,7 @@ using Crunchfield.Desktop.Host;
 using Crunchfield.Desktop.Ui;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
+using Crunchfield.Game.Replays;
 using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Platform.Widgets;
@@ -39,6 +40,8 @@ public static class Program
         {
             "prefs" => PrefsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
+            "replays" => ReplaysCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
+            _ when options.ReplayPath is { } replay && options.Headless => ReplayCheck.Run(replay, Console.Out, Console.Error),
             _ => PlayLogged(options, args),
         };
     }
@@ -70,24 +73,26 @@ public static class Program
             Console.Error.WriteLine($"crunchfield: the game is already running with the data folder {dataFolder}");
             return AlreadyRunningExitCode;
         }
+        // Started without a lock, a second copy could start beside this one and the two would overwrite each other.
+        if (folderLock.NotAFile is { } what)
+        {
+            Console.Error.WriteLine($"crunchfield: the lock file {folderLock.Path} is {what}; remove it to start the game");
+            return AlreadyRunningExitCode;
+        }
         // Only the copy holding the folder may rotate its logs.
         string logPath = Path.Combine(dataFolder, GameIdentity.LogFileName);
         if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
-        // What the last start compiled just in time is compiled again on spare cores from the start (a build that
-        // differs from the one that wrote the list ignores it; the list is written anew each run).
-        if (folderLock.IsHeld && !options.Headless)
-        {
-            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-            System.Runtime.ProfileOptimization.StartProfile(GameIdentity.StartupProfileFileName);
-        }
         Log.AttachFile(logPath);
         // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
         Log.ConsoleLevel = LogLevel.Warning;
+        // What the last start compiled just in time is compiled again on spare cores from the start.
+        if (folderLock.IsHeld && !options.Headless)
+            StartupProfile.Start(DataFolder.ResolveCache(GameIdentity.DataFolderName, options.DataDir), dataFolder);
         CrashLog.Install(logPath);
         Log.Info($"Crunchfield {GameIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
             $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; arguments: " +
             (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))));
-        var store = PreferenceStore.Open(dataFolder);
+        var store = PreferenceStore.Open(dataFolder, folderLock);
         if (store.Warning is { } warning) Log.Warning(warning);
 
         var warmUp = ContentWarmUp.Start(options.Headless, store);
@@ -106,13 +111,16 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        var recording = MatchRecording.Attach(runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, store.IsPersistent ? ReplayShelf.In(dataFolder) : null);
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);
         if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
         string start = options.Scene ?? (options.Networked ? Game.Net.NetSession.LobbyScene : GameScenes.First);
         if (!SceneManager.Exists(start))
         {
-            Console.Error.WriteLine($"crunchfield: no scene named '{start}' (scenes: {string.Join(", ", SceneManager.Registered.Select(s => s.Name))})");
+            // Escaped, so a name with a line break still prints as one line.
+            string named = start.ReplaceLineEndings("\\n");
+            Console.Error.WriteLine($"crunchfield: no scene named '{named}' (scenes: {string.Join(", ", SceneManager.Registered.Select(s => s.Name))})");
             return 2;
         }
         SceneManager.LoadScene(start);
@@ -120,6 +128,9 @@ public static class Program
         SaveNotice.Ensure();
         var script = options.ScriptPath is { } path ? ScriptRunner.Attach(runtime, path) : null;
         int code = options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options, warmUp);
+        // A match still going when the game closed is kept too; the last file is on disk before the process ends.
+        recording.Recorder.Stop();
+        recording.Shelf?.Flush();
         return code != 0 ? code : script?.ExitCode ?? 0;
     }
 

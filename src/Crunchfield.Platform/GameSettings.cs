@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Crunchfield.Engine;
+using Crunchfield.Engine.Persistence;
 
 namespace Crunchfield.Platform;
 
@@ -82,7 +83,7 @@ public sealed class GameSettings
     {
         if (string.IsNullOrEmpty(dataFolder)) return new GameSettings();
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(path) == FileKind.Missing)
         {
             var defaults = new GameSettings();
             defaults.Save(dataFolder);
@@ -90,7 +91,9 @@ public sealed class GameSettings
         }
         try
         {
-            if (ReadBounded(path) is not { } text) return new GameSettings();
+            // A link, FIFO or device in its place is refused unread (and never waited on), as is a file over the limit.
+            string text = SafeFile.ReadAllText(path, MaxFileBytes);
+            if (text.Length == 0) throw new JsonException("the file is empty");
             var read = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings) ?? new GameSettings();
             read.Sanitise();
             return read;
@@ -106,39 +109,21 @@ public sealed class GameSettings
     /// <summary>The largest settings file read; the real one is well under a kilobyte.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>
-    /// The file's text, or null (with a warning) when it is not a regular file of a sane size. A FIFO would block the
-    /// start-up forever and a device such as /dev/zero never ends; both report a length of 0, as an empty file does.
-    /// </summary>
-    private static string? ReadBounded(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.Length == 0 || info.Length > MaxFileBytes || info.Attributes.HasFlag(FileAttributes.Directory))
-        {
-            Log.Warning($"{path} is not a settings file of 1 to {MaxFileBytes} bytes ({info.Length} bytes); the default settings are used for this run");
-            return null;
-        }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[MaxFileBytes + 1];
-        int length = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-        if (length > MaxFileBytes)
-        {
-            Log.Warning($"{path} is larger than {MaxFileBytes} bytes; the default settings are used for this run");
-            return null;
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
-    }
-
     /// <summary>Writes the settings to <c>settings.json</c> in <paramref name="dataFolder"/> (temp file, then rename); false when it cannot.</summary>
     public bool Save(string dataFolder)
     {
         string path = Path.Combine(dataFolder, FileName);
-        string temp = path + ".tmp";
+        string temp = SafeFile.TempPathFor(path);
+        bool created = false;
         try
         {
             Directory.CreateDirectory(dataFolder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, GameSettingsJson.Default.GameSettings) + Environment.NewLine);
-            File.Move(temp, path, overwrite: true);
+            using (FileStream file = SafeFile.CreateTemp(path))
+            {
+                created = true;
+                file.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, GameSettingsJson.Default.GameSettings) + Environment.NewLine));
+            }
+            SafeFile.ReplaceWith(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -146,7 +131,8 @@ public sealed class GameSettings
             Log.Warning($"{path} cannot be written: {e.Message}");
             try
             {
-                File.Delete(temp);
+                // Only a temp file this save made: whatever was in its way is left as it was.
+                if (created) File.Delete(temp);
             }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 
 namespace Crunchfield.Content.Derby;
@@ -23,17 +24,8 @@ public sealed record ArenaStyle
     /// <summary>The coloured strip along the top of the wall (the night dome's neon).</summary>
     public Color? WallGlow { get; init; }
 
-    public required Color SkyTop { get; init; }
-    public required Color SkyHorizon { get; init; }
-    public required Color SkyGround { get; init; }
-    public required Color Ambient { get; init; }
-    public required Color FogColor { get; init; }
-    public float FogStart { get; init; } = 90f;
-    public float FogEnd { get; init; } = 320f;
-    /// <summary>The sun's (or the roof lights') direction as pitch and yaw, degrees.</summary>
-    public required Vector2 SunAngles { get; init; }
-    public required Color SunColor { get; init; }
-    public float SunIntensity { get; init; } = 1.15f;
+    /// <summary>The sky, the light and the fog.</summary>
+    public required SceneEnvironment Environment { get; init; }
     public Color LampColor { get; init; } = new(1f, 0.97f, 0.85f);
     public int Floodlights { get; init; } = 4;
     /// <summary>Clouds by day, stars by night, on the dome over the arena.</summary>
@@ -67,9 +59,12 @@ public sealed record ArenaStyle
             Name = "Scrapyard Bowl",
             Outline = ArenaOutline.Oval(44f, 31f),
             Ground = () => ArenaTextures.Mud,
-            SkyTop = Color.Hex("#1B2A4A"), SkyHorizon = Color.Hex("#E8946A"), SkyGround = Color.Hex("#2A2420"),
-            Ambient = new Color(0.46f, 0.44f, 0.48f), FogColor = Color.Hex("#9A7F78"),
-            SunAngles = new Vector2(48f, -35f), SunColor = new Color(1f, 0.93f, 0.82f),
+            Environment = new()
+            {
+                SkyTop = Color.Hex("#1B2A4A"), SkyHorizon = Color.Hex("#E8946A"), SkyGround = Color.Hex("#2A2420"),
+                Ambient = new Color(0.46f, 0.44f, 0.48f), Fog = Color.Hex("#9A7F78"), SunPitch = 48f, SunYaw = -35f,
+                Sun = new Color(1f, 0.93f, 0.82f), SunIntensity = 1.15f, FogStart = 90f, FogEnd = 320f,
+            },
             Pit = true,
             Ramps = [(new Vector3(-20f, 0f, 4f), 90f), (new Vector3(8f, 0f, -8f), -70f)],
             Bumpers = [(Vector3.Zero, 2.4f), (new Vector3(-30f, 0f, -14f), 1.3f), (new Vector3(19f, 0f, 8f), 1.3f)],
@@ -91,9 +86,12 @@ public sealed record ArenaStyle
             GroundFriction = 0.55f,
             WallTint = new Color(0.72f, 0.66f, 0.58f),
             StandTint = new Color(0.45f, 0.4f, 0.34f),
-            SkyTop = Color.Hex("#55606B"), SkyHorizon = Color.Hex("#A9A89B"), SkyGround = Color.Hex("#3A3328"),
-            Ambient = new Color(0.5f, 0.5f, 0.5f), FogColor = Color.Hex("#8E8C82"), FogStart = 50f, FogEnd = 210f,
-            SunAngles = new Vector2(62f, 120f), SunColor = new Color(0.9f, 0.9f, 0.86f), SunIntensity = 0.95f,
+            Environment = new()
+            {
+                SkyTop = Color.Hex("#55606B"), SkyHorizon = Color.Hex("#A9A89B"), SkyGround = Color.Hex("#3A3328"),
+                Ambient = new Color(0.5f, 0.5f, 0.5f), Fog = Color.Hex("#8E8C82"), FogStart = 50f, FogEnd = 210f,
+                SunPitch = 62f, SunYaw = 120f, Sun = new Color(0.9f, 0.9f, 0.86f), SunIntensity = 0.95f,
+            },
             Pit = true,
             Ramps = [(new Vector3(-14f, 0f, -6f), 100f)],
             Bumpers = [(new Vector3(4f, 0f, 6f), 1.8f), (new Vector3(-22f, 0f, 12f), 1.3f)],
@@ -113,9 +111,12 @@ public sealed record ArenaStyle
             GroundFriction = 0.9f,
             WallTint = new Color(0.78f, 0.82f, 0.88f),
             StandTint = new Color(0.36f, 0.42f, 0.5f),
-            SkyTop = Color.Hex("#22344F"), SkyHorizon = Color.Hex("#C7A27E"), SkyGround = Color.Hex("#1E2630"),
-            Ambient = new Color(0.42f, 0.46f, 0.52f), FogColor = Color.Hex("#7D8894"), FogStart = 80f, FogEnd = 300f,
-            SunAngles = new Vector2(22f, 70f), SunColor = new Color(1f, 0.8f, 0.6f), SunIntensity = 1.05f,
+            Environment = new()
+            {
+                SkyTop = Color.Hex("#22344F"), SkyHorizon = Color.Hex("#C7A27E"), SkyGround = Color.Hex("#1E2630"),
+                Ambient = new Color(0.42f, 0.46f, 0.52f), Fog = Color.Hex("#7D8894"), FogStart = 80f, FogEnd = 300f,
+                SunPitch = 22f, SunYaw = 70f, Sun = new Color(1f, 0.8f, 0.6f), SunIntensity = 1.05f,
+            },
             LampColor = new Color(0.8f, 0.9f, 1f),
             Floodlights = 6,
             Ramps = [(new Vector3(-26f, 0f, 0f), 90f), (new Vector3(24f, 0f, 0f), -90f)],
@@ -137,9 +138,12 @@ public sealed record ArenaStyle
             GroundFriction = 0.75f,
             WallTint = new Color(0.85f, 0.8f, 0.7f),
             StandTint = new Color(0.62f, 0.56f, 0.47f),
-            SkyTop = Color.Hex("#2E6DB5"), SkyHorizon = Color.Hex("#CFE0EA"), SkyGround = Color.Hex("#6B5D4A"),
-            Ambient = new Color(0.55f, 0.53f, 0.5f), FogColor = Color.Hex("#C9C4B6"), FogStart = 120f, FogEnd = 420f,
-            SunAngles = new Vector2(64f, -20f), SunColor = new Color(1f, 0.97f, 0.9f), SunIntensity = 1.3f,
+            Environment = new()
+            {
+                SkyTop = Color.Hex("#2E6DB5"), SkyHorizon = Color.Hex("#CFE0EA"), SkyGround = Color.Hex("#6B5D4A"),
+                Ambient = new Color(0.55f, 0.53f, 0.5f), Fog = Color.Hex("#C9C4B6"), FogStart = 120f, FogEnd = 420f,
+                SunPitch = 64f, SunYaw = -20f, Sun = new Color(1f, 0.97f, 0.9f), SunIntensity = 1.3f,
+            },
             Floodlights = 0,
             Ramps = [(new Vector3(-26f, 0f, -8f), 80f), (new Vector3(24f, 0f, 10f), -100f), (new Vector3(8f, 0f, 15f), 150f)],
             Bumpers = [(new Vector3(0f, 0f, 0f), 2f)],
@@ -162,9 +166,12 @@ public sealed record ArenaStyle
             WallTint = new Color(0.32f, 0.3f, 0.4f),
             StandTint = new Color(0.2f, 0.19f, 0.26f),
             WallGlow = new Color(1f, 0.2f, 0.75f),
-            SkyTop = Color.Hex("#05060F"), SkyHorizon = Color.Hex("#3A1C5C"), SkyGround = Color.Hex("#0A0A12"),
-            Ambient = new Color(0.3f, 0.28f, 0.4f), FogColor = Color.Hex("#20143A"), FogStart = 60f, FogEnd = 260f,
-            SunAngles = new Vector2(70f, 30f), SunColor = new Color(0.75f, 0.8f, 1f), SunIntensity = 0.9f,
+            Environment = new()
+            {
+                SkyTop = Color.Hex("#05060F"), SkyHorizon = Color.Hex("#3A1C5C"), SkyGround = Color.Hex("#0A0A12"),
+                Ambient = new Color(0.3f, 0.28f, 0.4f), Fog = Color.Hex("#20143A"), FogStart = 60f, FogEnd = 260f,
+                SunPitch = 70f, SunYaw = 30f, Sun = new Color(0.75f, 0.8f, 1f), SunIntensity = 0.9f,
+            },
             LampColor = new Color(0.55f, 0.9f, 1f),
             Floodlights = 6,
             Night = true,

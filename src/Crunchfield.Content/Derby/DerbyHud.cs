@@ -1,8 +1,10 @@
 using System.Numerics;
+using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Derby;
@@ -101,6 +103,7 @@ public sealed class DerbyHud
         pause.Place(UiAnchor.TopRight, 96f, 96f, -36f, -36f);
         var respawn = UiBuilder.Button("RespawnButton", canvas.Transform, "RESET", ButtonStyle.Secondary, 26f);
         respawn.Place(UiAnchor.TopRight, 150f, 96f, -150f, -36f);
+        KeyHintChip.Add(respawn.Transform, DrivingAction.Respawn);
 
         // NOS: a round button held to boost, its charge shown as a ring around it.
         var nosImage = UiBuilder.Image("NosButton", canvas.Transform, Sprite.Circle(), UiTheme.Accent);
@@ -117,6 +120,7 @@ public sealed class DerbyHud
         nosFill.Inset(-12f);
         var nosLabel = UiBuilder.Label("Text", nosImage.Transform, "NOS", 44f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true);
         nosLabel.Stretch();
+        KeyHintChip.Add(nosImage.Transform, DrivingAction.Nos, 170f);
         nosImage.GameObject.SetActive(false);
 
         var wave = UiBuilder.Button("ShockWaveButton", canvas.Transform, "SHOCK\nWAVE", ButtonStyle.Primary, 30f);
@@ -128,6 +132,7 @@ public sealed class DerbyHud
             waveImage.Color = Color.Hex("#3FA7FF");
         }
         if (wave.Transform.Find("Text")?.GetComponent<Text>() is { } waveText) waveText.Wrap = true;
+        KeyHintChip.Add(wave.Transform, DrivingAction.ShockWave, 170f);
         wave.GameObject.SetActive(false);
 
         var info = UiBuilder.Title("InfoText", canvas.Transform, "", UiTheme.HeadingSize);

@@ -33,7 +33,8 @@ public static class SkyDome
 
     public static GameObject Build(Transform parent, ArenaStyle style)
     {
-        float radius = MathF.Min(style.FogStart + (style.FogEnd - style.FogStart) * 0.3f, 200f);
+        var sky = style.Environment;
+        float radius = MathF.Min(sky.FogStart + (sky.FogEnd - sky.FogStart) * 0.3f, 200f);
         const int columns = 48, rows = 12;
         var mb = new MeshBuilder();
         // The upper half of a sphere seen from inside, from just below the horizon to the top.

@@ -9,8 +9,8 @@ namespace Crunchfield.Content.Menu;
 
 /// <summary>
 /// The garage's colour and decal tools: a colour picker in the rim, paint, NOS and decal windows (the paint
-/// window's saves the painting when the player lets go), and in the decal window the stamp tool beside the car
-/// with the pads that slide, raise, size and turn it, the size buttons, Apply and Clear.
+/// window's saves the painting when the player lets go), and in the decal window a hue dial beside the picker, the
+/// stamp tool beside the car with the pads that slide, raise, size and turn it, the size buttons, Apply and Clear.
 /// </summary>
 public static class GaragePaintTools
 {
@@ -25,6 +25,7 @@ public static class GaragePaintTools
         garage.carBodyColorPicker.OnColorCommitted.AddListener(_ => garage.saveCarColor());
         garage.nosColorPicker = Picker("NosColorPicker", tabs.panels[4], "FLAME COLOUR");
         garage.decalColorPicker = Picker("DecalColorPicker", tabs.panels[6], "DECAL COLOUR", 160f);
+        HueDial(tabs.panels[6].Transform, 160f);
         garage.decalManager = DecalTools(garage, tabs.panels[6].Transform, showroom.Turntable);
     }
 
@@ -43,6 +44,44 @@ public static class GaragePaintTools
         var label = MenuUi.Caption("Caption", picker.Transform, caption, TextAnchor.MiddleLeft);
         label.Place(UiAnchor.TopLeft, 400f, 40f, 6f, 46f);
         return picker;
+    }
+
+    /// <summary>
+    /// The half-circle hue dial, left of the picker at <paramref name="pickerY"/> with its top level with the picker's:
+    /// its handle is dragged up and down and shows the hue. Nothing reads its value yet.
+    /// </summary>
+    private static void HueDial(Transform panel, float pickerY)
+    {
+        const float width = 200f, height = 170f;
+        var card = UiBuilder.Panel("HueDial", panel, UiTheme.PanelLight, UiTheme.SmallRadius);
+        float pickerTop = pickerY + 470f * PickerScale / 2f;
+        card.Place(UiAnchor.MiddleLeft, width, height, ColumnX - width - 16f, pickerTop - height / 2f);
+        var caption = MenuUi.Caption("Caption", card.Transform, "HUE", TextAnchor.MiddleCenter);
+        caption.Place(UiAnchor.BottomCenter, width, 36f, 0f, 10f);
+
+        // The bar sweeps from the left over the top, along its faint track, as the hue goes round; the handle rides its end.
+        var track = UiBuilder.Image("HueTrack", card.Transform, Sprite.Ring(128, 18), UiTheme.Track);
+        track.RaycastTarget = false;
+        track.Type = ImageType.Filled;
+        track.FillMethod = FillMethod.Radial360;
+        track.FillOrigin = 3;
+        track.FillAmount = 0.5f;
+        track.Place(UiAnchor.Center, 150f, 150f, 0f, -24f);
+        var bar = UiBuilder.Image("HueBar", card.Transform, Sprite.Ring(128, 18), UiTheme.Accent);
+        bar.RaycastTarget = false;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Radial360;
+        bar.FillOrigin = 3;
+        bar.Place(UiAnchor.Center, 150f, 150f, 0f, -24f);
+        var arm = UiBuilder.Rect("HueArm", bar.Transform);
+        arm.Place(UiAnchor.Center, 150f, 10f, 0f, 0f);
+        var knob = UiBuilder.Image("HueHandle", arm.Transform, Sprite.Circle(), Color.White);
+        knob.Place(UiAnchor.MiddleLeft, 48f, 48f, -15f, 0f);
+        var dial = card.GameObject.AddComponent<CustomSliderScript>();
+        dial.bar = bar;
+        dial.button = arm;
+        var handle = knob.GameObject.AddComponent<SliderNodeTouchScript>();
+        handle.slider = dial;
     }
 
     private static DecalManager DecalTools(MenuCarManager garage, Transform panel, Transform turntable)

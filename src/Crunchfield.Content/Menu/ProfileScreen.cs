@@ -110,7 +110,7 @@ public static class ProfileScreen
             label.Place(UiAnchor.TopLeft, 200f, 44f, 112f, -26f);
             label.Overflow = TextOverflow.Shrink;
             label.Wrap = false;
-            var need = MenuUi.Body("LeagueNeeds", row.Transform, needs[i] == 0 ? "Open to every driver" : needs[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " trophies", TextAnchor.MiddleLeft);
+            var need = MenuUi.Body("LeagueNeeds", row.Transform, needs[i] == 0 ? "Open to every driver" : needs[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + " trophies", TextAnchor.MiddleLeft);
             need.Place(UiAnchor.BottomLeft, 280f, 40f, 112f, 24f);
             if (i == 0) continue;
             var veil = UiBuilder.Image($"Lock{i + 1}", row.Transform, Sprite.RoundedRect(UiTheme.SmallRadius), new Color(0.02f, 0.03f, 0.05f, 0.6f));

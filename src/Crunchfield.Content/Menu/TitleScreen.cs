@@ -78,7 +78,9 @@ public static class TitleScreen
         var later = UiBuilder.Button("DismissTutorial", banner.Transform, "✕", ButtonStyle.Ghost, 30f);
         later.Place(UiAnchor.MiddleRight, 70f, 70f, -16f, 0f);
         later.OnClick.AddListener(offer.Dismiss);
-        offer.banner = banner.GameObject;
+        var hints = screen.GameObject.AddComponent<MenuTutorial>();
+        hints.panels.Add(banner.GameObject);
+        offer.hints = hints;
         var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
         settings.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -772f);
         settings.OnClick.AddListener(ctx.Navigation.Settings);

@@ -34,7 +34,7 @@ public static class TournamentScreen
             emblem.RaycastTarget = false;
             emblem.Place(UiAnchor.TopCenter, 150f, 150f, 0f, -56f);
             var fee = MenuUi.CoinAmount("EntryFee", card.Transform, 40f, 34f, UiTheme.Gold);
-            fee.text = cup.Fee.ToString("N0", CultureInfo.InvariantCulture);
+            fee.text = cup.Fee.ToString(CultureInfo.InvariantCulture);
             fee.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(UiAnchor.BottomLeft, new System.Numerics.Vector2(300f, 50f), new System.Numerics.Vector2(28f, 24f));
             Action start = i switch { 0 => ctx.Selector.Tournament1, 1 => ctx.Selector.Tournament2, 2 => ctx.Selector.Tournament3, _ => ctx.Selector.Tournament4 };
             card.OnClick.AddListener(() => start());

@@ -10,12 +10,16 @@ namespace Crunchfield.Content.Pass;
 
 /// <summary>
 /// The menu's extras around the title screen: the reward-pass and daily-reward buttons, the daily calendar dialog
-/// ("DailyRewardPanel"), the rate prompt ("RatePromptPanel") and the ads manager that opens and pays them.
+/// ("DailyRewardPanel"), the rate prompt ("RatePromptPanel"), the ads manager that opens and pays them, and the
+/// watch-to-earn countdown that a collection arms.
 /// </summary>
 public static class MenuExtras
 {
     /// <summary>Coins of days 1 to 7 of the calendar week.</summary>
     public static readonly int[] CalendarRewards = [250, 300, 400, 500, 750, 1000, 2000];
+
+    /// <summary>The full wait of the countdown armed by a collection: a day.</summary>
+    private const float NextDaySeconds = 24f * 60f * 60f;
 
     public static AdsManager Build(MenuContext ctx, GameObject titleScreen, RoyalPassManager pass)
     {
@@ -23,6 +27,10 @@ public static class MenuExtras
         ads.manager = ctx.Controller;
         ads.calendar = Calendar(ctx, ads);
         ads.ratePrompt = Rate(ctx);
+        // Each collection arms the countdown to the next day; its stamp is the collection's own, written that moment.
+        var watch = ads.GameObject.AddComponent<WatchToEarnCoins>();
+        watch.giveTime = NextDaySeconds;
+        ads.calendar.DayCollected += (_, _, _) => watch.startTimer();
 
         var t = titleScreen.Transform;
         var passButton = TitleButton("PassButton", t, "REWARD PASS", PassArt.Crown, -160f);

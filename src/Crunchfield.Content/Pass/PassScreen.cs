@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crunchfield.Content.Menu;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
@@ -19,6 +20,9 @@ public static class PassScreen
     private const float SlotHeight = 300f;
     private const float Spacing = 22f;
     private const float RowHeight = 350f;
+    private const float RowRoom = 40f;
+    private const float ScrollLeft = 330f;
+    private const float ScrollRight = 40f;
 
     private static readonly Color PremiumBackground = new(0.26f, 0.2f, 0.07f, 0.96f);
     private static readonly Color Dull = new(0.02f, 0.025f, 0.035f, 0.62f);
@@ -41,21 +45,49 @@ public static class PassScreen
         manager.premPassButtonPrefab = new Template("PremPassSlot", parent => Slot(parent, premium: true));
 
         Header(t, manager);
+        RewardBadge(t);
 
         RowLabel(t, "FreeRowLabel", "FREE", "Tap or watch", null, -330f);
         RowLabel(t, "PremiumRowLabel", "PREMIUM", "Tap to claim", PassArt.Crown, -330f - RowHeight - 20f);
 
         var scroll = UiBuilder.ScrollView("PassScroll", t, horizontal: true, vertical: false, out var content);
         scroll.MovementType = MovementType.Clamped;
-        scroll.Place(UiAnchor.TopLeft, 1920f - 330f - 40f, 2f * RowHeight + 20f, 330f, -310f);
+        // One wheel notch moves the rows by one slot.
+        scroll.ScrollSensitivity = SlotWidth + Spacing;
+        // Across the whole width at any aspect; the room above the rows keeps a pulsing slot's badge in view.
+        var view = RectTransform.Of(scroll.GameObject);
+        view.AnchorMin = new Vector2(0f, 1f);
+        view.AnchorMax = new Vector2(1f, 1f);
+        view.Pivot = new Vector2(0f, 1f);
+        view.SizeDelta = new Vector2(-(ScrollLeft + ScrollRight), 2f * RowHeight + 20f + 2f * RowRoom);
+        view.AnchoredPosition = new Vector2(ScrollLeft, -330f + RowRoom);
         scroll.GameObject.AddComponent<ScrollRectEnsureVisible>();
         float width = Spacing + PassRewards.Slots * (SlotWidth + Spacing);
-        content.SizeDelta = new System.Numerics.Vector2(width, 0f);
-        manager.freeContainerChild = Row(content.Transform, "FreeRow", 0f);
-        manager.premContainerChild = Row(content.Transform, "PremiumRow", -(RowHeight + 20f));
-        // The keys move among the slots that can be claimed; there is no main control to press.
+        content.SizeDelta = new Vector2(width, 0f);
+        manager.freeContainerChild = Row(content.Transform, "FreeRow", -RowRoom);
+        manager.premContainerChild = Row(content.Transform, "PremiumRow", -RowRoom - (RowHeight + 20f));
+
+        var browsing = screen.GameObject.AddComponent<PassBrowsing>();
+        browsing.scroll = scroll;
+        browsing.keys = ctx.Keys;
+        browsing.pass = manager;
+        browsing.previousPage = PageArrow(t, "PassPrevArrow", MenuArt.ChevronLeft, left: true, () => browsing.Page(-1));
+        browsing.nextPage = PageArrow(t, "PassNextArrow", MenuArt.ChevronRight, left: false, () => browsing.Page(1));
+        // The keys move slot to slot, starting on the slot the rows glide to; there is no main control to press.
         ctx.Keys.Register(MenuState.RoyalPass, screen.GameObject, (Selectable?)null);
         return manager;
+    }
+
+    /// <summary>A round arrow over one end of the rows that pages them; the keys have their own way along.</summary>
+    private static Button PageArrow(Transform t, string name, Sprite icon, bool left, Action page)
+    {
+        var arrow = MenuUi.IconButton(name, t, icon, 96f);
+        float y = -330f - RowHeight - 10f;
+        if (left) arrow.Place(UiAnchor.TopLeft, 96f, 96f, ScrollLeft - 48f, y + 48f);
+        else arrow.Place(UiAnchor.TopRight, 96f, 96f, -16f, y + 48f);
+        arrow.Navigable = false;
+        arrow.OnClick.AddListener(page);
+        return arrow;
     }
 
     private static void Header(Transform t, RoyalPassManager manager)
@@ -85,6 +117,28 @@ public static class PassScreen
         next.Place(UiAnchor.MiddleRight, 120f, 34f, -150f, 0f);
     }
 
+    /// <summary>Beside the header, the badge that pops up with each claim: the reward's icon and amount.</summary>
+    private static void RewardBadge(Transform t)
+    {
+        var root = UiBuilder.Rect("PassRewardBadge", t);
+        root.Place(UiAnchor.TopLeft, new System.Numerics.Vector2(360f, 130f), new System.Numerics.Vector2(1380f, -160f));
+        var background = MenuUi.Card("Background", root.Transform, UiAnchor.Center, 360f, 130f);
+        background.RaycastTarget = false;
+        var icon = UiBuilder.Image("Icon", background.Transform, null, Color.White);
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        icon.Place(UiAnchor.MiddleLeft, 96f, 96f, 24f, 0f);
+        var amount = UiBuilder.Label("Amount", background.Transform, "", 56f, TextAnchor.MiddleLeft, UiTheme.Gold, bold: true);
+        amount.Overflow = TextOverflow.Shrink;
+        amount.Place(UiAnchor.MiddleLeft, 210f, 96f, 136f, 0f);
+        var pop = root.GameObject.AddComponent<ShowRewardTweening>();
+        pop.background = background.Transform;
+        pop.iconImage = icon;
+        pop.rewardText = amount;
+        // Nothing to show before the first claim.
+        background.Transform.LocalScale = System.Numerics.Vector3.Zero;
+    }
+
     private static void RowLabel(Transform t, string name, string title, string hint, Sprite? icon, float y)
     {
         var card = MenuUi.Card(name, t, UiAnchor.TopLeft, 230f, RowHeight - 40f, 70f, y);
@@ -108,11 +162,11 @@ public static class PassScreen
     {
         var row = new GameObject(name, content);
         var r = RectTransform.Of(row);
-        r.AnchorMin = new System.Numerics.Vector2(0f, 1f);
-        r.AnchorMax = new System.Numerics.Vector2(1f, 1f);
-        r.Pivot = new System.Numerics.Vector2(0f, 1f);
-        r.SizeDelta = new System.Numerics.Vector2(0f, RowHeight);
-        r.AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        r.AnchorMin = new Vector2(0f, 1f);
+        r.AnchorMax = new Vector2(1f, 1f);
+        r.Pivot = new Vector2(0f, 1f);
+        r.SizeDelta = new Vector2(0f, RowHeight);
+        r.AnchoredPosition = new Vector2(0f, y);
         var layout = UiBuilder.Row(r, Spacing, 0f);
         layout.Padding = new RectOffset((int)Spacing, 0, 0, 0);
         layout.ChildAlignment = TextAnchor.MiddleLeft;
@@ -125,6 +179,17 @@ public static class PassScreen
         var root = new GameObject("Slot", parent);
         var r = RectTransform.Of(root);
         r.Size(SlotWidth, SlotHeight);
+        // The keys' highlight lands on the whole slot; pressing it presses the slot's claim or watch button.
+        var whole = root.AddComponent<Button>();
+        whole.OnClick.AddListener(() =>
+        {
+            foreach (string part in (string[])["ClaimButton", "AdClaimedButton"])
+                if (root.Transform.Find(part)?.GetComponent<Button>() is { } b && b.IsInteractable())
+                {
+                    UiFocus.Press(b);
+                    return;
+                }
+        });
 
         var background = UiBuilder.Panel("background", root.Transform, premium ? PremiumBackground : UiTheme.PanelLight, UiTheme.SmallRadius);
         background.RaycastTarget = false;
@@ -167,11 +232,13 @@ public static class PassScreen
 
         var claim = UiBuilder.Button("ClaimButton", root.Transform, "CLAIM", ButtonStyle.Primary, 30f);
         claim.Place(UiAnchor.BottomCenter, SlotWidth - 10f, 64f);
+        claim.Navigable = false;
         if (!premium)
         {
             var watch = UiBuilder.Button("AdClaimedButton", root.Transform, "\u25B6 WATCH", ButtonStyle.Primary, 30f);
             watch.GetComponent<Image>()!.Color = UiTheme.Success;
             watch.Place(UiAnchor.BottomCenter, SlotWidth - 10f, 64f);
+            watch.Navigable = false;
         }
         Marker(root.Transform, "ClaimedButton", "CLAIMED", UiTheme.Success);
         Marker(root.Transform, "LockedButton", "LOCKED", UiTheme.TextSecondary);

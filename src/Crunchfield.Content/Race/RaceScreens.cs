@@ -1,7 +1,9 @@
 using System.Numerics;
+using Crunchfield.Content.Screens;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Platform.Vehicles;
 using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Race;
@@ -89,9 +91,13 @@ public sealed class RaceScreens
         settings.Place(UiAnchor.TopRight, 190f, 96f, -146f, -36f);
         var reset = UiBuilder.Button("RespawnButton", h, "RESET", ButtonStyle.Secondary, 26f);
         reset.Place(UiAnchor.TopRight, 150f, 96f, -350f, -36f);
+        KeyHintChip.Add(reset.Transform, DrivingAction.Respawn);
 
         var speedPanel = UiBuilder.Panel("SpeedPanel", h);
         speedPanel.Place(UiAnchor.BottomCenter, 300f, 120f, 0f, 30f);
+        // Beside the speed, where the eye already goes; the pad's NOS button is away while the keyboard drives.
+        var nosHint = KeyHintChip.Add(speedPanel.Transform, DrivingAction.Nos, 210f, "NOS");
+        RectTransform.Of(nosHint.GameObject).Place(new Vector2(1f, 0.5f), new Vector2(210f, 40f), new Vector2(230f, 0f));
         var speed = UiBuilder.Label("Speed", speedPanel.Transform, "0 km/h", 54f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         speed.Stretch(0f, 34f, 0f, 6f);
         var gear = UiBuilder.Label("Gear", speedPanel.Transform, "GEAR 1", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
@@ -241,10 +247,13 @@ public sealed class RaceScreens
         var panel = UiBuilder.Backdrop("SettingsPanel", canvas);
         var card = UiBuilder.Panel("Card", panel.Transform);
         card.Place(UiAnchor.Center, 900f, 720f);
-        var title = UiBuilder.Title("Title", card.Transform, "SETTINGS");
+        var title = UiBuilder.Title("Title", card.Transform, "RACE SETTINGS");
         title.Band(UiAnchor.TopCenter, 100f, -30f);
-        var (graphics, down, up) = Stepper(panel.Transform, card.Transform, "Graphics", "GRAPHICS", "Medium", 130f);
-        var (controller, previous, next) = Stepper(panel.Transform, card.Transform, "Controller", "CONTROLS", "Touch Screen", -20f);
+        // The rows govern this race only, so they say so: the title's settings keep the picture's own quality.
+        var (graphics, down, up) = Stepper(panel.Transform, card.Transform, "Graphics", "THIS RACE'S LIGHT AND SHADOWS", "Medium", 150f,
+            "Low: no sunlight  \u2022  Medium: sunlight  \u2022  High: sunlight and shadows");
+        var (controller, previous, next) = Stepper(panel.Transform, card.Transform, "Controller", "ON-SCREEN CONTROLS", "Touch Screen", -40f,
+            "Shown while the mouse drives; keys and pad always drive");
         var nextTrack = UiBuilder.Button("NextTrack", panel.Transform, "NEXT TRACK", ButtonStyle.Secondary, 34f);
         nextTrack.Place(UiAnchor.Center, 380f, 100f, -210f, -230f);
         var back = UiBuilder.Button("Back", panel.Transform, "BACK TO RACE", ButtonStyle.Primary, 34f);
@@ -253,11 +262,14 @@ public sealed class RaceScreens
         return (panel.GameObject, graphics, up, down, controller, next, previous, nextTrack, back);
     }
 
-    /// <summary>A caption, a value, and "&lt;" / "&gt;" buttons (named <paramref name="name"/> + "Down" / "Up") either side.</summary>
-    private static (Text Value, Button Down, Button Up) Stepper(Transform panel, Transform card, string name, string caption, string value, float y)
+    /// <summary>A caption, a value with a line on what it governs, and "&lt;" / "&gt;" buttons (named <paramref name="name"/> + "Down" / "Up") either side.</summary>
+    private static (Text Value, Button Down, Button Up) Stepper(Transform panel, Transform card, string name, string caption, string value, float y, string note)
     {
         var label = UiBuilder.Label(name + "Caption", card, caption, UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
-        label.Place(UiAnchor.Center, 600f, 40f, 0f, y + 50f);
+        label.Place(UiAnchor.Center, 800f, 40f, 0f, y + 54f);
+        var hint = UiBuilder.Label(name + "Note", card, note, 24f, TextAnchor.MiddleCenter, UiTheme.TextSecondary);
+        hint.Place(UiAnchor.Center, 820f, 36f, 0f, y - 58f);
+        hint.Overflow = TextOverflow.Shrink;
         var text = UiBuilder.Label(name + "Value", card, value, 44f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         text.Place(UiAnchor.Center, 460f, 80f, 0f, y);
         var down = UiBuilder.Button(name + "Down", panel, "<", ButtonStyle.Secondary, 44f);

@@ -345,7 +345,7 @@ public static class TrackSceneryBuilder
         {
             float a = k / 28f * MathF.Tau + R(r, -0.08f, 0.08f);
             var at = centre with { Y = 0f } + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (reach + R(r, 0f, 80f));
-            mb.VertexColor = Color.Lerp(theme.Ground, theme.Fog, R(r, 0.35f, 0.6f));
+            mb.VertexColor = Color.Lerp(theme.Ground, theme.Environment.Fog, R(r, 0.35f, 0.6f));
             mb.Transform = Matrix4x4.CreateScale(R(r, 60f, 110f), R(r, 25f, 60f), R(r, 60f, 110f)) * Matrix4x4.CreateTranslation(at);
             mb.AddSphere(0, Vector3.Zero, 1f, 10, 5);
         }

@@ -61,7 +61,7 @@ public static class DerbyArenaScene
         var style = ArenaStyle.ForLevel(entry.levelName);
         var tuning = OpponentTuning.For(entry.aiDifficulty);
         int racers = Math.Clamp(entry.aiCount, 1, OpponentPaint.Length) + 1;
-        Environment(style);
+        style.Environment.Apply("Floodlight Sun");
         var arena = DerbyArena.Build(style, racers);
 
         int carIndex = ChosenCar.Index(CarModels.Player.Count);
@@ -112,25 +112,6 @@ public static class DerbyArenaScene
         // The arena names its place in analytics as if the menu had started it.
         MenuController.SelectedTrack = entry;
         return entry;
-    }
-
-    /// <summary>The arena's sky, fog and floodlight sun.</summary>
-    public static void Environment(ArenaStyle style)
-    {
-        RenderSettings.SkyTopColor = style.SkyTop;
-        RenderSettings.SkyHorizonColor = style.SkyHorizon;
-        RenderSettings.SkyGroundColor = style.SkyGround;
-        RenderSettings.AmbientLight = style.Ambient;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = style.FogColor;
-        RenderSettings.FogStartDistance = style.FogStart;
-        RenderSettings.FogEndDistance = style.FogEnd;
-        var sun = new GameObject("Floodlight Sun") { Tag = "Light" };
-        sun.Transform.Rotation = GameMath.Euler(style.SunAngles.X, style.SunAngles.Y, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = style.SunColor;
-        light.Intensity = style.SunIntensity;
-        light.Shadows = LightShadows.Soft;
     }
 
     // ---- cars ----
@@ -343,7 +324,6 @@ public static class DerbyArenaScene
         rules.buttons = buttons;
         rules.shockWaveButton = hud.ShockWaveButton.GameObject;
         rules.ranking = ranking;
-        rules.raceUi = ui;
         rules.expButton = results.ExpButton;
         hud.ShockWaveButton.OnClick.AddListener(rules.FireWave);
         hud.PauseButton.OnClick.AddListener(ui.PauseDerby);
@@ -359,8 +339,8 @@ public static class DerbyArenaScene
         results.ResultsPanel.AddComponent<PanelNavigation>().cancel = results.Exit;
         results.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         results.PauseExit.OnClick.AddListener(ui.Exit);
-        results.Restart.OnClick.AddListener(rules.Restart);
-        results.Exit.OnClick.AddListener(rules.Exit);
+        results.Restart.OnClick.AddListener(ui.RestartDerby);
+        results.Exit.OnClick.AddListener(ui.Exit);
         results.ExpButton.OnClick.AddListener(rules.CollectExp);
 
         var ads = go.AddComponent<GamePlayAds>();

@@ -13,6 +13,14 @@ public static class GameScenes
     /// <summary>The scene a normal launch starts in.</summary>
     public const string First = Consent;
 
+    /// <summary>The scenes whose matches are recorded as replays: the derby, every track and the tutorial.</summary>
+    public static IReadOnlySet<string> Recorded { get; } =
+        new HashSet<string>([DerbyArenaScene.SceneName, .. TrackScene.Definitions.Select(d => d.Name), TutorialScene.Name], StringComparer.Ordinal);
+
+    /// <summary>This build's name on its replays: the version and the code of every module that simulates a match.</summary>
+    public static string ReplayBuildName { get; } = ReplayBuild.Of(
+        typeof(EngineRuntime).Assembly, typeof(Platform.Racing.RaceController).Assembly, typeof(Game.Replays.MatchProbe).Assembly, typeof(GameScenes).Assembly);
+
     public static IReadOnlyList<SceneDefinition> All =>
     [
         ConsentScene.Definition,

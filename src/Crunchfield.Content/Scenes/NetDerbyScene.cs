@@ -34,7 +34,7 @@ public static class NetDerbyScene
             return;
         }
         var style = ArenaStyle.ForLevel(MenuTracks.Arena(start.Arena).levelName);
-        DerbyArenaScene.Environment(style);
+        style.Environment.Apply("Floodlight Sun");
         var arena = DerbyArena.Build(style, start.Seats.Length);
         var hud = NetDerbyHud.Build(start.Seats.Select(s => s.Name).ToArray());
 

@@ -5,6 +5,7 @@ using Crunchfield.Content.Race;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
+using Crunchfield.Engine.UI;
 using Crunchfield.Game.UI;
 using Crunchfield.Game.Core;
 using Crunchfield.Game.Menu;
@@ -46,7 +47,7 @@ public static class TrackScene
         var (tracks, index) = Series(design);
         var entry = tracks[index];
 
-        Environment(design.Theme);
+        design.Theme.Environment.Apply("Sun");
         var layout = TrackBuilder.Build(design);
 
         int carIndex = ChosenCar.Index(CarModels.Player.Count);
@@ -79,24 +80,6 @@ public static class TrackScene
         var fresh = MenuTracks.Create();
         int index = fresh.FindIndex(t => t.sceneName == design.SceneName);
         return (fresh, Math.Max(0, index));
-    }
-
-    private static void Environment(TrackTheme theme)
-    {
-        RenderSettings.SkyTopColor = theme.SkyTop;
-        RenderSettings.SkyHorizonColor = theme.SkyHorizon;
-        RenderSettings.SkyGroundColor = theme.SkyGround;
-        RenderSettings.AmbientLight = theme.Ambient;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = theme.Fog;
-        RenderSettings.FogStartDistance = theme.FogStart;
-        RenderSettings.FogEndDistance = theme.FogEnd;
-        var sun = new GameObject("Sun") { Tag = Game.Race.Settings.LightTag };
-        sun.Transform.Rotation = GameMath.Euler(theme.SunPitch, theme.SunYaw, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = theme.Sun;
-        light.Intensity = theme.SunIntensity;
-        light.Shadows = LightShadows.Soft;
     }
 
     private static void Opponent(int i, (Vector3 Position, Quaternion Rotation) at, OpponentDifficulty difficulty)
@@ -193,6 +176,8 @@ public static class TrackScene
         go.AddComponent<RaceAnalytics>().levelName = entry.levelName;
         go.AddComponent<AnalyticsLauncher>();
         go.AddComponent<ConfigureCarManager>().currentCar = player;
+        // The stored control choice picks the panel; the pointer being in use decides whether it shows at all.
+        go.AddComponent<TouchControlsVisibility>().controls = controls.GetComponent<Canvas>();
 
         screens.PauseButton.OnClick.AddListener(ui.PauseDerby);
         screens.SettingsButton.OnClick.AddListener(settings.RaceSettings);

@@ -59,7 +59,8 @@ public static class TutorialScene
         var meter = speedo.GameObject.AddComponent<Speedometer>();
         meter.Car = player.GetComponent<VehicleController>();
         meter.Gear = gear;
-        MobileControlsPanel.Build(null, 15); // below the guide panels, which must cover the controls
+        var controls = MobileControlsPanel.Build(null, 15); // below the guide panels, which must cover the controls
+        controls.GameObject.AddComponent<TouchControlsVisibility>().controls = controls.GetComponent<Canvas>();
 
         var hidden = new List<GameObject>();
         var buttons = new List<Button>();

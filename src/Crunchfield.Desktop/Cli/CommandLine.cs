@@ -9,6 +9,7 @@ public static class CommandLine
         Usage: crunchfield [options]            play the game
                crunchfield prefs dump|get KEY|set KEY int|float|string VALUE|delete KEY
                crunchfield analytics dump
+               crunchfield replays list
 
         Options:
           --headless           run the real game loop without a window, as fast as the machine allows
@@ -30,6 +31,7 @@ public static class CommandLine
           --net-latency MS     simulate this much latency each way (testing)
           --net-loss PERCENT   simulate this share of lost packets (testing)
           --pace X             a headless network game runs X times faster than real time (testing; 1-20)
+          --replay FILE        watch a replay; with --headless, check that it plays out as recorded
           --version            print the game's version
           --help               show this help
         """;
@@ -43,7 +45,7 @@ public static class CommandLine
         while (i < args.Count)
         {
             string a = args[i];
-            if (i == 0 && a is "prefs" or "analytics" && o.Command is null)
+            if (i == 0 && a is "prefs" or "analytics" or "replays" && o.Command is null)
             {
                 var rest = new List<string>();
                 for (int j = 1; j < args.Count; j++)
@@ -125,6 +127,11 @@ public static class CommandLine
                     var shot = Value();
                     if (string.IsNullOrWhiteSpace(shot)) return (null, "--screenshot needs a file path");
                     o = o with { ScreenshotPath = shot };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) return (null, "--replay needs a replay file");
+                    o = o with { ReplayPath = replay };
                     break;
                 case "--script":
                     var script = Value();

@@ -29,6 +29,9 @@ public sealed record LaunchOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>A replay to watch (or, headless, to check).</summary>
+    public string? ReplayPath { get; init; }
+
     public bool Autopilot { get; init; }
 
     /// <summary>The derby arena a "Durby Mode2" started on its own builds (1 to 5); null for the first.</summary>
@@ -59,7 +62,7 @@ public sealed record LaunchOptions
 
     public bool ShowVersion { get; init; }
 
-    /// <summary>A tool command ("prefs", "analytics") and its arguments, instead of playing.</summary>
+    /// <summary>A tool command ("prefs", "analytics", "replays") and its arguments, instead of playing.</summary>
     public string? Command { get; init; }
 
     public IReadOnlyList<string> CommandArgs { get; init; } = [];

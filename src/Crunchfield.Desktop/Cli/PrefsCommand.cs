@@ -45,7 +45,14 @@ public static class PrefsCommand
             error.WriteLine($"prefs: nothing was changed: the game is running with the data folder {folder}; quit it first");
             return GameRunningExitCode;
         }
-        using PreferenceStore store = folderLock.InUseElsewhere ? PreferenceStore.OpenSnapshot(folder) : PreferenceStore.Open(folder);
+        if (folderLock.NotAFile is { } what && subcommand is "set" or "delete")
+        {
+            error.WriteLine($"prefs: nothing was changed: the lock file {folderLock.Path} is {what}; remove it first");
+            return GameRunningExitCode;
+        }
+        using PreferenceStore store = folderLock.InUseElsewhere || folderLock.NotAFile is not null
+            ? PreferenceStore.OpenSnapshot(folder)
+            : PreferenceStore.Open(folder, folderLock);
         if (store.Warning is not null) error.WriteLine($"prefs: warning: {store.Warning}");
 
         switch (subcommand)

@@ -49,18 +49,30 @@ public static class GlProjection
     /// <summary>The six planes (xyz = inward normal, w = offset) bounding what a view-projection shows.</summary>
     public static Vector4[] FrustumPlanes(Matrix4x4 m)
     {
+        var planes = new Vector4[6];
+        FrustumPlanes(m, planes);
+        return planes;
+    }
+
+    /// <summary>The same planes written into <paramref name="planes"/> (six long), for a caller every frame.</summary>
+    public static void FrustumPlanes(Matrix4x4 m, Vector4[] planes)
+    {
         // With row vectors, clip = v * M, so clip component j is v dotted with column j.
         var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        var planes = new[] { c3 + c0, c3 - c0, c3 + c1, c3 - c1, c3 + c2, c3 - c2 };
-        for (int i = 0; i < planes.Length; i++)
+        planes[0] = c3 + c0;
+        planes[1] = c3 - c0;
+        planes[2] = c3 + c1;
+        planes[3] = c3 - c1;
+        planes[4] = c3 + c2;
+        planes[5] = c3 - c2;
+        for (int i = 0; i < 6; i++)
         {
             float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
             if (len > 1e-12f) planes[i] /= len;
         }
-        return planes;
     }
 
     /// <summary>False only when the sphere lies wholly outside one of the planes.</summary>

@@ -55,6 +55,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private readonly MultisampleTarget multisample = new();
     private readonly List<DrawItem> items = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Vector4[]> planeArrays = new();
     // Each camera's view this frame, worked out once for the shadow pass and its own drawing.
     private readonly List<(Matrix4x4 ViewProj, Vector4[] Planes)> views = new();
 
@@ -158,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         drawCalls = triangles = culled = shadowCopies = 0;
         int casters = 0, particleCount = 0;
 
-        var cameras = Camera.AllCameras;
+        Camera.GetAllCameras(cameras);
         int uploads = 0, updates = 0;
         bool draws = cameras.Count > 0 && width > 0 && height > 0 && lit.Valid;
         // A full-screen clear costs a software GL a millisecond or more: the window is cleared only where no camera clears it.
@@ -173,10 +176,13 @@ public sealed class SceneRenderer : IDisposable
             shadowFrame++;
             Gather();
             views.Clear();
-            foreach (var c in cameras)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                var viewProj = GlProjection.ViewProjection(c, width, height);
-                views.Add((viewProj, GlProjection.FrustumPlanes(viewProj)));
+                var viewProj = GlProjection.ViewProjection(cameras[i], width, height);
+                // Each camera slot keeps its planes' array from frame to frame.
+                if (planeArrays.Count <= i) planeArrays.Add(new Vector4[6]);
+                GlProjection.FrustumPlanes(viewProj, planeArrays[i]);
+                views.Add((viewProj, planeArrays[i]));
             }
             uploads = cache.FrameFullUploads;
             updates = cache.FrameVertexUpdates;
@@ -216,7 +222,8 @@ public sealed class SceneRenderer : IDisposable
         items.Clear();
         var eye = Camera.Main?.Transform.Position;
         bool farMeshes = QualitySettings.Current.FarMeshes;
-        foreach (var renderer in GameObject.FindObjectsOfType<MeshRenderer>())
+        GameObject.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || !QualitySettings.Draws(renderer.Detail)) continue;
             var filter = renderer.GetComponent<MeshFilter>();

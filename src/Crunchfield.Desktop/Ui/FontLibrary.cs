@@ -85,6 +85,23 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return runs;
     }
 
+    /// <summary>The face of a line drawn all in one (nearly every line), or null when it mixes faces or is empty: no list of runs is made for it.</summary>
+    private FontFace? OneFace(string text, bool bold)
+    {
+        if (text.Length == 0) return null;
+        if (regularPath is null) return FontFace.Builtin;
+        var latin = bold && boldPath is not null ? FontFace.Bold : FontFace.Regular;
+        FontFace? current = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var face = FaceFor(rune.Value, latin);
+            if (rune.Value == ' ' && current is { } c) face = c;
+            if (current is { } cur && cur != face) return null;
+            current = face;
+        }
+        return current;
+    }
+
     /// <summary>
     /// The Latin faces for their set; beyond it the first face that has the character; and when none has it, the
     /// Latin face, whose atlas lacks it, so raylib draws its fallback glyph ("?") instead of an empty box or nothing.
@@ -108,6 +125,11 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Width in pixels of a line drawn at <paramref name="pixelSize"/>.</summary>
     public float MeasurePixels(string text, bool bold, float pixelSize)
     {
+        if (OneFace(text, bold) is { } one)
+        {
+            var single = Get(one, text, pixelSize);
+            return Raylib.MeasureTextEx(single, text, pixelSize, Spacing(pixelSize, single)).X;
+        }
         float w = 0f;
         foreach (var (run, face) in Runs(text, bold))
         {
@@ -120,6 +142,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Draws one line with its top-left glyph box corner at <paramref name="origin"/> (pixels).</summary>
     public void DrawLine(string text, bool bold, Vector2 origin, float pixelSize, Raylib_cs.Color color)
     {
+        if (OneFace(text, bold) is { } one)
+        {
+            var single = Get(one, text, pixelSize);
+            Raylib.DrawTextEx(single, text, origin, pixelSize, Spacing(pixelSize, single), color);
+            return;
+        }
         float x = origin.X;
         foreach (var (run, face) in Runs(text, bold))
         {

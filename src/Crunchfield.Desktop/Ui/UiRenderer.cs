@@ -269,8 +269,10 @@ public sealed class UiRenderer : IDisposable
         bool drawShadow = shadow.A > 0.002f;
         var shadowColor = ToRaylib(shadow with { A = shadow.A * item.Color.A });
         var shadowOffset = new Vector2(text.ShadowOffset.X * k, -text.ShadowOffset.Y * k);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++) // by index: the list's enumerator through its interface would be allocated for every text
         {
+            var line = lines[i];
             if (line.Text.Length == 0) continue;
             var topLeft = ToScreen(new Vector2(line.X, line.Top));
             var origin = FontLibrary.LineOrigin(MathF.Round(topLeft.X), topLeft.Y, lineH, px);

@@ -31,13 +31,16 @@ public sealed class ScriptRunner : IFrameStartSystem
         this.output = output ?? Console.Error;
     }
 
-    /// <summary>Reads a script file and starts it on <paramref name="rt"/>; an unreadable file fails at the first frame.</summary>
+    /// <summary>
+    /// Reads a script file and starts it on <paramref name="rt"/>; an unreadable file (a FIFO, a device, one over
+    /// <see cref="SafeFile.MaxTextBytes"/>) fails at the first frame, never waited on or read without end.
+    /// </summary>
     public static ScriptRunner Attach(EngineRuntime rt, string path, TextWriter? output = null)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, SafeFile.MaxTextBytes, followLinks: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -180,25 +183,8 @@ public sealed class ScriptRunner : IFrameStartSystem
 
     private static (Outcome, string?) Click(string name)
     {
-        var candidates = ObjectLookup.FindAll(name, includeInactive: false);
-        if (candidates.Count == 0)
-        {
-            return (Outcome.Retry, ObjectLookup.FindAll(name, includeInactive: true).Count > 0
-                ? $"'{name}' exists but is not active"
-                : $"no active object named '{name}'");
-        }
-        string? firstProblem = null;
-        foreach (var go in candidates)
-        {
-            var problem = UiEvent.WhyNotClickable(go, out _);
-            if (problem is null)
-            {
-                var result = UiEvent.Click(go);
-                return result.Clicked ? (Outcome.DoneThisFrame, null) : (Outcome.Retry, result.Problem);
-            }
-            firstProblem ??= problem;
-        }
-        return (Outcome.Retry, firstProblem);
+        var result = UiClicks.ClickFirstClickable(name);
+        return result.Clicked ? (Outcome.DoneThisFrame, null) : (Outcome.Retry, result.Problem);
     }
 
     private static (Outcome, string?) ExpectText(string name, string expected)

@@ -6,8 +6,19 @@ namespace Crunchfield.Engine;
 /// <summary>The running program: quitting, the data folder, reachability and opening web pages.</summary>
 public static class Application
 {
-    /// <summary>Tests override the reachability the device reports.</summary>
-    public static NetworkReachability? ReachabilityOverride { get; set; }
+    private sealed class ReachabilityState
+    {
+        public NetworkReachability? Override;
+    }
+
+    private static readonly RuntimeScoped<ReachabilityState> Reachability = new();
+
+    /// <summary>Tests override the reachability the device reports, for the current run.</summary>
+    public static NetworkReachability? ReachabilityOverride
+    {
+        get => Reachability.Value.Override;
+        set => Reachability.Value.Override = value;
+    }
 
     public static NetworkReachability InternetReachability =>
         ReachabilityOverride ?? (HasUpInterface() ? NetworkReachability.ViaLocalAreaNetwork : NetworkReachability.NotReachable);

@@ -14,4 +14,7 @@ internal sealed class Clock
     public double FixedAccumulator;
     public bool InFixedStep;
     public double RealtimeSinceStartup;
+
+    /// <summary>Set by a replay's playback: the next frame's unscaled time exactly as recorded, instead of one more frame's length.</summary>
+    public double? PinnedUnscaledTime;
 }

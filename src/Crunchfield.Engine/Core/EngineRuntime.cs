@@ -6,13 +6,18 @@ namespace Crunchfield.Engine;
 /// <summary>
 /// One run of the engine: the objects, clocks, scenes, routines, random source and preference store,
 /// and the frame loop that drives them. Hosts (headless or windowed) create one and call
-/// <see cref="RunFrame"/>; only one runtime is current at a time.
+/// <see cref="RunFrame"/>. The current runtime follows the code that made it (its thread and the tasks it starts),
+/// so runs in parallel tests never see each other.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     private readonly List<IEngineSystem> systems = new();
+    private static readonly AsyncLocal<EngineRuntime?> CurrentRun = new();
+
     private readonly Stopwatch realtime = Stopwatch.StartNew();
+    private readonly Dictionary<object, object> scoped = new();
     private IFrameStartSystem[] frameStart = [];
+    private IInputSampleSystem[] inputSample = [];
     private IFixedStepSystem[] fixedStep = [];
     private IPreUpdateSystem[] preUpdate = [];
     private ILateFrameSystem[] lateFrame = [];
@@ -33,8 +38,12 @@ public sealed class EngineRuntime : IDisposable
         Timers = new TimedCallScheduler(Clock);
     }
 
-    /// <summary>The running runtime, or null between runs.</summary>
-    public static EngineRuntime? Current { get; private set; }
+    /// <summary>The runtime of this flow of control (the thread that made it and the tasks started from it), or null between runs.</summary>
+    public static EngineRuntime? Current
+    {
+        get => CurrentRun.Value;
+        private set => CurrentRun.Value = value;
+    }
 
     internal static EngineRuntime Require() =>
         Current ?? throw new InvalidOperationException("No engine runtime is running: create a HeadlessHost (tests) or start the game host first.");
@@ -43,10 +52,13 @@ public sealed class EngineRuntime : IDisposable
 
     public PreferenceStore Prefs { get; }
 
+    /// <summary>The lines logged during this run (see <see cref="Log.Capture"/>).</summary>
+    internal List<LogEntry> LogCapture { get; } = new();
+
     internal Clock Clock { get; }
 
     /// <summary>The run's random streams (gameplay, cosmetic, dents), seeded from <see cref="EngineOptions.Seed"/>.</summary>
-    public RandomStreams Random { get; }
+    public RandomStreams Random { get; internal set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -78,6 +90,16 @@ public sealed class EngineRuntime : IDisposable
         Quitting?.Invoke();
     }
 
+    /// <summary>This run's value for <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
+    internal object Scoped(object key, Func<object> make)
+    {
+        lock (scoped)
+        {
+            if (!scoped.TryGetValue(key, out var value)) scoped[key] = value = make();
+            return value;
+        }
+    }
+
     /// <summary>The runtime's single instance of a system, created on first use.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem, new()
     {
@@ -99,6 +121,7 @@ public sealed class EngineRuntime : IDisposable
     {
         systems.Add(system);
         frameStart = systems.OfType<IFrameStartSystem>().ToArray();
+        inputSample = systems.OfType<IInputSampleSystem>().ToArray();
         fixedStep = systems.OfType<IFixedStepSystem>().ToArray();
         preUpdate = systems.OfType<IPreUpdateSystem>().ToArray();
         lateFrame = systems.OfType<ILateFrameSystem>().ToArray();
@@ -111,12 +134,14 @@ public sealed class EngineRuntime : IDisposable
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, c.MaximumDeltaTime);
         c.UnscaledDeltaTime = unscaledDelta;
         c.DeltaTime = unscaledDelta * c.TimeScale;
-        c.UnscaledTime += unscaledDelta;
+        c.UnscaledTime = c.PinnedUnscaledTime ?? c.UnscaledTime + unscaledDelta;
+        c.PinnedUnscaledTime = null;
         c.RealtimeSinceStartup = realtime.Elapsed.TotalSeconds;
 
         // 1. scene loads
         Scenes.Step();
         foreach (var s in frameStart) s.FrameStart();
+        foreach (var s in inputSample) s.SampleInput();
 
         // 2. fixed steps
         Lifecycle.RunStarts();

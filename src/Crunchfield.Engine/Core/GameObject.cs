@@ -171,12 +171,19 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineRuntime.Require().Lifecycle.FindAllWithTag(tag).ToArray();
 
+    /// <summary>The same objects into <paramref name="results"/> (cleared first), making no array: for callers every frame.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => EngineRuntime.Require().Lifecycle.FindAllWithTag(tag, results);
+
     /// <summary>The first live, active-and-enabled component of type <typeparamref name="T"/> in the loaded scenes.</summary>
     public static T? FindFirstObjectOfType<T>(bool includeInactive = false) where T : class =>
         EngineRuntime.Require().Lifecycle.FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineRuntime.Require().Lifecycle.FindObjectsOfType<T>(includeInactive).ToArray();
+
+    /// <summary>The same components into <paramref name="results"/> (cleared first), making no array: for callers every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        EngineRuntime.Require().Lifecycle.FindObjectsOfType(results, includeInactive);
 
     /// <summary>Marks a root object (and so its whole tree) to survive scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => EngineRuntime.Require().Lifecycle.MakePersistent(go.Transform.Root.GameObject);

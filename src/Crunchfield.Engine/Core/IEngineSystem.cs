@@ -14,6 +14,12 @@ public interface IFrameStartSystem : IEngineSystem
     void FrameStart();
 }
 
+/// <summary>Runs after the frame-start systems, once the frame's input is what the game will read (recording it).</summary>
+public interface IInputSampleSystem : IEngineSystem
+{
+    void SampleInput();
+}
+
 /// <summary>Runs once per fixed step after the components' fixed updates (the physics step and its event dispatch).</summary>
 public interface IFixedStepSystem : IEngineSystem
 {

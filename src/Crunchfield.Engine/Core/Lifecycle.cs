@@ -319,6 +319,27 @@ internal sealed class Lifecycle
             if (go.Tag == tag && Findable(go, false)) yield return go;
     }
 
+    /// <summary>Every object tagged <paramref name="tag"/> into <paramref name="results"/> (cleared first), in the order <see cref="FindAllWithTag"/> gives.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in objects)
+            if (go.Tag == tag && Findable(go, false)) results.Add(go);
+    }
+
+    /// <summary>What <see cref="FindObjectsOfType{T}(bool)"/> gives, into <paramref name="results"/> (cleared first): for callers every frame.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        foreach (var go in objects)
+        {
+            if (!Findable(go, includeInactive)) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i].Enabled)) results.Add(t);
+        }
+    }
+
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         foreach (var go in objects)

@@ -2,12 +2,13 @@ namespace Crunchfield.Engine;
 
 /// <summary>
 /// The engine's log: every line goes to the console, to the log file in the data folder once one is
-/// attached, and to an in-memory capture that tests read.
+/// attached, and to an in-memory capture that tests read: the current run's (see <see cref="EngineRuntime.Current"/>),
+/// so tests side by side read only their own lines, or one for lines logged outside any run.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<LogEntry> Captured = new();
+    private static readonly List<LogEntry> CapturedOutsideRuns = new();
     private static StreamWriter? file;
     private static string? filePath;
 
@@ -17,7 +18,9 @@ public static class Log
     /// <summary>The least level echoed to the console; lower lines still go to the file and the capture.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Every line logged since the last <see cref="ClearCapture"/>.</summary>
+    private static List<LogEntry> Captured => EngineRuntime.Current?.LogCapture ?? CapturedOutsideRuns;
+
+    /// <summary>Every line logged in this run (or outside any run) since the last <see cref="ClearCapture"/>.</summary>
     public static IReadOnlyList<LogEntry> Capture
     {
         get { lock (Gate) return Captured.ToArray(); }

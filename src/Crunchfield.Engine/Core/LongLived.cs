@@ -12,21 +12,21 @@ public static class LongLived
     /// another live instance holds the place; then the claimant's object is destroyed and false is returned, so the
     /// caller skips the rest of its start-up.
     /// </summary>
-    public static bool Claim<T>(ref T? instance, T claimant) where T : Component
+    public static bool Claim<T>(RuntimeInstance<T> instance, T claimant) where T : Component
     {
-        if (EngineObject.Alive(instance) && !ReferenceEquals(instance, claimant))
+        if (EngineObject.Alive(instance.Value) && !ReferenceEquals(instance.Value, claimant))
         {
             EngineObject.Destroy(claimant.GameObject);
             return false;
         }
-        instance = claimant;
+        instance.Value = claimant;
         GameObject.DontDestroyOnLoad(claimant.GameObject);
         return true;
     }
 
     /// <summary>Empties <paramref name="instance"/> when it is <paramref name="leaving"/>, for a later copy to claim.</summary>
-    public static void Release<T>(ref T? instance, T leaving) where T : Component
+    public static void Release<T>(RuntimeInstance<T> instance, T leaving) where T : Component
     {
-        if (ReferenceEquals(instance, leaving)) instance = null;
+        if (ReferenceEquals(instance.Value, leaving)) instance.Value = null;
     }
 }

@@ -28,7 +28,7 @@ public sealed class RandomStreams
     public RandomStream Gameplay { get; private set; }
 
     /// <summary>The stream of effects that only show; <see cref="CosmeticRandom"/> draws from it.</summary>
-    public RandomStream Cosmetic { get; }
+    public RandomStream Cosmetic { get; private set; }
 
     /// <summary>
     /// The dents' directions (unit vectors), made ahead on a worker: a hit reads hundreds without drawing inside
@@ -41,6 +41,17 @@ public sealed class RandomStreams
 
     /// <summary>Restarts the dents' directions at <paramref name="seed"/> (a repeatable dent in a test).</summary>
     public void SeedDents(int seed) => dents = new UnitSphereStream(seed);
+
+    /// <summary>Where every stream stands, so a replay can start its streams there.</summary>
+    public RandomState State => new(runSeed, Gameplay.Seed, Gameplay.Draws, Cosmetic.Seed, Cosmetic.Draws, dents?.Seed, dents?.Taken ?? 0);
+
+    /// <summary>The streams as <paramref name="state"/> recorded them.</summary>
+    public static RandomStreams Resume(RandomState state) => new(state.RunSeed)
+    {
+        Gameplay = RandomStream.Resume(state.GameplaySeed, state.GameplayDraws),
+        Cosmetic = RandomStream.Resume(state.CosmeticSeed, state.CosmeticDraws),
+        dents = state.DentsSeed is { } d ? UnitSphereStream.Resume(d, state.DentsTaken) : null,
+    };
 
     /// <summary>The cosmetic seed of a run seeded with <paramref name="runSeed"/>: distinct from it, so the two streams differ.</summary>
     internal static int CosmeticSeedFor(int runSeed) => unchecked(runSeed * -1640531535 + 0x2C0FFEE);

@@ -25,14 +25,29 @@ public sealed class UnitSphereStream
 
     public UnitSphereStream(int seed)
     {
+        Seed = seed;
         source = new Random(seed);
         StartAhead();
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Directions read so far.</summary>
+    public long Taken { get; private set; }
+
+    /// <summary>The stream <paramref name="taken"/> directions after <paramref name="seed"/> (a replay).</summary>
+    public static UnitSphereStream Resume(int seed, long taken)
+    {
+        var stream = new UnitSphereStream(seed);
+        for (long i = 0; i < taken; i++) stream.Next();
+        return stream;
     }
 
     /// <summary>The next direction of the stream.</summary>
     public Vector3 Next()
     {
         if (at == BlockSize) Advance();
+        Taken++;
         return current[at++];
     }
 

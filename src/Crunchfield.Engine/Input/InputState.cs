@@ -149,6 +149,42 @@ public sealed class InputState : IEngineSystem
 
     public string Typed => typedFrame == Frame ? typed.ToString() : "";
 
+    // ---- recording and playing back (the replay tape) ------------------------------------------
+
+    /// <summary>Keys, then mouse buttons, then pad buttons: the slots a tape numbers the buttons by.</summary>
+    internal static int ButtonSlots => KeyCount + MouseButtons + ButtonCount;
+
+    internal static int AxisCount => Enum.GetValues<GamepadAxis>().Length;
+
+    /// <summary>A button as this frame sees it: bit 0 down, bit 1 pressed this frame, bit 2 released this frame.</summary>
+    internal byte ButtonCode(int slot)
+    {
+        ref var t = ref Track(slot);
+        return (byte)((t.Down ? 1 : 0) | (t.PressedAt == Frame ? 2 : 0) | (t.ReleasedAt == Frame ? 4 : 0));
+    }
+
+    /// <summary>Makes this frame see the button as <paramref name="code"/> says, a press and release within the frame included.</summary>
+    internal void ApplyButtonCode(int slot, byte code)
+    {
+        ref var t = ref Track(slot);
+        bool down = (code & 1) != 0;
+        if (t.Down == down && (code & 6) == 0) return;
+        t.Down = down;
+        if ((code & 2) != 0) t.PressedAt = Frame;
+        if ((code & 4) != 0) t.ReleasedAt = Frame;
+        Version++;
+    }
+
+    internal float RawAxis(int axis) => axes[axis];
+
+    private ref ButtonTrack Track(int slot)
+    {
+        if (slot < KeyCount) return ref keys[slot];
+        slot -= KeyCount;
+        if (slot < MouseButtons) return ref mouse[slot];
+        return ref pad[slot - MouseButtons];
+    }
+
     private static int Frame => Time.FrameCount;
 
     private struct ButtonTrack

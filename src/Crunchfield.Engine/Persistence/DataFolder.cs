@@ -24,6 +24,26 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// Where the game keeps what it can rebuild (the start-up compile list): <c>cache</c> inside the folder named by
+    /// <c>--data-dir</c> (a run given its own folder keeps everything there), else on Windows
+    /// <c>%LOCALAPPDATA%\</c><paramref name="folderName"/><c>\cache</c>, else <c>$XDG_CACHE_HOME/</c><paramref name="folderName"/>,
+    /// else <c>~/.cache/</c><paramref name="folderName"/>. Not created here.
+    /// </summary>
+    public static string ResolveCache(string folderName, string? overrideDir) => ResolveCache(folderName, overrideDir, Environment.GetEnvironmentVariable);
+
+    internal static string ResolveCache(string folderName, string? overrideDir, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir) || OperatingSystem.IsWindows())
+            return Path.Combine(Locate(folderName, overrideDir, environment), "cache");
+        string? cacheHome = environment("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(cacheHome) && Path.IsPathRooted(cacheHome)) return Path.Combine(cacheHome, folderName);
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Directory.GetCurrentDirectory();
+        return Path.Combine(home, ".cache", folderName);
+    }
+
     private static string Locate(string folderName, string? overrideDir, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);

@@ -16,15 +16,21 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The store's file name inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
+    /// <summary>The last good copy of the save, written at every clean close and restored when the save is damaged.</summary>
+    public const string BackupFileName = "prefs.db.backup";
+
     private readonly object gate = new();
     private readonly Dictionary<string, StoredValue> values;
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    private DataFolderLock? folderLock;
     private PrefsDatabase? database;
     private bool clearAll;
     private bool flushFailing;
     private bool truncatedForSpace;
     private bool disposed;
     private bool lateWriteLogged;
+    private bool lockLost;
+    private bool wroteThisSession;
 
     private PreferenceStore(PrefsDatabase? database, string? filePath, Dictionary<string, StoredValue> values, string? warning)
     {
@@ -58,8 +64,19 @@ public sealed class PreferenceStore : IDisposable
         get { lock (gate) return dirty.Count + (clearAll ? 1 : 0); }
     }
 
-    /// <summary>Opens or creates <c>prefs.db</c> in <paramref name="dataFolder"/>. Never throws for a bad file or folder.</summary>
-    public static PreferenceStore Open(string dataFolder)
+    /// <summary>
+    /// Opens or creates <c>prefs.db</c> in <paramref name="dataFolder"/>. Never throws for a bad file or folder. With the
+    /// folder's <paramref name="folderLock"/>, every flush first checks the lock is still this process's: once its file
+    /// was removed or replaced another copy may be writing, so this store stops saving and says so.
+    /// </summary>
+    public static PreferenceStore Open(string dataFolder, DataFolderLock? folderLock = null)
+    {
+        PreferenceStore store = OpenFile(dataFolder);
+        if (folderLock is { IsHeld: true }) store.folderLock = folderLock;
+        return store;
+    }
+
+    private static PreferenceStore OpenFile(string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         string path;
@@ -74,6 +91,9 @@ public sealed class PreferenceStore : IDisposable
             return Unsaved($"the data folder {dataFolder} cannot be created ({OneLine(e)})", null);
         }
 
+        // A folder in the file's place is not a save to recover: left alone, like any other unusable place.
+        if (SafeFile.KindOf(path) == FileKind.Directory) return Unsaved($"the save file {path} is a folder", null);
+
         // A file the player made read-only is theirs to keep as it is: play on in memory from what it holds.
         if (IsReadOnlyFile(path)) return Unsaved($"the save file {path} is read-only", path);
 
@@ -85,9 +105,13 @@ public sealed class PreferenceStore : IDisposable
         }
 
         // A folder or disk problem leaves the file alone: moving a good save aside would hide the player's progress.
-        if (!IsBadFile(failure)) return Unsaved($"the save file {path} cannot be opened ({OneLine(failure)})", path);
+        if (!IsBadFile(failure))
+        {
+            string why = IsDiskFull(failure!) || NoSpaceLeft(path) ? "the disk is full" : OneLine(failure);
+            return Unsaved($"the save file {path} cannot be opened ({why})", path);
+        }
 
-        string? aside = TryMoveAside(path, out string? moveError);
+        string? aside = SqliteFile.TryMoveAside(path, out string? moveError);
         if (aside is null)
         {
             Log.Error($"The preferences file {path} cannot be used ({OneLine(failure)}).");
@@ -95,10 +119,55 @@ public sealed class PreferenceStore : IDisposable
         }
         Log.Error($"The preferences file {path} cannot be used ({OneLine(failure)}); it was moved to {aside} and a fresh one was started.");
 
+        // A table that only lost its primary key still holds good values; a damaged file's are not trusted, the last good copy is.
+        bool salvage = failure is BadStoreFileException { Salvageable: true };
+        string backup = Path.Combine(Path.GetDirectoryName(path)!, BackupFileName);
+        Dictionary<string, StoredValue>? carried = salvage ? TryReadSnapshot(aside, lenient: true)
+            : SafeFile.KindOf(backup) == FileKind.Regular ? TryReadSnapshot(backup, lenient: false) : null;
+
         if (!TryOpenDatabase(path, out opened, out loaded, out failure))
             return Unsaved($"a fresh save file {path} cannot be created ({OneLine(failure)})", null);
-        return new PreferenceStore(opened, path, loaded,
-            $"Your saved progress could not be read, so a fresh save was started; the old file was kept as {Path.GetFileName(aside)}.");
+        string keptAs = Path.GetFileName(aside);
+        if (carried is null)
+        {
+            return new PreferenceStore(opened, path, loaded,
+                $"Your saved progress could not be read, so a fresh save was started; the old file was kept as {keptAs}.");
+        }
+
+        var store = new PreferenceStore(opened, path, carried, salvage
+            ? $"Your save had to be repaired: its progress was carried into a new file, and the old file was kept as {keptAs}."
+            : $"Your saved progress could not be read, so the last good copy (from {File.GetLastWriteTime(backup):d MMM yyyy HH:mm}) was restored; the damaged file was kept as {keptAs}.");
+        store.clearAll = true;
+        foreach (string key in carried.Keys) store.dirty.Add(key);
+        store.Flush();
+        Log.Warning(store.Warning!);
+        return store;
+    }
+
+    private static Dictionary<string, StoredValue>? TryReadSnapshot(string path, bool lenient)
+    {
+        try
+        {
+            return PrefsDatabase.ReadSnapshot(path, lenient);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"{path} cannot be read either ({OneLine(e)}).");
+            return null;
+        }
+    }
+
+    /// <summary>True when the disk holding <paramref name="path"/> has no room left (SQLite reports a full disk at open as an I/O error).</summary>
+    private static bool NoSpaceLeft(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -110,7 +179,7 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(dataFolder);
         PreferenceStore store = OpenInMemory();
         string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        if (!File.Exists(path)) return store;
+        if (SafeFile.KindOf(path) == FileKind.Missing) return store;
         try
         {
             foreach ((string key, StoredValue value) in PrefsDatabase.ReadSnapshot(path)) store.values[key] = value;
@@ -225,7 +294,16 @@ public sealed class PreferenceStore : IDisposable
                 clearAll = false;
                 return;
             }
-            if (disposed) return;
+            if (disposed || lockLost) return;
+            if (folderLock is not null && !folderLock.IsIntact)
+            {
+                // Writing on could overwrite what another copy of the game, or the prefs tool, saves from now on.
+                lockLost = true;
+                SaveProblem = $"Progress is no longer saved: the game's lock file {DataFolderLock.FileName} was removed, so another copy may be using this save. Restart the game to save again.";
+                SaveProblemCount++;
+                Log.Error($"{SaveProblem} ({dirty.Count} changes are not written to {FilePath})");
+                return;
+            }
 
             try
             {
@@ -234,6 +312,7 @@ public sealed class PreferenceStore : IDisposable
                 dirty.Clear();
                 clearAll = false;
                 truncatedForSpace = false;
+                wroteThisSession = true;
                 if (flushFailing)
                 {
                     flushFailing = false;
@@ -272,9 +351,25 @@ public sealed class PreferenceStore : IDisposable
             Flush();
             int unsaved = dirty.Count + (clearAll ? 1 : 0);
             if (unsaved > 0) Log.Error($"{unsaved} preference changes could not be saved to {FilePath} before closing.");
+            // A session that saved nothing (a tool reading a value) has nothing newer than the backup to keep.
+            else if (database is not null && !lockLost && wroteThisSession) KeepBackup(database);
             disposed = true;
             database?.Dispose();
             database = null;
+        }
+    }
+
+    /// <summary>The file as it is now becomes the last good copy; a copy that cannot be written keeps the previous one.</summary>
+    private void KeepBackup(PrefsDatabase open)
+    {
+        string backup = Path.Combine(Path.GetDirectoryName(FilePath!)!, BackupFileName);
+        try
+        {
+            open.CopyTo(backup);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The backup {backup} of the save could not be written ({OneLine(e)}); the previous one is kept.");
         }
     }
 
@@ -308,7 +403,7 @@ public sealed class PreferenceStore : IDisposable
     {
         if (database is not null)
         {
-            if (File.Exists(path)) return database;
+            if (SafeFile.KindOf(path) == FileKind.Regular) return database;
             Log.Warning($"The preferences file {path} was removed; writing a new one with every current value.");
             database.Dispose();
             database = null;
@@ -342,11 +437,7 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>True when the file itself is unusable (damaged, not a database, or not ours), as opposed to its folder or disk.</summary>
-    private static bool IsBadFile(Exception? e) => e is BadStoreFileException
-        || (e is SqliteException sqlite && (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase);
-
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    private static bool IsBadFile(Exception? e) => e is BadStoreFileException || SqliteFile.IsDamaged(e);
 
     /// <summary>SQLITE_FULL, or the operating system's "no space left on device" / "disk full".</summary>
     private static bool IsDiskFull(Exception e) =>
@@ -376,46 +467,12 @@ public sealed class PreferenceStore : IDisposable
         Log.Error($"Progress will not be saved: {reason}.");
         PreferenceStore store = OpenInMemory(reason);
         // Show the player the progress they have even though this session cannot add to it.
-        if (snapshotPath is not null && File.Exists(snapshotPath))
+        if (snapshotPath is not null && SafeFile.KindOf(snapshotPath) == FileKind.Regular
+            && TryReadSnapshot(snapshotPath, lenient: true) is { } snapshot)
         {
-            try
-            {
-                foreach ((string key, StoredValue value) in PrefsDatabase.ReadSnapshot(snapshotPath)) store.values[key] = value;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warning($"The preferences in {snapshotPath} cannot be read either ({OneLine(e)}).");
-            }
+            foreach ((string key, StoredValue value) in snapshot) store.values[key] = value;
         }
         return store;
-    }
-
-    /// <summary>
-    /// Renames the file to <c>prefs.db.corrupt-yyyyMMdd-HHmmss</c> with its -wal, -shm and -journal siblings, so nothing
-    /// of it is lost and no stale journal is replayed into the fresh file. Null (with the reason) when it could not.
-    /// </summary>
-    private static string? TryMoveAside(string path, out string? error)
-    {
-        string[] siblings = ["-wal", "-shm", "-journal"];
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside) || siblings.Any(s => File.Exists(aside + s)); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            foreach (string suffix in siblings)
-            {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            }
-            error = null;
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = OneLine(e);
-            return null;
-        }
     }
 
     /// <summary>Keys and strings with a lone surrogate cannot be stored in the file as they are in memory, so they are refused.</summary>

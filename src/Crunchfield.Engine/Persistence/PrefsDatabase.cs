@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using static Crunchfield.Engine.Persistence.SqliteFile;
 
 namespace Crunchfield.Engine.Persistence;
 
@@ -96,23 +97,26 @@ internal sealed class PrefsDatabase : IDisposable
     public static PrefsDatabase Open(string path, out Dictionary<string, StoredValue> values)
     {
         InspectHeader(path);
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        SqliteConnection connection;
         try
         {
-            connection.Open();
-            // Another process's commit holds the lock for microseconds; SQLite's own wait (polling every few
-            // milliseconds) rides that out, and a lock held longer fails this frame's flush, retried the next.
+            connection = SqliteFile.OpenExclusive(path, MaxFileBytes);
+        }
+        catch (UnusableFileException e)
+        {
+            throw new BadStoreFileException(e.Message);
+        }
+        try
+        {
+            // No other process may hold this file (the folder's lock and the exclusive mode see to it), so waiting
+            // for a lock would only stall the frame.
             Execute(connection, "PRAGMA busy_timeout = 10");
             // Checked before anything writes, so a damaged file is moved aside byte for byte.
             if (CheckSchema(connection)) CreateSchema(connection);
 
-            // WAL with synchronous=NORMAL: a commit sits in the WAL (in the OS cache) when Flush returns, so a killed
-            // process loses nothing and the file never tears; only an OS crash or power cut can drop the last few
-            // commits. FULL would fsync every frame and stall the loop for milliseconds on slow disks.
-            string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
+            string mode = SqliteFile.UseWriteAheadLog(connection);
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"The preferences file {path} runs in journal mode '{mode}' because this file system refused WAL.");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
 
             // Cheap for a file this size, and it turns damaged pages into a recovery now rather than a failure mid-game.
             string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
@@ -128,35 +132,49 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
+    /// <summary>The largest preferences file opened; a real one is a few hundred kilobytes at most.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     /// <summary>
-    /// Reads the values of a file without writing anything; used when the file cannot be opened for writing. On
-    /// read-only media a WAL file without its -shm index cannot be opened at all, so it is then read as immutable.
+    /// Reads the values of a file without writing anything or taking its lock, so it works while the game holds it.
+    /// <paramref name="lenient"/> also reads a table whose key is not its primary key (to carry its values over).
     /// </summary>
-    public static Dictionary<string, StoredValue> ReadSnapshot(string path)
+    public static Dictionary<string, StoredValue> ReadSnapshot(string path, bool lenient = false)
     {
         InspectHeader(path);
         try
         {
-            return ReadSnapshot(path, ConnectionString(path, SqliteOpenMode.ReadOnly));
+            return SqliteFile.Read(path, MaxFileBytes, connection =>
+                CheckSchema(connection, lenient) ? new Dictionary<string, StoredValue>(StringComparer.Ordinal) : Load(connection, path));
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCantOpen or SqliteReadOnly)
+        catch (UnusableFileException e)
         {
-            if (new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
-                Log.Warning($"The preferences file {path} is read without its -wal file; the latest changes may be missing.");
-            string uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
-            return ReadSnapshot(path, ConnectionString(uri, SqliteOpenMode.ReadOnly));
+            throw new BadStoreFileException(e.Message);
         }
     }
 
-    private const int SqliteReadOnly = 8;
-    private const int SqliteCantOpen = 14;
-
-    private static Dictionary<string, StoredValue> ReadSnapshot(string path, string connectionString)
+    /// <summary>
+    /// Copies the open file, as it is now, to <paramref name="target"/> through a temp file created new beside it, so
+    /// a copy cut short never replaces the last good one.
+    /// </summary>
+    public void CopyTo(string target)
     {
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        if (CheckSchema(connection)) return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        return Load(connection, path);
+        string temp = SafeFile.TempPathFor(target);
+        SafeFile.CreateTemp(target).Dispose();
+        try
+        {
+            using (var copy = new SqliteConnection(SqliteFile.ConnectionString(temp, SqliteOpenMode.ReadWrite)))
+            {
+                copy.Open();
+                connection.BackupDatabase(copy);
+            }
+            SafeFile.ReplaceWith(temp, target);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     /// <summary>Writes the current value (or the absence) of every key in <paramref name="keys"/> in one transaction.</summary>
@@ -226,18 +244,6 @@ internal sealed class PrefsDatabase : IDisposable
         connection.Dispose();
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        // A pooled connection would keep the file open after Dispose, and a file that is moved aside or reopened
-        // must really be closed.
-        Pooling = false,
-        Cache = SqliteCacheMode.Private,
-        // Opening waits at most a second for a locked file; flushes do not use this wait (see Begin).
-        DefaultTimeout = 1,
-    }.ToString();
-
     /// <summary>
     /// Rejects a file that is not a database, or is another program's, from its 100-byte header alone. SQLite must not
     /// open such a file: it would delete a -wal beside a file it reads as empty, and the bad file's siblings are kept.
@@ -248,12 +254,16 @@ internal sealed class PrefsDatabase : IDisposable
         int length;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using FileStream stream = SafeFile.OpenRead(path, MaxFileBytes);
             length = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
         }
         catch (FileNotFoundException)
         {
             return;
+        }
+        catch (UnusableFileException e)
+        {
+            throw new BadStoreFileException(e.Message);
         }
         if (length == 0) return;
         if (length < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8))
@@ -270,7 +280,7 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>True for a brand-new empty file; throws <see cref="BadStoreFileException"/> for a file that is not ours.</summary>
-    private static bool CheckSchema(SqliteConnection connection)
+    private static bool CheckSchema(SqliteConnection connection, bool lenient = false)
     {
         long applicationId = (long)(Scalar(connection, "PRAGMA application_id") ?? 0L);
         long version = (long)(Scalar(connection, "PRAGMA user_version") ?? 0L);
@@ -289,6 +299,9 @@ internal sealed class PrefsDatabase : IDisposable
         }
         if (!columns.SequenceEqual(["key", "type", "value"]))
             throw new BadStoreFileException("its prefs table does not have the columns key, type, value");
+        // Without its primary key every write fails ("ON CONFLICT does not match"): the values are carried into a new file.
+        if (!lenient && Scalar(connection, "SELECT group_concat(name) FROM pragma_table_info('prefs') WHERE pk > 0") as string != "key")
+            throw new BadStoreFileException("its prefs table has no primary key on key", salvageable: true);
         return false;
     }
 
@@ -314,8 +327,13 @@ internal sealed class PrefsDatabase : IDisposable
         using SqliteDataReader reader = command.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            string type = reader.GetString(1);
+            // A table edited by hand may hold NULLs where no row of ours can: such a row is skipped, never the whole save.
+            if (reader.GetValue(0) is not string key)
+            {
+                Log.Warning($"The preferences file {path} holds a row without a key; it is ignored.");
+                continue;
+            }
+            string type = reader.GetValue(1) as string ?? "NULL";
             object value = reader.GetValue(2);
             StoredValue? parsed = (type, value) switch
             {
@@ -329,21 +347,5 @@ internal sealed class PrefsDatabase : IDisposable
             else Log.Warning($"The preferences file {path} holds an unreadable row for key '{key}' (type '{type}'); it is ignored.");
         }
         return values;
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        return command.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
     }
 }

@@ -70,9 +70,23 @@ public sealed class Camera : Component
     {
         get
         {
-            var on = Registry.Value.Where(c => c.IsActiveAndEnabled).ToList();
-            // A stable order: cameras of equal depth keep their switch-on order.
-            return on.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+            var all = new List<Camera>();
+            GetAllCameras(all);
+            return all;
+        }
+    }
+
+    /// <summary>The cameras that are on, lowest depth first, into <paramref name="results"/> (cleared first): for the renderer every frame.</summary>
+    public static void GetAllCameras(List<Camera> results)
+    {
+        results.Clear();
+        foreach (var c in Registry.Value)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Inserted after every camera of lower or equal depth: cameras of equal depth keep their switch-on order.
+            int at = results.Count;
+            while (at > 0 && results[at - 1].Depth > c.Depth) at--;
+            results.Insert(at, c);
         }
     }
 

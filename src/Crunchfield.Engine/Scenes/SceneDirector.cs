@@ -34,6 +34,9 @@ internal sealed class SceneDirector
 
     public Scene Persistent { get; }
 
+    /// <summary>Raised as a loaded scene becomes the active one, before any of its objects wakes.</summary>
+    public event Action<Scene>? Activated;
+
     public IEnumerable<SceneDefinition> Registered => byIndex.Values.OrderBy(d => d.BuildIndex);
 
     public bool IsLoading => current is not null || requests.Count > 0;
@@ -106,6 +109,7 @@ internal sealed class SceneDirector
         load.Scene.IsLoaded = true;
         Active = load.Scene;
         Log.Info($"Scene loaded: {load.Scene.Name} (build index {load.Scene.BuildIndex})");
+        Activated?.Invoke(load.Scene);
         runtime.Lifecycle.WakeAll(load.Construction.Queued);
         load.Op.Progress = 1f;
         load.Op.IsDone = true;

@@ -11,6 +11,13 @@ public static class SceneManager
 
     public static bool IsLoading => Director.IsLoading;
 
+    /// <summary>Raised as a loaded scene becomes the active one, before any of its objects wakes (the running runtime's scenes).</summary>
+    public static event Action<Scene>? SceneActivated
+    {
+        add => Director.Activated += value;
+        remove => Director.Activated -= value;
+    }
+
     public static IEnumerable<SceneDefinition> Registered => Director.Registered;
 
     public static void Register(SceneDefinition definition) => Director.Register(definition);

@@ -11,6 +11,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False for a control the keyboard highlight passes over (it is reached through a larger control around it).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic that is tinted; by default the first graphic on this object.</summary>
     public Graphic? TargetGraphic
     {

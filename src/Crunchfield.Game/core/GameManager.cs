@@ -17,7 +17,13 @@ public sealed class GameManager : Component
         Multiplayer = 2,
     }
 
-    public static GameManager? instance;
+    private static readonly RuntimeInstance<GameManager> Live = new();
+
+    public static GameManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public int currentLevel;
     public int currentCar;
@@ -34,7 +40,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        LongLived.Claim(ref instance, this);
+        LongLived.Claim(Live, this);
     }
 
     protected override void OnEnable()

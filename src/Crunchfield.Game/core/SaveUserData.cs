@@ -12,7 +12,13 @@ namespace Crunchfield.Game.Core;
 /// </summary>
 public sealed class SaveUserData : Component
 {
-    public static SaveUserData? instance;
+    private static readonly RuntimeInstance<SaveUserData> Live = new();
+
+    public static SaveUserData? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public Sprite[] steeringWheelSprite = [];
     public int[] steeringWheelPrice = [];
@@ -89,7 +95,7 @@ public sealed class SaveUserData : Component
 
     protected override void Awake()
     {
-        if (!LongLived.Claim(ref instance, this)) return;
+        if (!LongLived.Claim(Live, this)) return;
 
         setOwnCar(0);
         setOwnSteeringWheel(0);

@@ -16,7 +16,13 @@ public sealed class AIHealth : Component
 {
     public float startHealth = 100f;
     public float health;
-    public static AIHealth? instance;
+    private static readonly RuntimeInstance<AIHealth> Live = new();
+
+    public static AIHealth? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
     public GameObject? sheild;
     public bool isMuted;
     public float damage;

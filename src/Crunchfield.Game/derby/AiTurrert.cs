@@ -16,6 +16,7 @@ public sealed class AiTurrert : Component
     public float range = 15f;
     public Template? bulletPrefab;
     public string PlayerTag = VehicleTags.Player;
+    private readonly List<GameObject> found = new();
 
     protected override void Start()
     {
@@ -28,7 +29,8 @@ public sealed class AiTurrert : Component
     {
         GameObject? nearest = null;
         float nearestDistance = float.PositiveInfinity;
-        foreach (var candidate in GameObject.FindGameObjectsWithTag(PlayerTag))
+        GameObject.FindGameObjectsWithTag(PlayerTag, found);
+        foreach (var candidate in found)
         {
             float d = Vector3.Distance(Transform.Position, candidate.Transform.Position);
             if (d < nearestDistance)

@@ -30,6 +30,8 @@ public sealed class AutopilotPowerUps : Component
     private Transform? fetching;
     private float stuckFor;
     private Vector3 lastPlace;
+    private static readonly string[] PickUpTags = ["Repair", "Block"];
+    private readonly List<GameObject> found = new();
     private AIHealth[] opponents = [];
     private float opponentsFoundAt = float.NegativeInfinity;
 
@@ -81,14 +83,17 @@ public sealed class AutopilotPowerUps : Component
         float worst = DerbyMatch.Current.Wheels.Worst;
         if (worst >= 50f) return;
         float best = pickUpReach;
-        foreach (var tag in new[] { "Repair", "Block" })
-            foreach (var pickUp in GameObject.FindGameObjectsWithTag(tag))
+        foreach (var tag in PickUpTags)
+        {
+            GameObject.FindGameObjectsWithTag(tag, found);
+            foreach (var pickUp in found)
             {
                 float d = Vector3.Distance(pickUp.Transform.Position, car.Position);
                 if (d >= best) continue;
                 best = d;
                 fetching = pickUp.Transform;
             }
+        }
         if (fetching is null) return;
         driver.AlwaysNearest = false;
         driver.Target = fetching;

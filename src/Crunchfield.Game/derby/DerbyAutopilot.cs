@@ -2,6 +2,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Progression;
 using Crunchfield.Game.Core;
+using Crunchfield.Game.Match;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Derby;
@@ -45,7 +46,6 @@ public sealed class DerbyAutopilot : Component
         bool finished = false;
         void OnFinished() => finished = true;
         if (manager is not null) manager.AwardAnimationFinished += OnFinished;
-        int before = manager?.getTotalEarnExp() ?? 0;
         if (expButton is not null && expButton.IsInteractable()) expButton.OnClick.Invoke();
         else Log.Warning("Autopilot: the experience button cannot be pressed.");
         // An award that cannot animate (no manager, no panel) must not hang the run.
@@ -55,7 +55,8 @@ public sealed class DerbyAutopilot : Component
         var player = PlayerHealth.instance;
         int place = player?.pos ?? 0;
         int coins = player?.paidCoins ?? 0;
-        int exp = (manager?.getTotalEarnExp() ?? before) - before;
+        // The award was stored when the match was decided; the button only showed it.
+        int exp = DerbyMatch.Current.Settlement.Exp?.Given ?? 0;
         int level = manager?.getPlayerCurrentLevel() ?? Prefs.GetInt(GamePrefKeys.PlayerCurLevel, 0);
         ResultLine = AutopilotResult.Report($"place={place} coins={coins} exp={exp} level={level} seconds={seconds:0.0}");
     }

@@ -10,7 +10,13 @@ namespace Crunchfield.Game.Derby;
 /// </summary>
 public sealed class DerbyCountdown : Component
 {
-    public static DerbyCountdown? instance;
+    private static readonly RuntimeInstance<DerbyCountdown> Live = new();
+
+    public static DerbyCountdown? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public Text? label;
     public Text? clock;

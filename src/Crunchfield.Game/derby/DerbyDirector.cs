@@ -65,6 +65,8 @@ public sealed class DerbyDirector : Component
             if (car.GetComponent<AIDriver>() is { } driver) driver.Enabled = false;
             Destroy(car.GameObject, towAfter);
         }
-        opponents.RemoveAll(c => !Alive(c) && wrecked.Contains(c));
+        // By index: a predicate here would be a new delegate every frame.
+        for (int i = opponents.Count - 1; i >= 0; i--)
+            if (!Alive(opponents[i]) && wrecked.Contains(opponents[i])) opponents.RemoveAt(i);
     }
 }

@@ -21,7 +21,13 @@ public sealed class DerbyRanking : Component
         set => Standings.Counter = value;
     }
 
-    public static DerbyRanking? instance;
+    private static readonly RuntimeInstance<DerbyRanking> Live = new();
+
+    public static DerbyRanking? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
     public int Counter2;
     public Text? totalCars;
     public PlayerHealth? player;
@@ -119,43 +125,39 @@ public sealed class DerbyRanking : Component
         expCanvas.SetActive(false);
     }
 
-    /// <summary>The match's experience award: 100 for a win, 30 for a loss, nothing before the outcome, and only once.</summary>
+    /// <summary>
+    /// Shows the match's experience award (100 for a win, 30 for a loss, stored when the match was decided) filling the
+    /// bar from where it was: nothing before the outcome, and only once.
+    /// </summary>
     public void ShowSliderBar()
     {
-        if (MatchExp() is not { } exp) return;
-        DerbyMatch.Current.Settlement.GiveExp(() => giveMultiExp(exp));
+        if (PlayerHealth.instance is not ({ win: true } or { lose: true })) return;
+        DerbyMatch.Current.Settlement.ShowExp(award =>
+        {
+            if (!ShowPanel(out var canvas)) return;
+            ExpGoldManager.instance?.ShowAward(award, expSlider, backSlider, playerCurrentLevelText, totalExpEarnedText, expToEarnText, 0f,
+                canvas, showRewardPanel, showRewardImage, rewardText, okButton, playerNextLevelText, expCanvas, royalPassPanel);
+        });
     }
-
-    /// <summary>
-    /// Gives the match's experience at once, without the panel, when the player leaves the results (menu or restart)
-    /// before collecting it: the experience is earned by playing, not by pressing the button.
-    /// </summary>
-    public void AwardOnLeaving()
-    {
-        if (MatchExp() is not { } exp) return;
-        DerbyMatch.Current.Settlement.GiveExp(() =>
-            ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, royalPassPanel));
-    }
-
-    /// <summary>100 for a win, 30 for a loss, none before the outcome.</summary>
-    private static int? MatchExp() => PlayerHealth.instance switch
-    {
-        { win: true } => 100,
-        { lose: true } => 30,
-        _ => null,
-    };
 
     /// <summary>Shows the experience panel and hands <paramref name="giveExp"/> experience to the experience manager.</summary>
     public void giveMultiExp(int giveExp)
     {
-        BuildExpPanel();
-        if (expCanvas is null) return;
-        expCanvas.SetActive(true);
-        var canvas = expCanvas.GetComponent<Canvas>();
-        if (canvas is not null) canvas.Enabled = true;
-        expPanel?.SetActive(true);
+        if (!ShowPanel(out var canvas)) return;
         ExpGoldManager.instance?.savePlayerExp(expSlider, backSlider, playerCurrentLevelText, totalExpEarnedText, expToEarnText, giveExp, 0f,
             canvas, showRewardPanel, showRewardImage, rewardText, okButton, playerNextLevelText, expCanvas, royalPassPanel);
+    }
+
+    /// <summary>Shows the experience panel (built now if it is not yet); false when there is none.</summary>
+    private bool ShowPanel(out Canvas? canvas)
+    {
+        BuildExpPanel();
+        canvas = expCanvas?.GetComponent<Canvas>();
+        if (expCanvas is null) return false;
+        expCanvas.SetActive(true);
+        if (canvas is not null) canvas.Enabled = true;
+        expPanel?.SetActive(true);
+        return true;
     }
 
     /// <summary>Writes the standings into the race UI's results rows: row k - 1 shows place k's entry ("—" while undecided).</summary>

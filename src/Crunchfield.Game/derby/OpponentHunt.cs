@@ -34,6 +34,7 @@ public sealed class OpponentHunt : Component
     public float stillDistance = 3f;
 
     private readonly Dictionary<AIHealth, float> nextChoice = new();
+    private readonly List<GameObject> found = new();
     private Vector3 stillSince;
     private float stillFor;
 
@@ -107,7 +108,8 @@ public sealed class OpponentHunt : Component
     {
         Transform? best = null;
         float bestDistance = shieldReach;
-        foreach (var pickUp in GameObject.FindGameObjectsWithTag("Block"))
+        GameObject.FindGameObjectsWithTag("Block", found);
+        foreach (var pickUp in found)
         {
             float d = Vector3.Distance(pickUp.Transform.Position, car.Transform.Position);
             if (d < bestDistance)

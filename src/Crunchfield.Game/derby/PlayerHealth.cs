@@ -22,7 +22,13 @@ public sealed class PlayerHealth : Component
     /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
     public const string WinsKey = "DerbyWins";
 
-    public static PlayerHealth? instance;
+    private static readonly RuntimeInstance<PlayerHealth> Live = new();
+
+    public static PlayerHealth? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     // The wheel healths are the match's; these are their names in the game.
     private static PlayerWheels Wheels => DerbyMatch.Current.Wheels;
@@ -166,7 +172,6 @@ public sealed class PlayerHealth : Component
         win = true;
         SwitchInputOff();
         AnalyticsCatalogue.SendDerbyComplete(DerbyStadium.LevelName());
-        Prefs.SetInt(WinsKey, Prefs.GetInt(WinsKey, 0) + 1);
         GoOut();
         StartRoutine(ResultsSequence());
     }
@@ -188,6 +193,19 @@ public sealed class PlayerHealth : Component
         pos = standings.EliminatePlayer(stats?.RacerName ?? "", stats?.VehicleName ?? "", lose);
         Log.Info("Counter: " + pos);
         standings.End();
+        Settle();
+    }
+
+    /// <summary>
+    /// Stores what the match earned now, as it is decided (the panels that follow only show it): the win, the place's
+    /// coins (with their analytics event, after the outcome's), 100 experience for a win, 30 for a loss.
+    /// </summary>
+    private void Settle()
+    {
+        var settlement = DerbyMatch.Current.Settlement;
+        if (!settlement.Settle(new MatchResult(pos, CoinReward.For(pos)?.Coins ?? 0, win ? 100 : 30, CountsWin: win))) return;
+        paidCoins = settlement.PaidCoins;
+        if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
     }
 
     private IEnumerator<Wait> ResultsSequence()
@@ -196,24 +214,22 @@ public sealed class PlayerHealth : Component
         RaceUI.instance?.ShowRaceCompletePanel();
         position = GameObject.FindWithTag("Position")?.GetComponent<Text>();
         if (position is not null) position.text = pos.ToString();
-        if (CoinReward.For(pos) is { } prize)
+        if (CoinReward.For(pos) is not null)
         {
-            paidCoins = DerbyMatch.Current.Settlement.PayCoins(prize.Coins);
-            if (paidCoins > 0) AnalyticsCatalogue.SendDerbyWinReward(paidCoins);
             reward = GameObject.FindWithTag("reward")?.GetComponent<Text>();
             CoinsCounter();
         }
         totalcoins = GameObject.FindWithTag("TotalCoins")?.GetComponent<Text>();
         allCoins = Prefs.GetInt(PlayerCurrency.Key, 0);
         // The box is never empty: the balance before this match's coins until the new one shows.
-        if (totalcoins is not null) totalcoins.text = (allCoins - paidCoins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (totalcoins is not null) totalcoins.text = (allCoins - paidCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
         StartRoutine(ShowBalance());
     }
 
     private IEnumerator<Wait> ShowBalance()
     {
         yield return Wait.Seconds(3f);
-        if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (totalcoins is not null) totalcoins.text = allCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>One step of the reward count-up; runs itself again 0.1 s later until it passes the place's amount.</summary>
@@ -235,7 +251,7 @@ public sealed class PlayerHealth : Component
     {
         if (allCoins < coinsCounter1)
         {
-            if (totalcoins is not null) totalcoins.text = allCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+            if (totalcoins is not null) totalcoins.text = allCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return;
         }
         coinsSound?.Play();

@@ -11,7 +11,13 @@ public sealed class Spawner : Component
     public Template[] powerups = [];
     public Transform[] spawnpoints = [];
     public bool[] instantiated = [];
-    public static Spawner? instance;
+    private static readonly RuntimeInstance<Spawner> Live = new();
+
+    public static Spawner? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     protected override void Start()
     {

@@ -3,7 +3,6 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Tweens;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
-using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Garage;
@@ -15,7 +14,13 @@ namespace Crunchfield.Game.Garage;
 /// </summary>
 public sealed class BuyItemManager : Component
 {
-    public static BuyItemManager? instance;
+    private static readonly RuntimeInstance<BuyItemManager> Live = new();
+
+    public static BuyItemManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public SaveUserData? userData;
     public MenuCarManager? carManager;
@@ -87,7 +92,7 @@ public sealed class BuyItemManager : Component
     {
         if (carManager?.Items is not { } items || !Enum.IsDefined(currentState)) return;
         if (showDetailsText is not null) showDetailsText.text = buyText + CategoryWord(currentState);
-        if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString("N0", CultureInfo.InvariantCulture);
+        if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString(CultureInfo.InvariantCulture);
         if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, currentItemId);
     }
 
@@ -104,8 +109,7 @@ public sealed class BuyItemManager : Component
         {
             if (items.TryBuy(Stats.Car, id))
             {
-                // The same car sold on the Cars screen reports the same sink, so both shops read alike.
-                AnalyticsCatalogue.SendVehicleBuy(items.Price(Stats.Car, id));
+                Log.Info($"Coins: {items.Price(Stats.Car, id)} spent on car {id} in the garage.");
                 if (itemIcon is not null) itemIcon.Sprite = items.Icon(Stats.Car, id);
                 carManager.BuyCAR(id);
                 MenuController.instance?.UpdateUI();
@@ -116,7 +120,7 @@ public sealed class BuyItemManager : Component
         int was = items.Availability(currentState, id);
         if (items.TryBuy(currentState, id))
         {
-            AnalyticsCatalogue.SendGarageItemBuy(items.Price(currentState, id));
+            Log.Info($"Coins: {items.Price(currentState, id)} spent on {currentState} {id} in the garage.");
             if (carManager.CarouselOf(currentState) is { } carousel) carManager.TakenOption(carousel, id, was);
             if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, id);
             carManager.optionPriceText?.GameObject.SetActive(false);

@@ -11,7 +11,13 @@ namespace Crunchfield.Game.Garage;
 /// </summary>
 public sealed class ColorPreview : Component
 {
-    public static ColorPreview? instance;
+    private static readonly RuntimeInstance<ColorPreview> Live = new();
+
+    public static ColorPreview? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The picker last given to <see cref="setMaterial"/>.</summary>
     public ColorPicker? colorPicker;

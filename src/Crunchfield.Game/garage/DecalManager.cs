@@ -12,7 +12,13 @@ namespace Crunchfield.Game.Garage;
 /// </summary>
 public sealed class DecalManager : Component
 {
-    public static DecalManager? instance;
+    private static readonly RuntimeInstance<DecalManager> Live = new();
+
+    public static DecalManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The stamp tool; hidden until the decal window opens.</summary>
     public GameObject? DecalApply;

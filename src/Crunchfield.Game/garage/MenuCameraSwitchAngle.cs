@@ -12,7 +12,13 @@ namespace Crunchfield.Game.Garage;
 /// </summary>
 public sealed class MenuCameraSwitchAngle : Component
 {
-    public static MenuCameraSwitchAngle? instance;
+    private static readonly RuntimeInstance<MenuCameraSwitchAngle> Live = new();
+
+    public static MenuCameraSwitchAngle? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public OrbitCamera? cameraSystem;
     public Turntable? turntable;

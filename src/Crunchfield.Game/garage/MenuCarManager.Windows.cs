@@ -258,7 +258,7 @@ public sealed partial class MenuCarManager
     private void ShowPrice(int price)
     {
         if (optionPriceText is null) return;
-        optionPriceText.text = price.ToString("N0", CultureInfo.InvariantCulture);
+        optionPriceText.text = price.ToString(CultureInfo.InvariantCulture);
         optionPriceText.GameObject.SetActive(true);
         var t = optionPriceText.Transform;
         t.KillTweens();

@@ -23,7 +23,13 @@ public sealed partial class MenuCarManager : Component, IFirstCarColorReceiver
     public const string WindowPrefix = "Window";
     public const int WindowCount = 7;
 
-    public static MenuCarManager? instance;
+    private static readonly RuntimeInstance<MenuCarManager> Live = new();
+
+    public static MenuCarManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public SaveUserData? userData;
     public BuyItemManager? buyItem;

@@ -22,7 +22,13 @@ public sealed class ConfigureCarManager : Component
     public string BuggyMaterial = "BuggyMaterial";
     public string BuggyRimMaterial = "BuggyRimMaterial";
 
-    public static ConfigureCarManager? instance;
+    private static readonly RuntimeInstance<ConfigureCarManager> Live = new();
+
+    public static ConfigureCarManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public SaveUserData? userData;
     public GameManager? GManager;

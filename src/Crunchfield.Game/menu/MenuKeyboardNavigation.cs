@@ -51,8 +51,8 @@ public sealed class MenuKeyboardNavigation : Component
     /// <summary>The highlight drawn round the focused control.</summary>
     public Image? focusRing;
 
-    /// <summary>The control Enter presses.</summary>
-    public Selectable? Focused { get; private set; }
+    /// <summary>The control Enter presses; a screen may set where the highlight starts (the pass, on the slot it glides to).</summary>
+    public Selectable? Focused { get; set; }
 
     /// <summary>Tells the navigation which panel belongs to a state, which control is its main one, and which field to type into on arrival.</summary>
     public void Register(MenuState state, GameObject? panel, Selectable? mainControl, InputField? typeInto = null, params GameObject[] extra) =>

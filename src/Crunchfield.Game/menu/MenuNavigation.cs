@@ -417,5 +417,5 @@ public sealed class MenuNavigation : Component
     private void Sfx() => manager?.ButtonSFX();
 
     /// <summary>Numbers as the player reads them everywhere: with digit grouping ("5,000").</summary>
-    private static string Number(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -13,7 +13,7 @@ public sealed class TrophyLabel : Component
     protected override void LateUpdate()
     {
         if (label is null) return;
-        string text = Prefs.GetInt(leaugeSelection.TrophiesKey).ToString("N0", CultureInfo.InvariantCulture);
+        string text = Prefs.GetInt(leaugeSelection.TrophiesKey).ToString(CultureInfo.InvariantCulture);
         if (label.text != text) label.text = text;
     }
 }

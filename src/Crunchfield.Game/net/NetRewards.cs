@@ -1,7 +1,5 @@
-using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Match;
-using Crunchfield.Game.Progression;
 
 namespace Crunchfield.Game.Net;
 
@@ -14,19 +12,12 @@ public static class NetRewards
     public const int WinExp = 100;
     public const int LossExp = 30;
 
-    /// <summary>Pays <paramref name="place"/> through <paramref name="settlement"/>; returns the coins and experience given.</summary>
+    /// <summary>Pays <paramref name="place"/> through <paramref name="settlement"/>, once; returns the coins and experience given.</summary>
     public static (int Coins, int Exp) Settle(int place, MatchSettlement settlement)
     {
         if (place < 1) return (0, 0);
-        int coins = settlement.PayCoins(CoinReward.For(place)?.Coins ?? 0);
         int exp = place == 1 ? WinExp : LossExp;
-        settlement.GiveExp(() =>
-        {
-            if (place == 1) Prefs.SetInt(PlayerHealth.WinsKey, SafeIncrement(Prefs.GetInt(PlayerHealth.WinsKey, 0)));
-            ExpGoldManager.instance?.savePlayerExp(null, null, null, null, null, exp, 0f, null, null, null, null, null, null, null, null);
-        });
-        return (coins, exp);
+        settlement.Settle(new MatchResult(place, CoinReward.For(place)?.Coins ?? 0, exp, CountsWin: place == 1));
+        return (settlement.PaidCoins, settlement.Result.Exp);
     }
-
-    private static int SafeIncrement(int n) => n == int.MaxValue ? n : n + 1;
 }

@@ -35,7 +35,13 @@ public sealed class NetSession : Component
     /// <summary>The menu's entry of an arena (1 to 5); set by the scenes from the catalogue.</summary>
     public static Func<int, MenuTrack> ArenaEntry { get; set; } = n => new MenuTrack { levelName = n.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 
-    public static NetSession? instance;
+    private static readonly RuntimeInstance<NetSession> Live = new();
+
+    public static NetSession? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     private float allReadyFor = -1f;
     private float endedFor = -1f;
@@ -56,13 +62,13 @@ public sealed class NetSession : Component
     public static NetSession Ensure() =>
         EngineObject.Alive(instance) ? instance! : new GameObject("Network").AddComponent<NetSession>();
 
-    protected override void Awake() => LongLived.Claim(ref instance, this);
+    protected override void Awake() => LongLived.Claim(Live, this);
 
     protected override void OnDestroy()
     {
         if (instance != this) return;
         Close();
-        LongLived.Release(ref instance, this);
+        LongLived.Release(Live, this);
     }
 
     /// <summary>The car, paint and name this player brings, from the save.</summary>

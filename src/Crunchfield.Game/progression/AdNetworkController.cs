@@ -12,7 +12,13 @@ namespace Crunchfield.Game.Progression;
 public sealed class AdNetworkController : Component
 {
     // Named "instance" so a new engine run clears it like every other manager's.
-    private static AdNetworkController? instance;
+    private static readonly RuntimeInstance<AdNetworkController> Live = new();
+
+    private static AdNetworkController? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     private bool timePaused;
     private float timeScaleBeforeVideo = 1f;
@@ -45,7 +51,7 @@ public sealed class AdNetworkController : Component
 
     protected override void Awake()
     {
-        LongLived.Claim(ref instance, this);
+        LongLived.Claim(Live, this);
     }
 
     protected override void Start()

@@ -17,7 +17,13 @@ namespace Crunchfield.Game.Progression;
 /// </remarks>
 public sealed class ExpGoldManager : Component
 {
-    public static ExpGoldManager? instance;
+    private static readonly RuntimeInstance<ExpGoldManager> Live = new();
+
+    public static ExpGoldManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>Declared award amounts; the amount actually given is passed in by the caller.</summary>
     public const int fixedMultiExp = 150;
@@ -31,7 +37,7 @@ public sealed class ExpGoldManager : Component
 
     public const int TopLevel = LevelCount - 1;
 
-    /// <summary>The label the next-level badge shows once the top level is reached.</summary>
+    /// <summary>The label the level badge shows once the top level is reached.</summary>
     public const string MaxLevelLabel = "MAX";
 
     private const string RoyalPassUnlockItem = "RoyalPassUnlockItem";
@@ -70,7 +76,7 @@ public sealed class ExpGoldManager : Component
 
     protected override void Awake()
     {
-        LongLived.Claim(ref instance, this);
+        LongLived.Claim(Live, this);
     }
 
     protected override void Start()
@@ -81,7 +87,7 @@ public sealed class ExpGoldManager : Component
         totalEarnExp = Prefs.GetInt(totalEarnedExp, 0);
     }
 
-    protected override void OnDestroy() => LongLived.Release(ref instance, this);
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     // ---- reads and writes of the stored values ----
 
@@ -147,6 +153,17 @@ public sealed class ExpGoldManager : Component
         Canvas? canvas, Image? rewardPanel, Image? rewardImage, Text? rewardText, Button? okButton, Text? nextLevel,
         GameObject? expPanel, GameObject? royalpassPanel)
     {
+        var given = CommitExp(giveExp);
+        ShowAward(given, slider, backSlider, curLevel, totalExp, expToEarn, time, canvas, rewardPanel, rewardImage, rewardText, okButton,
+            nextLevel, expPanel, royalpassPanel);
+    }
+
+    /// <summary>
+    /// Writes an award of <paramref name="giveExp"/> EXP to the store (level, EXP, lifetime EXP and the pass flags) and
+    /// returns what the bar showed before it, for <see cref="ShowAward"/>, now or later.
+    /// </summary>
+    public ExpAward CommitExp(int giveExp)
+    {
         if (giveExp < 0)
         {
             Log.Warning($"An award of {giveExp} EXP is not given: awards cannot take EXP away.");
@@ -154,21 +171,14 @@ public sealed class ExpGoldManager : Component
         }
         BuildTable();
 
-        // 1. the bar as the store has it
+        // the bar as the store has it
         remainingExp = 0;
         int level = Math.Clamp(getPlayerCurrentLevel(), 0, TopLevel);
         int max = LevelExp(level);
         int stored = Math.Max(0, getCurrentPlayerExp());
-        SetRange(slider, max);
-        SetRange(backSlider, max);
-        if (slider is not null) slider.Value = stored;
-        if (backSlider is not null) backSlider.Value = stored;
+        var before = new ExpAward(level, Math.Min(stored, max), giveExp);
 
-        // 2. where the animation starts
-        tempPlayerLevel = level;
-        tempSliderValue = Math.Min(stored, max);
-
-        // 3. the level-up test, on the stored EXP (not the bar's, which stops at its maximum, so no EXP is lost)
+        // the level-up test, on the stored EXP (not the bar's, which stops at its maximum, so no EXP is lost)
         long reached = (long)stored + giveExp;
         if (reached >= max && level < TopLevel)
         {
@@ -179,7 +189,7 @@ public sealed class ExpGoldManager : Component
             Prefs.SetInt(curExp, remainingExp);
             var save = SaveUserData.instance;
             if (save is null) Log.Warning($"No player state to mark the reward pass for level {newLevel}; the pass item stays locked.");
-            save?.setFreeButtonUpdate(tempPlayerLevel, 1);
+            save?.setFreeButtonUpdate(level, 1);
             OpenPassItem(save, newLevel);
         }
         else
@@ -189,14 +199,32 @@ public sealed class ExpGoldManager : Component
             Prefs.SetInt(curExp, (int)Math.Min(reached, level >= TopLevel ? max : int.MaxValue));
         }
 
-        // 4. lifetime EXP
+        // lifetime EXP
         totalEarnExp = SaturatingAdd(getTotalEarnExp(), giveExp);
-        SetText(totalExp, totalEarnExp.ToString());
         Prefs.SetInt(totalEarnedExp, totalEarnExp);
+        return before;
+    }
 
-        // 5. the animation; a newer award takes the bar over from one still running
+    /// <summary>
+    /// Animates an award already stored, from the bar as it was before it: after <paramref name="time"/> seconds the
+    /// front bar fills (see <see cref="giveMultiExp"/>). A newer award takes the bar over from one still running.
+    /// </summary>
+    public void ShowAward(ExpAward given, Slider? slider, Slider? backSlider, Text? curLevel, Text? totalExp, Text? expToEarn, float time,
+        Canvas? canvas, Image? rewardPanel, Image? rewardImage, Text? rewardText, Button? okButton, Text? nextLevel,
+        GameObject? expPanel, GameObject? royalpassPanel)
+    {
+        BuildTable();
+        int max = LevelExp(given.LevelBefore);
+        SetRange(slider, max);
+        SetRange(backSlider, max);
+        if (slider is not null) slider.Value = given.ExpBefore;
+        if (backSlider is not null) backSlider.Value = given.ExpBefore;
+        tempPlayerLevel = given.LevelBefore;
+        tempSliderValue = given.ExpBefore;
+        SetText(totalExp, getTotalEarnExp().ToString());
+
         award?.Stop();
-        award = StartRoutine(giveMultiExp(slider, backSlider, curLevel, totalExp, expToEarn, giveExp, time, canvas,
+        award = StartRoutine(giveMultiExp(slider, backSlider, curLevel, totalExp, expToEarn, given.Given, time, canvas,
             rewardPanel, rewardImage, rewardText, okButton, nextLevel, expPanel, royalpassPanel));
     }
 
@@ -329,7 +357,7 @@ public sealed class ExpGoldManager : Component
     private static void ShowLevels(Text? curLevel, Text? nextLevel, int level)
     {
         SetText(curLevel, level.ToString());
-        SetText(nextLevel, level >= TopLevel ? MaxLevelLabel : (level + 1).ToString());
+        SetText(nextLevel, (level + 1).ToString());
     }
 
     private static void ShowProgress(Text? expToEarn, float value, int max) => SetText(expToEarn, $"{(int)value}/{max}");

@@ -7,7 +7,6 @@ using Crunchfield.Game.Core;
 using Crunchfield.Game.Garage;
 using Crunchfield.Game.Settings;
 using Crunchfield.Game.UI;
-using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Progression;
@@ -26,7 +25,13 @@ namespace Crunchfield.Game.Progression;
 /// </remarks>
 public sealed class RoyalPassManager : Component
 {
-    public static RoyalPassManager? instance;
+    private static readonly RuntimeInstance<RoyalPassManager> Live = new();
+
+    public static RoyalPassManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>Seconds from a tapped item claim on the free row to the garage opening.</summary>
     public const float GarageDelay = 0.8f;
@@ -225,7 +230,7 @@ public sealed class RoyalPassManager : Component
         int need = xp.getPlayerCurrentLevelExp();
         int have = xp.getCurrentPlayerExp();
         nextLevel = level + 1;
-        SetText(nextLevelText, level >= ExpGoldManager.TopLevel ? ExpGoldManager.MaxLevelLabel : nextLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(nextLevelText, nextLevel.ToString(CultureInfo.InvariantCulture));
         SetText(currentLevelText, level.ToString(CultureInfo.InvariantCulture));
         SetText(xpToEarnText, $"{have.ToString(CultureInfo.InvariantCulture)}/{need.ToString(CultureInfo.InvariantCulture)}");
         if (currentLevelXpSlider is not null)
@@ -488,7 +493,7 @@ public sealed class RoyalPassManager : Component
 
     // ---- grants ----
 
-    /// <summary>Coins: to the balance the menu shows (and reported), or to the side counter outside the menu.</summary>
+    /// <summary>Coins: to the balance the menu shows, or to the side counter outside the menu.</summary>
     public void giveCoins(int amount)
     {
         if (GameManager.instance?.currentScene() is { } scene && scene != "Menu")
@@ -496,7 +501,7 @@ public sealed class RoyalPassManager : Component
             Save?.addCoins(amount);
             return;
         }
-        AnalyticsCatalogue.SendPassReward(PlayerCurrency.Add(amount));
+        Log.Info($"Coins: {PlayerCurrency.Add(amount)} from the reward pass.");
         MenuController.instance?.UpdateUI();
         BuyItemManager.instance?.setUserCoins(Save?.getCoins() ?? 0);
     }
@@ -574,8 +579,10 @@ public sealed class RoyalPassManager : Component
             case 7: Log.Info("steeringWheel"); giveSteeringWheel(value); break;
             case 8: Log.Info("endParticle"); giveEndParticle(value); break;
             case 9: giveCar(value); break;
-            default: Log.Error(MissingReward); break;
+            default: Log.Error(MissingReward); return;
         }
+        // The badge pops up with what was given: coins and EXP by their amount, an item as one.
+        ShowRewardTweening.instance?.showReward(getPassIcon(kind, value), kind is 0 or 1 ? value.ToString(CultureInfo.InvariantCulture) : "1");
     }
 
     private void GiveItem(Stats kind, int id)

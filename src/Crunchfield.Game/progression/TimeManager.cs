@@ -14,7 +14,13 @@ namespace Crunchfield.Game.Progression;
 /// </remarks>
 public sealed class TimeManager : Component
 {
-    public static TimeManager? instance;
+    private static readonly RuntimeInstance<TimeManager> Live = new();
+
+    public static TimeManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The stamp read when none is stored: tick 1 of year 1, so the elapsed time is as long as it gets.</summary>
     public const string NeverStamp = "1";
@@ -34,10 +40,10 @@ public sealed class TimeManager : Component
 
     protected override void Awake()
     {
-        LongLived.Claim(ref instance, this);
+        LongLived.Claim(Live, this);
     }
 
-    protected override void OnDestroy() => LongLived.Release(ref instance, this);
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     /// <summary>The local time now, by <see cref="clock"/>.</summary>
     public DateTime Now => clock();

@@ -35,15 +35,21 @@ public sealed class RaceAutopilot : Component
         StartRoutine(Spectate());
     }
 
-    private IEnumerator<Wait> Spectate()
+    /// <summary>A settled race's result line: place, pay, the set-up, who went out and when, the best lap and the race's length.</summary>
+    public static string LineFor(RaceController r, RaceResults? results) => "result: " + FieldsFor(r, results).ToString(CultureInfo.InvariantCulture);
+
+    private static FormattableString FieldsFor(RaceController r, RaceResults? results)
     {
-        yield return Wait.Until(() => results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete);
-        var r = race!;
         // Who went out and when, in the order they went.
         var outs = r.Racers.Where(x => x.KnockedOut).OrderBy(x => x.FinishTime).ToList();
         string who = outs.Count == 0 ? "" : " (" + string.Join(", ", outs.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.RacerName} at {x.FinishTime:0.0} s"))) + ")";
         string best = r.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) : "none";
-        ResultLine = AutopilotResult.Report(
-            $"place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={outs.Count}{who} bestlap={best} seconds={r.RaceClock:0.0}");
+        return $"place={results?.Place ?? r.Player?.Position ?? 0} coins={results?.Coins ?? 0} trophies={results?.TrophiesWon ?? 0} type={r.raceType} laps={r.laps} racers={r.Racers.Count} knockedout={outs.Count}{who} bestlap={best} seconds={r.RaceClock:0.0}";
+    }
+
+    private IEnumerator<Wait> Spectate()
+    {
+        yield return Wait.Until(() => results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete);
+        ResultLine = AutopilotResult.Report(FieldsFor(race!, results));
     }
 }

@@ -39,7 +39,7 @@ public sealed class RaceResults : Component
 
     public bool IsSettled { get; private set; }
 
-    /// <summary>Pays the race's coins once, as a derby's are paid.</summary>
+    /// <summary>Stores the race's coins once, as a derby's are stored.</summary>
     public MatchSettlement Settlement { get; } = new();
     public int Place { get; private set; }
     public int Coins { get; private set; }
@@ -68,7 +68,7 @@ public sealed class RaceResults : Component
         Place = player.Position;
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
-        Settlement.PayCoins(Coins);
+        Settlement.Settle(new MatchResult(Place, Coins));
         // A count at the top of the range stays there rather than wrapping negative.
         if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
@@ -101,9 +101,9 @@ public sealed class RaceResults : Component
         }
         if (headline is not null) headline.text = Place == 1 ? "YOU WIN!" : race.Player is { KnockedOut: true } ? "KNOCKED OUT" : "RACE COMPLETE";
         if (placeText is not null) placeText.text = $"{Place}/{standings.Count}";
-        if (rewardText is not null) rewardText.text = Coins.ToString("N0", CultureInfo.InvariantCulture);
+        if (rewardText is not null) rewardText.text = Coins.ToString(CultureInfo.InvariantCulture);
         if (trophiesText is not null) trophiesText.text = "+" + TrophiesWon.ToString(CultureInfo.InvariantCulture);
-        if (coinsText is not null) coinsText.text = "BALANCE  " + PlayerCurrency.Balance.ToString("N0", CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.text = "BALANCE  " + PlayerCurrency.Balance.ToString(CultureInfo.InvariantCulture);
         if (bestLapText is not null)
             bestLapText.text = race.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) + (NewBestTime is not null ? "  NEW BEST" : "") : "--:--:--";
         raceUi?.ShowRaceCompletePanel();

@@ -10,7 +10,13 @@ public sealed class AudioManager : Component
 {
     public const string NotFound = "Audio not found";
 
-    public static AudioManager? instance;
+    private static readonly RuntimeInstance<AudioManager> Live = new();
+
+    public static AudioManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public AudioMixerGroup? vfxMixer;
     public AudioMixerGroup? bgMixer;
@@ -21,7 +27,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (!LongLived.Claim(ref instance, this)) return;
+        if (!LongLived.Claim(Live, this)) return;
         foreach (var s in vfxSounds) s.source = MakeSource(s, vfxMixer);
         foreach (var s in bgSounds)
         {
@@ -34,7 +40,7 @@ public sealed class AudioManager : Component
         bgMixer?.AudioMixer.SetFloat(AudioMixer.VolumeParameter, getMusicSliderVal());
     }
 
-    protected override void OnDestroy() => LongLived.Release(ref instance, this);
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     public void PlayVFXAudio(string name)
     {

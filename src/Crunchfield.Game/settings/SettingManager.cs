@@ -17,7 +17,13 @@ public sealed class SettingManager : Component
     private static readonly string[] ControlTexts = ["TOUCH", "STEERING", "GYRO"];
     private static readonly MobileControlMode[] ControlModes = [MobileControlMode.TouchScreen, MobileControlMode.SteeringWheel, MobileControlMode.Gyro];
 
-    public static SettingManager? instance;
+    private static readonly RuntimeInstance<SettingManager> Live = new();
+
+    public static SettingManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public GameObject? qualityPanel;
     public GameObject? shadowPanel;

@@ -18,7 +18,13 @@ public sealed class SoundControl : Component
     public static readonly Color OnColor = new(0.2f, 0.8f, 0.35f);
     public static readonly Color OffColor = new(0.9f, 0.22f, 0.25f);
 
-    public static SoundControl? instance;
+    private static readonly RuntimeInstance<SoundControl> Live = new();
+
+    public static SoundControl? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public Toggle? musicToggle;
     public Toggle? SFXToggle;

@@ -4,28 +4,30 @@ using Crunchfield.Platform.Widgets;
 namespace Crunchfield.Game.Tutorial;
 
 /// <summary>
-/// The title screen's offer of the tutorial to a new player: a banner shown until the player takes the tutorial or
-/// waves the offer away ("TutorialOffered" = 1 either way). The TUTORIAL button stays for later.
+/// The title screen's offer of the tutorial to a new player. Its banner is one of the menu's first-visit hints
+/// (<see cref="hints"/>): taking the tutorial or waving the offer away dismisses them ("MenuTutorial" = 1). The TUTORIAL
+/// button stays for later.
 /// </summary>
 public sealed class TutorialOffer : Component
 {
-    public const string OfferedKey = "TutorialOffered";
+    /// <summary>Where saves from before the hints kept the player's answer; it still counts.</summary>
+    public const string OldOfferedKey = "TutorialOffered";
     public const string TutorialScene = "Tutorial";
 
-    public GameObject? banner;
+    public MenuTutorial? hints;
 
-    protected override void OnEnable() => banner?.SetActive(Prefs.GetInt(OfferedKey, 0) != 1);
+    protected override void Awake()
+    {
+        // Before the hints start: an offer answered in an older save stays answered.
+        if (Prefs.GetInt(OldOfferedKey, 0) == 1 && Prefs.GetInt(MenuTutorial.Key, 0) != 1) Prefs.SetInt(MenuTutorial.Key, 1);
+    }
 
     /// <summary>Starts the tutorial (from the banner or the TUTORIAL button).</summary>
     public void Take()
     {
-        Prefs.SetInt(OfferedKey, 1);
+        Dismiss();
         SceneLoader.Load(TutorialScene);
     }
 
-    public void Dismiss()
-    {
-        Prefs.SetInt(OfferedKey, 1);
-        banner?.SetActive(false);
-    }
+    public void Dismiss() => hints?.SetPlayerPref();
 }

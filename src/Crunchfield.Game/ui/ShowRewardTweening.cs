@@ -8,7 +8,13 @@ namespace Crunchfield.Game.UI;
 /// <summary>Pops up a reward badge: its icon, "X" and the amount, growing from nothing, then the reward sound.</summary>
 public sealed class ShowRewardTweening : Component
 {
-    public static ShowRewardTweening? instance;
+    private static readonly RuntimeInstance<ShowRewardTweening> Live = new();
+
+    public static ShowRewardTweening? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public Transform? background;
     public Image? iconImage;

@@ -13,7 +13,13 @@ namespace Crunchfield.Game.UI;
 /// </summary>
 public sealed class TweenManager : Component
 {
-    public static TweenManager? instance;
+    private static readonly RuntimeInstance<TweenManager> Live = new();
+
+    public static TweenManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public float defaultPos;
     public Quaternion defaultRotation = new(0f, 0f, 0f, 0f);
@@ -29,10 +35,10 @@ public sealed class TweenManager : Component
     {
         if (registered) return;
         registered = true;
-        LongLived.Claim(ref instance, this);
+        LongLived.Claim(Live, this);
     }
 
-    protected override void OnDestroy() => LongLived.Release(ref instance, this);
+    protected override void OnDestroy() => LongLived.Release(Live, this);
 
     /// <summary>Drifts <paramref name="game"/> to a random world height in a band, then to the mirrored band, for ever.</summary>
     public void moveObjectUpDown(GameObject game, float smoothTime, float stayTime, float moveValue, bool nonStop)

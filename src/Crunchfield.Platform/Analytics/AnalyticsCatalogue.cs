@@ -2,8 +2,9 @@ namespace Crunchfield.Platform.Analytics;
 
 /// <summary>
 /// Every event the game reports, with the exact texts the reports are grouped by, one send helper per event. The
-/// derby, the lap races, the menu's purchases, the daily calendar and the reward pass all send through here, so a
-/// text is written once and a dashboard never sees two spellings of one event.
+/// derby, the lap races, the Cars screen's purchase and the daily calendar send through here, so a text is written
+/// once and a dashboard never sees two spellings of one event. Coins from the pass and spent in the garage are not
+/// reported: those flows go to the log.
 /// </summary>
 public static class AnalyticsCatalogue
 {
@@ -26,12 +27,6 @@ public static class AnalyticsCatalogue
     public const string DailyReward = "Daily Reward";
 
     public const string VehicleBuy = "Vehicle Buy";
-
-    /// <summary>Coins claimed from a slot of the reward pass: our own addition, so every coin flow is reported.</summary>
-    public const string PassReward = "Pass Reward";
-
-    /// <summary>Coins spent on a garage option (a rim, a paint, a prop …): our own addition, so every coin flow is reported.</summary>
-    public const string GarageItemBuy = "Garage Item Buy";
 
     /// <summary>"Stadium No " immediately followed by the arena's level name, as the menu's track entry has it.</summary>
     public static string StadiumName(string levelName) => StadiumPrefix + levelName;
@@ -68,21 +63,11 @@ public static class AnalyticsCatalogue
     /// <summary>A daily-calendar reward was collected.</summary>
     public static void SendDailyReward(int coins) => SendSource(coins, DailyReward);
 
-    /// <summary>Coins claimed from the reward pass.</summary>
-    public static void SendPassReward(int coins) => SendSource(coins, PassReward);
-
-    /// <summary>A car was bought: its price left the balance.</summary>
+    /// <summary>A car was bought on the Cars screen: its price left the balance.</summary>
     public static void SendVehicleBuy(int price)
     {
         if (price <= 0) return;
         Analytics.SendResource(ResourceFlow.Sink, Currency, price, VehicleBuy, Coins);
-    }
-
-    /// <summary>A garage option was bought: its price left the balance.</summary>
-    public static void SendGarageItemBuy(int price)
-    {
-        if (price <= 0) return;
-        Analytics.SendResource(ResourceFlow.Sink, Currency, price, GarageItemBuy, Coins);
     }
 
     private static void SendSource(int coins, string itemType)

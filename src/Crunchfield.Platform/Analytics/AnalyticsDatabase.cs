@@ -1,5 +1,7 @@
 using System.Globalization;
+using Crunchfield.Engine.Persistence;
 using Microsoft.Data.Sqlite;
+using static Crunchfield.Engine.Persistence.SqliteFile;
 
 namespace Crunchfield.Platform.Analytics;
 
@@ -67,9 +69,13 @@ public sealed class AnalyticsDatabase : IDisposable
     /// <summary>Stamped into the file header so another program's database is recognised as not ours ("CRNA").</summary>
     public const long ApplicationId = 0x43524E41;
 
+    /// <summary>The largest analytics file opened; years of play stay far below it.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
     /// <summary>
-    /// Opens or creates the file. A file that is not a usable database, or is another program's, is renamed to
-    /// <c>analytics.db.corrupt-...</c> (kept, never deleted) and a fresh one is started; other failures throw.
+    /// Opens or creates the file. A file that is not a usable database, is another program's, or is not a regular
+    /// file of a sane size is moved aside as <c>analytics.db.corrupt-...</c> (kept, never deleted) and a fresh one is
+    /// started; other failures (and a bad file that cannot be moved) throw.
     /// </summary>
     public static AnalyticsDatabase Open(string path)
     {
@@ -79,43 +85,29 @@ public sealed class AnalyticsDatabase : IDisposable
             if (OpenOnce(path) is { } opened) return opened;
             reason = "is another program's database";
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception e) when (SqliteFile.IsDamaged(e) || e is UnusableFileException)
         {
-            reason = "was damaged";
+            reason = e is UnusableFileException ? "is not a file it can use" : "was damaged";
         }
-        string aside = MoveAside(path);
+        string aside = SqliteFile.TryMoveAside(path, out string? error)
+            ?? throw new IOException($"{path} {reason} and cannot be moved aside ({error})");
         Crunchfield.Engine.Log.Warning($"The analytics file {path} {reason}; it was moved to {aside} and a new one started.");
         return OpenOnce(path) ?? throw new InvalidOperationException($"{path} cannot be started afresh");
-    }
-
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        File.Move(path, aside);
-        foreach (string suffix in (string[])["-wal", "-shm", "-journal"])
-        {
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        }
-        return aside;
     }
 
     /// <summary>The opened file, or null when it is another program's database (left untouched).</summary>
     private static AnalyticsDatabase? OpenOnce(string path)
     {
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        SqliteConnection connection = SqliteFile.OpenExclusive(path, MaxFileBytes);
         try
         {
-            connection.Open();
             // Checked before anything is written, so a foreign file is moved aside exactly as it was.
             if (!IsOurs(connection))
             {
                 connection.Dispose();
                 return null;
             }
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            SqliteFile.UseWriteAheadLog(connection);
             Execute(connection, CreateTableSql);
             Execute(connection, $"PRAGMA application_id = {ApplicationId}");
             return new AnalyticsDatabase(path, connection);
@@ -142,13 +134,6 @@ public sealed class AnalyticsDatabase : IDisposable
         return others == 0;
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
     /// <summary>Appends one event and returns its row number.</summary>
     public long Append(AnalyticsEvent e)
     {
@@ -168,15 +153,18 @@ public sealed class AnalyticsDatabase : IDisposable
 
     /// <summary>
     /// Every event in the file at <paramref name="path"/>, oldest first; empty when the file or its table is missing.
-    /// Throws for a folder or another program's database in its place.
+    /// Works while the game holds the file. Throws for a folder, a FIFO or another program's database in its place.
     /// </summary>
     public static IReadOnlyList<AnalyticsEvent> ReadAll(string path)
     {
+        if (SafeFile.KindOf(path) == FileKind.Missing) return [];
+        return SqliteFile.Read(path, MaxFileBytes, ReadAll);
+    }
+
+    private static List<AnalyticsEvent> ReadAll(SqliteConnection connection)
+    {
         var events = new List<AnalyticsEvent>();
-        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not an analytics file");
-        if (!File.Exists(path)) return events;
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
+        string path = connection.DataSource;
         if (!IsOurs(connection)) throw new InvalidOperationException($"{path} is another program's database, not this game's analytics file");
         using (var exists = connection.CreateCommand())
         {
@@ -216,26 +204,6 @@ public sealed class AnalyticsDatabase : IDisposable
     }
 
     private static string KindText(AnalyticsEventKind kind) => kind == AnalyticsEventKind.Progression ? "progression" : "resource";
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        // Without pooling, Dispose really closes the file, so it can be moved aside or read by the dump tool.
-        Pooling = false,
-        Cache = SqliteCacheMode.Private,
-        DefaultTimeout = 1,
-    }.ToString();
-
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Crunchfield.Engine;
+using Crunchfield.Engine.Persistence;
 
 namespace Crunchfield.Platform.Painting;
 
@@ -59,7 +60,7 @@ public sealed class PaintFolder : IEngineSystem
         return Path.Combine(Root, FileNameFor(saveName));
     }
 
-    public bool Exists(string? saveName) => Root is null ? memory.ContainsKey(FileNameFor(saveName)) : File.Exists(PathFor(saveName));
+    public bool Exists(string? saveName) => Root is null ? memory.ContainsKey(FileNameFor(saveName)) : SafeFile.KindOf(PathFor(saveName)) != FileKind.Missing;
 
     /// <summary>Writes <paramref name="layer"/> as a PNG under <paramref name="saveName"/>; false (logged) when it could not be written.</summary>
     public bool Save(string? saveName, Texture2D layer)
@@ -72,23 +73,26 @@ public sealed class PaintFolder : IEngineSystem
             return true;
         }
         string final = PathFor(saveName);
-        string temporary = final + ".tmp";
+        string temporary = SafeFile.TempPathFor(final);
+        bool created = false;
         try
         {
             Directory.CreateDirectory(Root);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (FileStream file = SafeFile.CreateTemp(final))
             {
+                created = true;
                 // Not forced to disk: a killed game's writes still reach the file, and waiting for the disk would
                 // cost the frame several milliseconds.
                 PngCodec.Encode(layer, file);
             }
-            File.Move(temporary, final, overwrite: true);
+            SafeFile.ReplaceWith(temporary, final);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The painting '{FileNameFor(saveName)}' could not be saved ({e.Message}); the previous one is kept.");
-            TryDelete(temporary);
+            // Only a temp file this save made is removed: whatever was in its way stays as it was.
+            if (created) TryDelete(temporary);
             return false;
         }
     }
@@ -103,7 +107,7 @@ public sealed class PaintFolder : IEngineSystem
         {
             try
             {
-                bytes = File.ReadAllBytes(PathFor(saveName));
+                bytes = SafeFile.ReadAllBytes(PathFor(saveName), PngCodec.MaxFileBytes);
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
@@ -111,6 +115,7 @@ public sealed class PaintFolder : IEngineSystem
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // A link, FIFO or device in its place, or a file far too big, is a damaged painting: never followed or waited on.
                 Log.Warning($"The painting '{name}' cannot be read ({e.Message}); the plain colour is shown.");
                 return false;
             }
@@ -118,6 +123,11 @@ public sealed class PaintFolder : IEngineSystem
         if (bytes is null)
         {
             Log.Warning($"No saved painting '{name}'; the plain colour is shown.");
+            return false;
+        }
+        if (PngCodec.CheckedSize(bytes) is null)
+        {
+            Log.Warning($"The painting '{name}' is not a PNG of at most {PngCodec.MaxSide}×{PngCodec.MaxSide} pixels; the plain colour is shown.");
             return false;
         }
         if (PngCodec.TryDecode(bytes, layer)) return true;

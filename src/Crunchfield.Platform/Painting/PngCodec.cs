@@ -14,9 +14,30 @@ internal static class PngCodec
         PngWriter.Write(Flip(texture.Pixels, texture.Width, texture.Height), texture.Width, texture.Height, destination);
     }
 
-    /// <summary>The picture in <paramref name="bytes"/> resampled into <paramref name="into"/>; false when it is not a readable PNG.</summary>
+    /// <summary>The widest and tallest picture decoded; a bigger one would take gigabytes before it could be refused.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The largest PNG file read: a picture of <see cref="MaxSide"/>² stored without compression, and room for its chunks.</summary>
+    public const long MaxFileBytes = (long)MaxSide * MaxSide * 4 + (8L << 20);
+
+    /// <summary>
+    /// The picture's size from its header, checked before anything is decoded: null unless <paramref name="bytes"/>
+    /// start as a PNG whose width and height are 1 to <see cref="MaxSide"/>.
+    /// </summary>
+    public static (int Width, int Height)? CheckedSize(ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (bytes.Length < 24 || !bytes[..8].SequenceEqual(signature) || !bytes[12..16].SequenceEqual("IHDR"u8)) return null;
+        uint width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[16..]);
+        uint height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[20..]);
+        if (width is 0 or > MaxSide || height is 0 or > MaxSide) return null;
+        return ((int)width, (int)height);
+    }
+
+    /// <summary>The picture in <paramref name="bytes"/> resampled into <paramref name="into"/>; false when it is not a readable PNG of at most <see cref="MaxSide"/>².</summary>
     public static bool TryDecode(byte[] bytes, Texture2D into)
     {
+        if (CheckedSize(bytes) is null) return false;
         ImageResult image;
         try
         {

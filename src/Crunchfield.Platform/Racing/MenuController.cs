@@ -24,7 +24,13 @@ public sealed class MenuController : Component
     public const string OpponentsKey = "Opponents";
     public const string LapsKey = "Laps";
 
-    public static MenuController? instance;
+    private static readonly RuntimeInstance<MenuController> Live = new();
+
+    public static MenuController? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The scene every derby arena is played in (the game's; scene data).</summary>
     public string derbyScene = "";
@@ -406,7 +412,7 @@ public sealed class MenuController : Component
         shownVehicle = vehicleIndex;
         if (CurrentVehicle is not { } car) return;
         if (vehicleName is not null) vehicleName.text = car.name;
-        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString("N0", CultureInfo.InvariantCulture);
+        if (vehiclePrice is not null) vehiclePrice.text = car.unlocked ? "" : car.price.ToString(CultureInfo.InvariantCulture);
         if (vehicleLocked is not null) vehicleLocked.Enabled = !car.unlocked;
         if (selectVehicleButton is not null) selectVehicleButton.Interactable = car.unlocked;
         buyVehicleButton?.GameObject.SetActive(!car.unlocked);

@@ -4,7 +4,7 @@ namespace Crunchfield.Platform.Racing;
 
 /// <summary>
 /// The words of the menu's prompts, given by the game; the framework has none of its own (every one is empty until
-/// set). Each is a composite format: {0} the car's or track's name, {1} its price in coins ("N0"), {2} the name in
+/// set). Each is a composite format: {0} the car's or track's name, {1} its price in coins (a plain number), {2} the name in
 /// capitals.
 /// </summary>
 public sealed class MenuPrompts
@@ -43,5 +43,5 @@ public sealed class MenuPrompts
 
     /// <summary><paramref name="format"/> for the entry called <paramref name="name"/> at <paramref name="price"/> coins.</summary>
     public static string Fill(string format, string name, int price = 0) =>
-        string.Format(CultureInfo.InvariantCulture, format, name, price.ToString("N0", CultureInfo.InvariantCulture), name.ToUpperInvariant());
+        string.Format(CultureInfo.InvariantCulture, format, name, price.ToString(CultureInfo.InvariantCulture), name.ToUpperInvariant());
 }

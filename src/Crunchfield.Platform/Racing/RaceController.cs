@@ -8,7 +8,13 @@ namespace Crunchfield.Platform.Racing;
 /// </summary>
 public sealed partial class RaceController : Component
 {
-    public static RaceController? instance;
+    private static readonly RuntimeInstance<RaceController> Live = new();
+
+    public static RaceController? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     private int totalRacers;
 

@@ -12,7 +12,13 @@ public sealed class RaceSoundManager : Component
     public const int LossSound = 1;
     public const int RepairFinishedSound = 2;
 
-    public static RaceSoundManager? instance;
+    private static readonly RuntimeInstance<RaceSoundManager> Live = new();
+
+    public static RaceSoundManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The additional game sounds, by index; scene data.</summary>
     public AudioSource[] additionalGameSounds = [];

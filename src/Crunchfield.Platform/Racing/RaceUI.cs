@@ -11,7 +11,13 @@ namespace Crunchfield.Platform.Racing;
 /// </summary>
 public sealed class RaceUI : Component
 {
-    public static RaceUI? instance;
+    private static readonly RuntimeInstance<RaceUI> Live = new();
+
+    public static RaceUI? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>One row per racer: row k is place k + 1.</summary>
     public RaceResultRow[] raceResults = [];

@@ -19,6 +19,7 @@ public sealed class ChaseCamera : Component
     private readonly Dictionary<MeshRenderer, (Material[] Own, Material[] Faded)> fades = new();
     private readonly HashSet<MeshRenderer> fadedNow = new();
     private readonly List<MeshRenderer> unfade = new();
+    private readonly List<MeshRenderer> renderers = new();
     private Vector3 heading = Vector3.UnitZ;
     private bool placed;
 
@@ -219,7 +220,8 @@ public sealed class ChaseCamera : Component
     private void FadeCar(Collider collider, Rigidbody car)
     {
         if (collider.AttachedRigidbody is not { IsKinematic: false } other || other == car) return;
-        foreach (var renderer in other.GameObject.GetComponentsInChildren<MeshRenderer>()) Fade(renderer);
+        other.GameObject.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers) Fade(renderer);
     }
 
     private void Fade(MeshRenderer renderer)

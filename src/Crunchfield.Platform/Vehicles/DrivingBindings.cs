@@ -124,10 +124,15 @@ public static class DrivingBindings
         return false;
     }
 
+    // The table once read; the read is its own method, as its lambda's captured table would otherwise be allocated on every call.
     private static Table Loaded()
     {
         var t = S.Value;
-        if (t.Loaded) return t;
+        return t.Loaded ? t : Load(t);
+    }
+
+    private static Table Load(Table t)
+    {
         t.Loaded = true;
         foreach (var a in Actions)
         {

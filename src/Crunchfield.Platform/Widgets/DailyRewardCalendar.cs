@@ -130,7 +130,7 @@ public sealed class DailyRewardCalendar : Component
         {
             int day = i + 1;
             bool collected = day <= collectedThrough;
-            if (i < dayValues.Length && dayValues[i] is { } value) value.text = RewardOf(day).ToString("N0", CultureInfo.InvariantCulture);
+            if (i < dayValues.Length && dayValues[i] is { } value) value.text = RewardOf(day).ToString(CultureInfo.InvariantCulture);
             if (i < dayTicks.Length) dayTicks[i]?.SetActive(collected);
             if (i < dayCards.Length && dayCards[i] is { } card)
                 card.Color = day == OfferedDay ? UiTheme.Accent : collected ? UiTheme.ButtonSecondary : UiTheme.PanelLight;

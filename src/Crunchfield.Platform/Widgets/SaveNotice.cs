@@ -16,7 +16,13 @@ public sealed class SaveNotice : Component
     /// <summary>Real seconds the banner stays up.</summary>
     public const float ShowSeconds = 8f;
 
-    public static SaveNotice? instance;
+    private static readonly RuntimeInstance<SaveNotice> Live = new();
+
+    public static SaveNotice? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     private GameObject? banner;
     private bool openingChecked;

@@ -2,26 +2,15 @@ using Crunchfield.Desktop.Cli;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Analytics;
 using Sdk = Crunchfield.Platform.Analytics.Analytics;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Cli;
 
 public sealed class AnalyticsCommandTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-analytics-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public AnalyticsCommandTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     private (int Code, string Output, string Error) Run(params string[] args)
     {
@@ -99,4 +88,6 @@ public sealed class AnalyticsCommandTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains("is a folder", error);
     }
+
+    public void Dispose() => temp.Dispose();
 }

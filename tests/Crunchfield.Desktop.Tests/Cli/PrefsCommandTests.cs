@@ -1,17 +1,15 @@
 using Crunchfield.Desktop.Cli;
 using Crunchfield.Engine.Persistence;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Cli;
 
 public sealed class PrefsCommandTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "crunchfield-prefs-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        else if (File.Exists(dataDir)) File.Delete(dataDir);
-    }
+    // Not made ahead: the command makes it, and a test puts a file in its place.
+    private string dataDir => temp.File("data");
 
     private (int Code, string Output, string Error) Prefs(params string[] args)
     {
@@ -69,6 +67,34 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal(0, Prefs("set", "Currency", "int", "99").Code);
     }
 
+    [Fact]
+    public void While_the_game_has_the_save_open_get_and_dump_read_what_it_last_saved()
+    {
+        Assert.Equal(0, Prefs("set", "Currency", "int", "21000").Code);
+        using DataFolderLock game = DataFolderLock.Acquire(dataDir);
+        using PreferenceStore running = PreferenceStore.Open(dataDir, game);
+        running.SetInt("Currency", 24000);
+        running.SetString("PlayerName", "Ace");
+        running.Flush();
+
+        Assert.Equal((0, "24000\n", ""), Prefs("get", "Currency"));
+        (int code, string dump, _) = Prefs("dump");
+        Assert.Equal(0, code);
+        Assert.Contains("PlayerName\tstring\tAce", dump);
+    }
+
+    [Fact]
+    public void A_lock_file_that_is_a_folder_refuses_changes()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, DataFolderLock.FileName));
+
+        (int code, _, string error) = Prefs("set", "Currency", "int", "99");
+
+        Assert.Equal(PrefsCommand.GameRunningExitCode, code);
+        Assert.Contains("is a folder", error);
+        Assert.False(File.Exists(Path.Combine(dataDir, PreferenceStore.FileName)));
+    }
+
     [Theory]
     [InlineData("int", "-2147483648", "-2147483648")]
     [InlineData("int", "+7", "7")]
@@ -121,4 +147,6 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Contains("Progress will not be saved", error);
         Assert.Contains("nothing was changed", error);
     }
+
+    public void Dispose() => temp.Dispose();
 }

@@ -5,6 +5,7 @@ using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
+[Collection(ProcessWide.Collection)]
 public sealed class CrashLogTests
 {
     [Fact]

@@ -1,13 +1,16 @@
 using Crunchfield.Desktop.Tests.Window;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Testing.Files;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
 /// <summary>The executable started on data folders a player can end up with: in use, tiny, full.</summary>
 public sealed class DataFolderLaunchTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-launch-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [Fact]
     public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_changes_nothing()
@@ -21,6 +24,51 @@ public sealed class DataFolderLaunchTests : IDisposable
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("already running", line);
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    public void A_lock_file_that_is_not_a_regular_file_refuses_the_start_in_one_line(string kind)
+    {
+        Skip.If(kind == "dangling link" && !OperatingSystem.IsLinux(), "links need no privilege on Linux");
+        Directory.CreateDirectory(folder);
+        string lockPath = Path.Combine(folder, DataFolderLock.FileName);
+        if (kind == "folder") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, Path.Combine(folder, "nowhere", "lock"));
+
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "5", "--data-dir", folder], timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Program.AlreadyRunningExitCode, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(DataFolderLock.FileName, line);
+        Assert.False(File.Exists(Path.Combine(folder, PreferenceStore.FileName)));
+    }
+
+    [SkippableFact]
+    public void A_script_that_is_a_fifo_fails_at_once_instead_of_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are Linux files");
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "script.txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", script)) mkfifo.WaitForExit();
+
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "600", "--data-dir", folder, "--script", script],
+            timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, code);
+        Assert.Contains("FIFO", output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_with_a_line_break_in_its_name_is_reported_in_one_line()
+    {
+        var (code, output) = DesktopExecutable.Run(["--headless", "--frames", "5", "--data-dir", folder, "--scene", "Menu\nfake: all is well"],
+            timeout: TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Menu\\nfake", line);
     }
 
     [Fact]
@@ -48,15 +96,5 @@ public sealed class DataFolderLaunchTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

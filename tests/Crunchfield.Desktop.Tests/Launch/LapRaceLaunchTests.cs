@@ -1,12 +1,15 @@
 using System.Text.RegularExpressions;
 using Crunchfield.Desktop.Tests.Window;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
 /// <summary>The executable running lap races from a data folder set up with the `prefs` tool, as a player's save would be.</summary>
 public sealed class LapRaceLaunchTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-race-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     private void Set(string key, string type, string value)
     {
@@ -63,15 +66,5 @@ public sealed class LapRaceLaunchTests : IDisposable
         Assert.Equal(left, Dump()["Currency"]);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

@@ -1,11 +1,14 @@
 using Crunchfield.Desktop.Tests.Window;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
 
 /// <summary>Seeded derbies in separate processes: each process hashes differently, and the match must not care.</summary>
 public sealed class ReplayTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [Theory]
     [InlineData(7)]
@@ -23,15 +26,5 @@ public sealed class ReplayTests : IDisposable
         Assert.Single(results.Distinct());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

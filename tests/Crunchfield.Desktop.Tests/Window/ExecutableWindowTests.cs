@@ -1,9 +1,15 @@
+using Crunchfield.Testing;
+
 namespace Crunchfield.Desktop.Tests.Window;
 
 /// <summary>The game executable in a real window on a virtual display, as a player would start it.</summary>
+// Serial with the other window tests: virtual displays started side by side can claim the same number.
+[Collection(RenderWindowCollection.Name)]
 public sealed class ExecutableWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [SkippableFact]
     public void The_game_draws_its_first_screen_and_writes_the_last_frame_as_a_png()
@@ -28,8 +34,9 @@ public sealed class ExecutableWindowTests : IDisposable
         string? xvfb = Xvfb.RunScript();
         Skip.If(xvfb is null, Xvfb.MissingMessage);
         string data = Path.Combine(folder, "data");
-        string profile = Path.Combine(data, GameIdentity.StartupProfileFileName);
-        Directory.CreateDirectory(data);
+        // A run given its own data folder keeps its cache there too.
+        string profile = Path.Combine(data, "cache", GameIdentity.StartupProfileFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
         byte[] damaged = [.. "MCJP"u8, 1, 0, 0, 0, .. "not a profile"u8];
         File.WriteAllBytes(profile, damaged);
 
@@ -41,6 +48,27 @@ public sealed class ExecutableWindowTests : IDisposable
             Assert.NotEqual(damaged, File.ReadAllBytes(profile));
             Assert.True(new FileInfo(profile).Length > 1000, $"run {run}: a {new FileInfo(profile).Length}-byte list");
         }
+    }
+
+    [SkippableFact]
+    public void A_fifo_in_place_of_the_list_is_moved_aside_and_the_start_goes_on()
+    {
+        string? xvfb = Xvfb.RunScript();
+        Skip.If(xvfb is null || !OperatingSystem.IsLinux(), Xvfb.MissingMessage);
+        string data = Path.Combine(folder, "data");
+        string cache = Path.Combine(data, "cache");
+        Directory.CreateDirectory(cache);
+        string profile = Path.Combine(cache, GameIdentity.StartupProfileFileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", profile)) mkfifo.WaitForExit();
+        // What an older build left in the data folder goes.
+        File.WriteAllBytes(Path.Combine(data, GameIdentity.StartupProfileFileName), [1, 2, 3]);
+
+        var (code, output) = DesktopExecutable.Run(["--data-dir", data, "--frames", "10", "--mute"], xvfb, ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(new FileInfo(profile).Length > 1000, "no list was written in the FIFO's place");
+        Assert.Single(Directory.GetFileSystemEntries(cache, GameIdentity.StartupProfileFileName + ".corrupt-*"));
+        Assert.False(File.Exists(Path.Combine(data, GameIdentity.StartupProfileFileName)));
     }
 
     [SkippableFact]
@@ -129,15 +157,5 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("display", StringComparison.OrdinalIgnoreCase));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

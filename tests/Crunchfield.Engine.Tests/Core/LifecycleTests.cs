@@ -234,4 +234,30 @@ public sealed class LifecycleTests
         Assert.Null(canvas.Transform.Find("Exit")); // direct children only
         Assert.Same(exit.Transform, canvas.Transform.Find("ResultsPanel/Exit"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_list_filling_finds_give_what_the_array_finds_give_in_the_same_order(bool includeInactive)
+    {
+        using var host = new HeadlessHost();
+        var shown = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var go = new GameObject($"o{i}") { Tag = i % 2 == 0 ? "Finish" : "Untagged" };
+            go.AddComponent<Recorder>().Enabled = i != 3;
+            if (i == 4) go.SetActive(false);
+            shown.Add(go);
+        }
+        var recorders = new List<Recorder> { null! };
+        var tagged = new List<GameObject> { shown[1] };
+
+        GameObject.FindObjectsOfType(recorders, includeInactive);
+        GameObject.FindGameObjectsWithTag("Finish", tagged);
+
+        Assert.Equal(GameObject.FindObjectsOfType<Recorder>(includeInactive), recorders);
+        Assert.Equal(GameObject.FindGameObjectsWithTag("Finish"), tagged);
+        Assert.Equal(includeInactive ? 6 : 4, recorders.Count);
+        Assert.Equal([shown[0], shown[2]], tagged);
+    }
 }

@@ -147,13 +147,15 @@ public sealed class PreferenceStoreRecoveryTests
     public void A_failed_flush_writes_nothing_keeps_the_changes_and_is_logged_once()
     {
         using var folder = new TempFolder();
+        using (PreferenceStore first = PreferenceStore.Open(folder.Path)) first.SetInt("other", 0);
+        // A trigger in the file makes one insert of the batch fail half way through the transaction (the store holds
+        // the file to itself while open, so the trigger is put in before).
+        RawPrefs.Execute(folder.PrefsFile, "DELETE FROM prefs;" +
+            "CREATE TRIGGER refuse_poison BEFORE INSERT ON prefs WHEN NEW.key = 'poison' AND NEW.value = 2 BEGIN SELECT RAISE(ABORT, 'refused by the test'); END");
         using PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetInt("keep", 1);
         store.Flush();
 
-        // Another process's trigger makes one insert of the batch fail half way through the transaction.
-        RawPrefs.Execute(folder.PrefsFile,
-            "CREATE TRIGGER refuse_poison BEFORE INSERT ON prefs WHEN NEW.key = 'poison' BEGIN SELECT RAISE(ABORT, 'refused by the test'); END");
         store.SetInt("a", 1);
         store.SetInt("poison", 2);
         store.SetString("b", "3");
@@ -166,10 +168,10 @@ public sealed class PreferenceStoreRecoveryTests
         Assert.Equal(1, store.GetInt("a"));
         Assert.False(store.HasKey("keep"));
 
-        RawPrefs.Execute(folder.PrefsFile, "DROP TRIGGER refuse_poison");
+        store.SetInt("poison", 3);
         store.Flush();
         Assert.Equal(0, store.PendingCount);
-        Assert.Equal(["a=int:1", "b=string:'3'", "poison=int:2"], RawPrefs.Rows(folder.PrefsFile));
+        Assert.Equal(["a=int:1", "b=string:'3'", "poison=int:3"], RawPrefs.Rows(folder.PrefsFile));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Crunchfield.Engine.UI;
 
 namespace Crunchfield.Engine.Tests.UI;
 
+[Collection(ProcessWide.Collection)]
 public sealed class TextLayoutTests
 {
     /// <summary>Every character is 10 units wide at size 20, so line breaks are easy to predict.</summary>

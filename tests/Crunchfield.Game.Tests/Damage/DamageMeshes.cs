@@ -126,32 +126,11 @@ internal static class DamageMeshes
 
     // ---- a small drivable car ----
 
-    public const float WheelRadius = 0.35f;
-
-    /// <summary>A car model with a seamed box body (and one extra part) on four box wheels.</summary>
-    public static CarModel Model(string name = "Test car") => new()
-    {
-        Name = name,
-        Body = Box(new Vector3(0, 0.85f, 0), new Vector3(1.8f, 1.0f, 4.2f), 10, name + " body"),
-        BodyMaterial = new Material("paint"),
-        Extras = [new CarPartMesh("Lamp", Box(new Vector3(0, 0.9f, 2.11f), new Vector3(1.2f, 0.2f, 0.02f), 2, name + " lamp"), new Material("lamp"), Vector3.Zero)],
-        Wheel = Box(Vector3.Zero, new Vector3(0.25f, 2 * WheelRadius, 2 * WheelRadius), 1, "wheel"),
-        TyreMaterial = new Material("tyre"),
-        RimMaterial = new Material("rim"),
-        WheelRadius = WheelRadius,
-        WheelPositions =
-        [
-            new(-0.8f, WheelRadius, 1.35f), new(0.8f, WheelRadius, 1.35f),
-            new(-0.8f, WheelRadius, -1.35f), new(0.8f, WheelRadius, -1.35f),
-        ],
-        ColliderCenter = new Vector3(0, 0.85f, 0),
-        ColliderSize = new Vector3(1.8f, 1.0f, 4.2f),
-        PropMount = new Vector3(0, 1.35f, -0.3f),
-        AfterBurnerMount = new Vector3(0, 0.5f, -2.1f),
-    };
+    /// <summary>The stand-in car with a finer body (more to dent) and one extra part.</summary>
+    public static CarModel Model(string name = "Test car") => StandInCar.Model(name: name, bodyTiles: 10, lamp: true);
 
     /// <summary>A static floor, top face at y = 0.</summary>
-    public static GameObject Floor() => PhysicsScene.Floor(400f);
+    public static GameObject Floor() => StandInCar.Floor();
 
     /// <summary>A parked car with the damage model, its input left alone.</summary>
     public static CarCollision RiggedCar(CarModel model, Vector3 position, string tag = "Player")

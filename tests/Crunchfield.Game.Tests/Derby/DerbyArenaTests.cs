@@ -16,9 +16,7 @@ public sealed class DerbyArenaTests
     {
         var flags = new HashSet<string>();
         if (autopilot) flags.Add("autopilot");
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
-        Log.ClearCapture();
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = seed, Flags = flags }, Log.ClearCapture);
         host.Step();
         return host;
     }
@@ -59,9 +57,7 @@ public sealed class DerbyArenaTests
     [Fact]
     public void The_arena_builds_the_car_chosen_in_the_garage()
     {
-        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 1 });
-        Prefs.SetInt("selectedCar", 4);
-        host.LoadScene(DerbyArenaScene.SceneName);
+        using var host = GameDriver.Arena(new EngineOptions { Seed = 1 }, () => Prefs.SetInt("selectedCar", 4));
         host.Step();
 
         var car = GameObject.FindWithTag("Player")!;

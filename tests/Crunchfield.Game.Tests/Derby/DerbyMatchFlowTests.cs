@@ -5,6 +5,7 @@ using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Game.UI;
 using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Vehicles;
@@ -18,9 +19,10 @@ public sealed class DerbyMatchFlowTests
     {
         var flags = new HashSet<string>();
         if (autopilot) flags.Add("autopilot");
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
-        if (entry is not null) MenuController.SelectedTrack = entry;
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = seed, Flags = flags }, () =>
+        {
+            if (entry is not null) MenuController.SelectedTrack = entry;
+        });
         host.Step();
         return host;
     }
@@ -48,7 +50,8 @@ public sealed class DerbyMatchFlowTests
     {
         using var host = LostAtTheStart();
         var before = PlayerHealth.instance;
-        Assert.Equal(0, Prefs.GetInt("totalEarnedExp"));
+        // Stored when the match was decided, before the panel came up.
+        Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));
 
         Click(button);
         Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));
@@ -128,7 +131,7 @@ public sealed class DerbyMatchFlowTests
     {
         Assert.Equal(5, ArenaStyle.All.Select(s => (s.Outline.RadiusX, s.Outline.RadiusZ)).Distinct().Count());
         Assert.Equal(5, ArenaStyle.All.Select(s => s.Ground()).Distinct().Count());
-        Assert.Equal(5, ArenaStyle.All.Select(s => s.SkyHorizon).Distinct().Count());
+        Assert.Equal(5, ArenaStyle.All.Select(s => s.Environment.SkyHorizon).Distinct().Count());
         Assert.Equal(ArenaStyle.All.Select((s, i) => i + 1), ArenaStyle.All.Select(s => s.Number));
     }
 

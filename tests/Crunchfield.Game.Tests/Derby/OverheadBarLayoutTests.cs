@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
@@ -13,8 +12,7 @@ public sealed class OverheadBarLayoutTests
     /// <summary>The arena after GO with every opponent held still at <paramref name="spots"/> (relative to the player's car, +Z ahead).</summary>
     private static (HeadlessHost Host, List<OverheadHealthBar> Bars) Crowd(params Vector3[] spots)
     {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 7 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena();
         host.Step();
         host.StepSeconds(3.5f);
         var player = GameObject.FindWithTag("Player")!;

@@ -67,7 +67,7 @@ public sealed class PlayerHealthTests
         Assert.Equal(place.ToString(), f.PositionText.text);
         Assert.Equal(500 + coins, PlayerCurrency.Balance);
         Assert.Equal(reward, f.RewardText.text);
-        Assert.Equal((500 + coins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), f.TotalCoinsText.text);
+        Assert.Equal((500 + coins).ToString(), f.TotalCoinsText.text);
         var rewards = Analytics.RecentEvents.Where(e => e.Kind == AnalyticsEventKind.Resource).ToArray();
         if (coins == 0) Assert.Empty(rewards);
         else
@@ -170,7 +170,7 @@ public sealed class PlayerHealthTests
         Assert.True(f.Health.win);
         Assert.Equal(int.MaxValue, PlayerCurrency.Balance);
         Assert.Equal(int.MaxValue - 2147483000, f.Health.paidCoins);
-        Assert.Equal("2,147,483,647", f.TotalCoinsText.text);
+        Assert.Equal("2147483647", f.TotalCoinsText.text);
         var paid = Assert.Single(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
         Assert.Equal(f.Health.paidCoins, paid.Amount);
         Assert.False(Log.Contains("Overflow"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crunchfield.Content.Derby;
-using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Game.Derby;
 using Crunchfield.Platform.Vehicles;
@@ -18,8 +17,7 @@ public sealed class WallUnstickTests
     private static (HeadlessHost Host, VehicleController Car, VehicleInput Input) Wedged(int arena, float s, float angle, bool reversing)
     {
         var flags = new HashSet<string> { DerbyStadium.ArenaFlagPrefix + arena };
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 7, Flags = flags });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = 7, Flags = flags });
         host.Step();
         host.StepSeconds(3.5f);
         foreach (var o in GameObject.FindObjectsOfType<AIHealth>()) o.GameObject.SetActive(false);

@@ -8,21 +8,9 @@ namespace Crunchfield.Game.Tests.Garage;
 
 public sealed class GarageItemsTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-items-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public GarageItemsTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     /// <summary>A keeper with six items of every kind, each priced 1000 × id, and the game manager.</summary>
     private static SceneDefinition Keeper() => new("Keeper", 0, () =>
@@ -143,4 +131,6 @@ public sealed class GarageItemsTests : IDisposable
         foreach (var file in Directory.GetFiles(from, PreferenceStore.FileName + "*")) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         return to;
     }
+
+    public void Dispose() => temp.Dispose();
 }

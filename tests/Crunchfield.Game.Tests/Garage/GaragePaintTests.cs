@@ -19,21 +19,9 @@ namespace Crunchfield.Game.Tests.Garage;
 /// </summary>
 public sealed class GaragePaintTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-paint-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public GaragePaintTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     private static IEnumerable<SceneDefinition> Scenes()
     {
@@ -51,14 +39,10 @@ public sealed class GaragePaintTests : IDisposable
         public Run(string folder, bool firstRun)
         {
             Store = PreferenceStore.Open(folder);
-            if (firstRun)
+            Host = GameDriver.TitleScreen(new EngineOptions { Prefs = Store, DataFolder = folder, Seed = 5 }, () =>
             {
-                Store.SetInt("PrivacyPolicySet", 1);
-                Store.SetInt("Name", 1);
-                Store.SetInt("Currency", 20000);
-            }
-            Host = new HeadlessHost(Scenes(), new EngineOptions { Prefs = Store, DataFolder = folder, Seed = 5 });
-            Host.LoadScene(GameScenes.Menu);
+                if (firstRun) Prefs.SetInt("Currency", 20000);
+            }, closeCalendar: false, scenes: Scenes());
             Host.StepSeconds(0.5f);
             // The day's reward may wait on top of the title screen; these runs leave it for later.
             if (ObjectLookup.FindAll("CloseCalendarButton", includeInactive: false).Count > 0) Click("CloseCalendarButton");
@@ -70,22 +54,7 @@ public sealed class GaragePaintTests : IDisposable
 
         public PaintableTexture Body => (PaintableTexture)Garage.carParts!.paintAbleTexture[0]!;
 
-        public void Click(string name, float patience = 5f)
-        {
-            string? why = null;
-            bool clicked = Host.RunUntil(() =>
-            {
-                foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
-                {
-                    why = UiEvent.WhyNotClickable(go, out _);
-                    if (why is null) return UiEvent.Click(go).Clicked;
-                }
-                why ??= "not found";
-                return false;
-            }, patience);
-            Assert.True(clicked, $"could not click '{name}': {why}");
-            Host.Step();
-        }
+        public void Click(string name, float patience = 5f) => Host.Click(name, patience);
 
         public void Dispose()
         {
@@ -251,4 +220,6 @@ public sealed class GaragePaintTests : IDisposable
         run.Store.Entries().Where(e => e.Key.Contains("Color", StringComparison.Ordinal)).Select(e => e.ToString()).Order().ToList();
 
     private static Material SaveUserDataRim(int rim) => SaveUserData.instance!.rimMaterials[rim];
+
+    public void Dispose() => temp.Dispose();
 }

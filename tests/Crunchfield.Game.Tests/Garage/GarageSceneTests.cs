@@ -1,5 +1,4 @@
 using Crunchfield.Content.Catalogue;
-using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
@@ -13,34 +12,12 @@ namespace Crunchfield.Game.Tests.Garage;
 /// <summary>The garage of the real menu scene, played through its buttons.</summary>
 public sealed class GarageSceneTests
 {
-    private static HeadlessHost Launch(int coins = 20000, params (string Key, int Value)[] stored)
-    {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { RethrowExceptions = true, Seed = 3 });
-        Prefs.SetInt("PrivacyPolicySet", 1);
-        Prefs.SetInt("Name", 1);
-        Prefs.SetInt("Currency", coins);
-        foreach (var (key, value) in stored) Prefs.SetInt(key, value);
-        host.LoadScene(GameScenes.Menu);
-        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
-        // The day's reward waits on top of the title screen.
-        Click(host, "CloseCalendarButton");
-        return host;
-    }
-
-    private static void Click(HeadlessHost host, string name)
-    {
-        bool clicked = host.RunUntil(() =>
+    private static HeadlessHost Launch(int coins = 20000, params (string Key, int Value)[] stored) =>
+        GameDriver.TitleScreen(new EngineOptions { RethrowExceptions = true, Seed = 3 }, () =>
         {
-            foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
-                if (UiEvent.WhyNotClickable(go, out _) is null) return UiEvent.Click(go).Clicked;
-            return false;
-        }, 3f);
-        Assert.True(clicked, $"could not click '{name}'");
-        host.Step();
-    }
-
-    private static bool Clickable(string name) =>
-        ObjectLookup.FindAll(name, includeInactive: false).Any(go => UiEvent.WhyNotClickable(go, out _) is null);
+            Prefs.SetInt("Currency", coins);
+            foreach (var (key, value) in stored) Prefs.SetInt(key, value);
+        });
 
     private static bool Shown(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
 
@@ -52,8 +29,8 @@ public sealed class GarageSceneTests
 
     private static void OpenWindows(HeadlessHost host)
     {
-        Click(host, "StartButton");
-        Click(host, "CustomizeButton");
+        host.Click("StartButton");
+        host.Click("CustomizeButton");
     }
 
     /// <summary>Whether a ray straight down onto the display car finds its body.</summary>
@@ -71,10 +48,10 @@ public sealed class GarageSceneTests
         host.Step();
         Assert.False(BodyTakesRays());
         OpenWindows(host);
-        Click(host, "Window6");
+        host.Click("Window6");
         host.Step();
         Assert.True(BodyTakesRays());
-        Click(host, "Window3");
+        host.Click("Window3");
         host.Step();
         Assert.False(BodyTakesRays());
     }
@@ -83,13 +60,13 @@ public sealed class GarageSceneTests
     public void Next_from_the_last_car_shows_car_0_and_previous_from_car_0_the_last()
     {
         using var host = Launch();
-        Click(host, "StartButton");
+        host.Click("StartButton");
         int last = CatalogueArt.Cars.Count - 1;
-        Click(host, "PrevCarButton");
+        host.Click("PrevCarButton");
         Assert.Equal(last, Garage.currentCar);
         Assert.Single(Garage.vehicle, v => v.ActiveSelf);
         Assert.True(Garage.vehicle[last].ActiveSelf);
-        Click(host, "NextCarButton");
+        host.Click("NextCarButton");
         Assert.Equal(0, Garage.currentCar);
         Assert.True(Garage.vehicle[0].ActiveSelf);
     }
@@ -98,11 +75,11 @@ public sealed class GarageSceneTests
     public void Stepping_onto_a_car_not_owned_shows_its_price_and_the_yellow_buy_button_and_keeps_the_selection()
     {
         using var host = Launch(stored: [("ownCar1", 1), ("ownenCar1", 1)]);
-        Click(host, "StartButton");
-        Click(host, "NextCarButton");
+        host.Click("StartButton");
+        host.Click("NextCarButton");
         Assert.Equal(1, Prefs.GetInt("selectedCar"));
         Assert.True(Shown("CustomizeButton"));
-        Click(host, "NextCarButton");
+        host.Click("NextCarButton");
         Assert.Equal(1, Prefs.GetInt("selectedCar"));
         Assert.True(Shown("BuyCarButton"));
         Assert.False(Shown("CustomizeButton"));
@@ -115,10 +92,10 @@ public sealed class GarageSceneTests
     public void Leaving_the_car_selection_on_a_car_not_owned_brings_back_the_last_owned_car()
     {
         using var host = Launch();
-        Click(host, "StartButton");
-        Click(host, "NextCarButton");
-        Click(host, "NextCarButton");
-        Click(host, "ContinueButton");
+        host.Click("StartButton");
+        host.Click("NextCarButton");
+        host.Click("NextCarButton");
+        host.Click("ContinueButton");
         Assert.Equal(MenuState.RaceModeSelect, MenuController.instance!.state);
         Assert.Equal(0, Garage.currentCar);
         Assert.True(Garage.vehicle[0].ActiveSelf);
@@ -131,12 +108,12 @@ public sealed class GarageSceneTests
     {
         int price = CatalogueArt.CarPrices[1];
         using var host = Launch(coins: price);
-        Click(host, "StartButton");
-        Click(host, "NextCarButton");
-        Click(host, "BuyCarButton");
+        host.Click("StartButton");
+        host.Click("NextCarButton");
+        host.Click("BuyCarButton");
         Assert.True(Shown("BuyPanel"));
         Assert.False(Shown("BuyShortOfCoins"));
-        Click(host, "ConfirmBuy");
+        host.Click("ConfirmBuy");
         Assert.False(Shown("BuyPanel"));
         Assert.Equal(0, PlayerCurrency.Balance);
         Assert.Equal(1, Prefs.GetInt("ownCar1"));
@@ -147,7 +124,8 @@ public sealed class GarageSceneTests
         Assert.False(Shown("BuyCarButton"));
         Assert.False(Shown("LockCarImage"));
         Assert.Equal("0", TextOf("CoinBalance"));
-        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Vehicle Buy" && e.ItemId == "Coins" && e.Amount == price);
+        // Only the Cars screen's prompt reports a car bought.
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
     }
 
     [Fact]
@@ -156,16 +134,16 @@ public sealed class GarageSceneTests
         int price = CatalogueArt.Rims.Prices[1];
         using var host = Launch(coins: price - 1);
         OpenWindows(host);
-        Click(host, "Window1");
-        Click(host, "OptionUp");
+        host.Click("Window1");
+        host.Click("OptionUp");
         Assert.Equal("Buy", Status);
-        Click(host, "OptionStatusButton");
+        host.Click("OptionStatusButton");
         Assert.True(Shown("BuyPanel"));
         Assert.Equal("DO YOU WANT TO BUY THIS RIM", TextOf("BuyQuestion"));
         Assert.Equal(price.ToString(), TextOf("BuyPrice"));
-        Assert.False(Clickable("ConfirmBuy"));
+        Assert.False(UiClicks.IsClickable("ConfirmBuy"));
         Assert.True(Shown("BuyShortOfCoins"));
-        Click(host, "CancelBuy");
+        host.Click("CancelBuy");
         Assert.Equal(price - 1, PlayerCurrency.Balance);
         Assert.False(Prefs.HasKey("ownTyreRim1"));
     }
@@ -181,16 +159,16 @@ public sealed class GarageSceneTests
         int price = Garage.Items!.Price(kind, 1);
         PlayerCurrency.Set(price);
         OpenWindows(host);
-        Click(host, "Window" + window);
-        Click(host, "OptionUp");
-        Click(host, "OptionStatusButton");
-        Click(host, "ConfirmBuy");
+        host.Click("Window" + window);
+        host.Click("OptionUp");
+        host.Click("OptionStatusButton");
+        host.Click("ConfirmBuy");
         Assert.Equal(0, PlayerCurrency.Balance);
         Assert.Equal(1, Prefs.GetInt(ownKey));
         Assert.Equal(1, Prefs.GetInt(selectKey));
         Assert.Equal(status, Status);
         Assert.False(Shown("OptionPrice"));
-        Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Garage Item Buy" && e.Amount == price);
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
         var carousel = Garage.CarouselOf(kind)!;
         Assert.False(carousel.steeringIconParentRef!.Transform.GetChild(1).Find("lock")!.GameObject.ActiveSelf);
         host.Step();
@@ -202,18 +180,18 @@ public sealed class GarageSceneTests
     {
         using var host = Launch(stored: [("ownDecal2", 1), ("ownTyreRim2", 1)]);
         OpenWindows(host);
-        Click(host, "Window1");
-        Click(host, "OptionUp");
-        Click(host, "OptionUp");
+        host.Click("Window1");
+        host.Click("OptionUp");
+        host.Click("OptionUp");
         Assert.Equal("Select", Status);
-        Click(host, "OptionStatusButton");
+        host.Click("OptionStatusButton");
         Assert.Equal("Selected", Status);
         Assert.Equal(2, Prefs.GetInt("selectedRim"));
-        Click(host, "Window6");
-        Click(host, "OptionUp");
-        Click(host, "OptionUp");
+        host.Click("Window6");
+        host.Click("OptionUp");
+        host.Click("OptionUp");
         Assert.Equal("Select", Status);
-        Click(host, "OptionStatusButton");
+        host.Click("OptionStatusButton");
         Assert.Equal("Purchased", Status);
         Assert.Equal(2, Prefs.GetInt("selectedDecal"));
     }
@@ -224,20 +202,20 @@ public sealed class GarageSceneTests
         using var host = Launch();
         OpenWindows(host);
         Assert.Equal(0, Garage.currentWindowIndex);
-        Click(host, "PrevWindowButton");
+        host.Click("PrevWindowButton");
         Assert.Equal(6, Garage.currentWindowIndex);
         Assert.True(Shown("Window6Panel"));
-        Click(host, "NextWindowButton");
+        host.Click("NextWindowButton");
         Assert.Equal(0, Garage.currentWindowIndex);
         Assert.True(Shown("Window0Panel"));
         Assert.False(Shown("Window6Panel"));
 
-        Click(host, "Window5");
+        host.Click("Window5");
         Assert.False(Garage.vehicle[Garage.currentCar].ActiveSelf);
-        Click(host, "Window4");
+        host.Click("Window4");
         Assert.True(Garage.vehicle[Garage.currentCar].ActiveSelf);
-        Click(host, "Window5");
-        Click(host, "CloseGarageButton");
+        host.Click("Window5");
+        host.Click("CloseGarageButton");
         Assert.True(Garage.vehicle[Garage.currentCar].ActiveSelf);
         Assert.True(Shown("CarSelection"));
     }
@@ -248,9 +226,9 @@ public sealed class GarageSceneTests
         using var host = Launch();
         OpenWindows(host);
         var cam = MenuCameraSwitchAngle.instance!.cameraSystem!;
-        Click(host, "Window5");
+        host.Click("Window5");
         Assert.False(cam.orbiting);
-        Click(host, "Window2");
+        host.Click("Window2");
         Assert.True(cam.orbiting);
     }
 
@@ -272,12 +250,12 @@ public sealed class GarageSceneTests
     {
         using var host = Launch();
         OpenWindows(host);
-        Click(host, "Window1");
-        Click(host, "OptionUp");
+        host.Click("Window1");
+        host.Click("OptionUp");
         var rims = SaveUserDataRims();
         Assert.Same(rims[1], Garage.currentCarRim[0]!.SharedMaterials[1]);
         Assert.Equal(0, Prefs.GetInt("selectedRim"));
-        Click(host, "CloseGarageButton");
+        host.Click("CloseGarageButton");
         Assert.Same(rims[0], Garage.currentCarRim[0]!.SharedMaterials[1]);
     }
 
@@ -286,20 +264,20 @@ public sealed class GarageSceneTests
     {
         int price = CatalogueArt.CarPrices[1];
         using var host = Launch(coins: price + 7);
-        Click(host, "CarsButton");
-        Click(host, "NextArrow");
-        Assert.False(Clickable("SelectCarButton"));
-        Click(host, "BuyVehicleButton");
-        Click(host, "AcceptButton");
+        host.Click("CarsButton");
+        host.Click("NextArrow");
+        Assert.False(UiClicks.IsClickable("SelectCarButton"));
+        host.Click("BuyVehicleButton");
+        host.Click("AcceptButton");
         Assert.Equal(7, PlayerCurrency.Balance);
         Assert.Equal(1, Prefs.GetInt("ownCar1"));
         Assert.Equal(1, Prefs.GetInt("ownenCar1"));
         Assert.Equal(0, Prefs.GetInt("selectedCar"));
         Assert.Single(Analytics.RecentEvents, e => e.Flow == ResourceFlow.Sink && e.ItemType == "Vehicle Buy" && e.ItemId == "Coins" && e.Amount == price);
-        Click(host, "SelectCarButton");
+        host.Click("SelectCarButton");
         Assert.Equal(1, Prefs.GetInt("selectedCar"));
         Assert.Equal(1, GameManagerCar());
-        Click(host, "StartButton");
+        host.Click("StartButton");
         Assert.Equal(1, Garage.currentCar);
         Assert.True(Shown("CustomizeButton"));
     }
@@ -311,9 +289,9 @@ public sealed class GarageSceneTests
         OpenWindows(host);
         Assert.Equal(0, Garage.currentCar);
         Assert.Equal(0, Garage.currentCarRimIndex);
-        Click(host, "Window1");
-        Click(host, "OptionUp");
-        Click(host, "OptionUp");
+        host.Click("Window1");
+        host.Click("OptionUp");
+        host.Click("OptionUp");
         Assert.Equal("Buy", Status);
         Assert.True(Garage.rimRef!.steeringIconParentRef!.Transform.GetChild(2).Find("lock")!.GameObject.ActiveSelf);
         host.StepSeconds(0.5f);
@@ -357,15 +335,15 @@ public sealed class GarageSceneTests
     public void The_prop_view_looks_at_the_prop_mount_of_the_car_shown()
     {
         using var host = Launch(stored: [("ownCar1", 1)]);
-        Click(host, "StartButton");
-        Click(host, "NextCarButton");
-        Click(host, "CustomizeButton");
-        Click(host, "Window3");
+        host.Click("StartButton");
+        host.Click("NextCarButton");
+        host.Click("CustomizeButton");
+        host.Click("Window3");
         var view = MenuCameraSwitchAngle.instance!.carProbCameraView!;
         var mount = Garage.vehicle[1].Transform.Find("ProbPosition")!;
         Assert.True(System.Numerics.Vector3.Distance(mount.Position, view.Transform.Position) < 1e-3f);
         Assert.True(view.moving);
-        Click(host, "Window4");
+        host.Click("Window4");
         Assert.False(view.moving);
     }
 
@@ -373,26 +351,26 @@ public sealed class GarageSceneTests
     public void Car_2_a_rim_and_a_prop_from_the_garage_and_car_3_from_the_cars_screen_cost_exactly_their_prices()
     {
         using var host = Launch(coins: 20000);
-        Click(host, "StartButton");
-        Click(host, "NextCarButton");
-        Click(host, "NextCarButton");
-        Click(host, "BuyCarButton");
-        Click(host, "ConfirmBuy");
-        Click(host, "CustomizeButton");
+        host.Click("StartButton");
+        host.Click("NextCarButton");
+        host.Click("NextCarButton");
+        host.Click("BuyCarButton");
+        host.Click("ConfirmBuy");
+        host.Click("CustomizeButton");
         foreach (var window in new[] { "Window1", "Window3" })
         {
-            Click(host, window);
-            Click(host, "OptionUp");
-            Click(host, "OptionStatusButton");
-            Click(host, "ConfirmBuy");
+            host.Click(window);
+            host.Click("OptionUp");
+            host.Click("OptionStatusButton");
+            host.Click("ConfirmBuy");
         }
-        Click(host, "CloseGarageButton");
-        Click(host, "GarageHomeButton");
-        Click(host, "CarsButton");
-        Click(host, "NextArrow");
-        Click(host, "BuyVehicleButton");
-        Click(host, "AcceptButton");
-        Click(host, "BackButton");
+        host.Click("CloseGarageButton");
+        host.Click("GarageHomeButton");
+        host.Click("CarsButton");
+        host.Click("NextArrow");
+        host.Click("BuyVehicleButton");
+        host.Click("AcceptButton");
+        host.Click("BackButton");
 
         var expected = new Dictionary<string, int>
         {

@@ -2,6 +2,7 @@ using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
+using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Tests.Match;
@@ -17,8 +18,7 @@ public sealed class SettlementTests
 
     private static HeadlessHost OutInThirdPlace()
     {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 5 });
-        host.LoadScene(DerbyArenaScene.SceneName);
+        var host = GameDriver.Arena(new EngineOptions { Seed = 5 });
         host.Step();
         var opponents = GameObject.FindObjectsOfType<AIHealth>();
         for (int i = 0; i < 3; i++) opponents[i].TakeDamage(1000f);
@@ -61,5 +61,83 @@ public sealed class SettlementTests
         Assert.Equal(1000, PlayerCurrency.Balance);
         Assert.Equal(30, Prefs.GetInt("totalEarnedExp"));
         Assert.Equal(30, Prefs.GetInt("curExp"));
+    }
+
+    public enum Moment
+    {
+        BeforeTheLastHit,
+        JustAfter,
+        DuringTheCountUp,
+        DuringTheExpPanel,
+    }
+
+    /// <summary>The arena with every opponent but one out; the player wins when the last goes.</summary>
+    private static (HeadlessHost Host, AIHealth Last) OneOpponentLeft()
+    {
+        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 5 });
+        host.LoadScene(DerbyArenaScene.SceneName);
+        host.Step();
+        var opponents = GameObject.FindObjectsOfType<AIHealth>();
+        for (int i = 0; i < opponents.Length - 1; i++) opponents[i].TakeDamage(1000f);
+        host.Step();
+        return (host, opponents[^1]);
+    }
+
+    private static void PlayOn(HeadlessHost host, AIHealth last, Moment moment)
+    {
+        if (moment == Moment.BeforeTheLastHit) return;
+        last.TakeDamage(1000f);
+        host.Step();
+        host.Step();
+        if (moment == Moment.JustAfter) return;
+        Assert.True(host.RunUntil(() => RaceUI.instance?.raceCompletePanel is { ActiveInHierarchy: true }, 5f));
+        host.StepSeconds(1f);
+        if (moment == Moment.DuringTheCountUp)
+        {
+            Assert.NotEqual("3000", GameObject.FindWithTag("reward")?.GetComponent<Text>()?.text);
+            return;
+        }
+        Press(Collect);
+        host.StepSeconds(1f);
+        Assert.True(ExpGoldManager.instance!.IsAnimating);
+    }
+
+    /// <summary>Every leave moment with both ways out: back to the menu ("Exit") and "Restart".</summary>
+    public static TheoryData<Moment, string> LeaveMoments()
+    {
+        var data = new TheoryData<Moment, string>();
+        foreach (var moment in Enum.GetValues<Moment>())
+            foreach (var way in new[] { "Exit", "Restart" })
+                data.Add(moment, way);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LeaveMoments))]
+    public void A_win_is_stored_whole_the_moment_it_is_won_and_leaving_keeps_it(Moment moment, string way)
+    {
+        var (host, last) = OneOpponentLeft();
+        using var _ = host;
+        var match = PlayerHealth.instance;
+
+        PlayOn(host, last, moment);
+        // The pause menu's buttons during the match, the results panel's once it is up.
+        if (RaceUI.instance!.raceCompletePanel is { ActiveInHierarchy: true }) Press("ResultsPanel/" + way);
+        else
+        {
+            RaceUI.instance.PauseDerby();
+            Press("PausePanel/" + way);
+        }
+        Assert.True(host.RunUntil(() => host.ActiveScene == GameScenes.Menu || PlayerHealth.instance is { } p && p != match, 5f));
+        host.StepSeconds(3f);
+
+        bool won = moment != Moment.BeforeTheLastHit;
+        Assert.Equal(won ? 1 : 0, Prefs.GetInt(PlayerHealth.WinsKey));
+        Assert.Equal(won ? 3000 : 0, PlayerCurrency.Balance);
+        Assert.Equal(won ? 100 : 0, Prefs.GetInt("totalEarnedExp"));
+        // 100 EXP from level 0 reaches level 1 and opens the pass's first item.
+        Assert.Equal(won ? 1 : 0, Prefs.GetInt("playerCurLevel"));
+        Assert.Equal(0, Prefs.GetInt("curExp"));
+        Assert.Equal(won ? 1 : 0, Prefs.GetInt("freeClaimable0"));
     }
 }

@@ -1,4 +1,3 @@
-using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
 using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.UI;
@@ -30,9 +29,9 @@ public sealed class EscapeOrderTests
             }),
             new("the garage's purchase panel: its CANCEL", host =>
             {
-                Click(host, "StartButton");
-                Click(host, "NextCarButton");
-                Click(host, "BuyCarButton");
+                host.Click("StartButton");
+                host.Click("NextCarButton");
+                host.Click("BuyCarButton");
                 Assert.True(Find("BuyPanelMain").ActiveInHierarchy);
             }, host =>
             {
@@ -41,9 +40,9 @@ public sealed class EscapeOrderTests
             }),
             new("NOT ENOUGH CURRENCY: its accept", host =>
             {
-                Click(host, "CarsButton");
-                Click(host, "NextArrow");
-                Click(host, "BuyVehicleButton");
+                host.Click("CarsButton");
+                host.Click("NextArrow");
+                host.Click("BuyVehicleButton");
                 Assert.True(Menu.IsPromptOpen);
             }, host =>
             {
@@ -52,8 +51,8 @@ public sealed class EscapeOrderTests
             }),
             new("a key row waiting for a key: the wait ends, the settings stay", host =>
             {
-                Click(host, "SettingsButton");
-                Click(host, "KeyNos");
+                host.Click("SettingsButton");
+                host.Click("KeyNos");
                 Assert.Equal("PRESS A KEY", Label("KeyNos"));
             }, host =>
             {
@@ -61,7 +60,7 @@ public sealed class EscapeOrderTests
                 Assert.Equal("LEFT SHIFT", Label("KeyNos"));
                 Assert.Equal(Key.LeftShift, DrivingBindings.KeyFor(DrivingAction.Nos));
             }),
-            new("the settings: back to the title", host => Click(host, "SettingsButton"), _ => Assert.Equal(MenuState.Start, Menu.state)),
+            new("the settings: back to the title", host => host.Click("SettingsButton"), _ => Assert.Equal(MenuState.Start, Menu.state)),
         ];
         foreach (var c in cases)
         {
@@ -75,22 +74,22 @@ public sealed class EscapeOrderTests
     [MemberData(nameof(Cases))]
     public void Back_closes_the_innermost_thing_first(Case open, bool pad)
     {
-        using var host = TitleScreen();
+        using var host = GameDriver.TitleScreen();
         open.Open(host);
         host.Step(2);
-        if (pad) Press(host, GamepadButton.B);
-        else Press(host, Key.Escape);
+        if (pad) host.Press(GamepadButton.B);
+        else host.Press(Key.Escape);
         open.AfterBack(host);
     }
 
     [Fact]
     public void On_the_title_esc_then_enter_quits_as_the_quit_button_does()
     {
-        using var host = TitleScreen();
-        Press(host, Key.Escape);
-        Press(host, Key.Escape);
+        using var host = GameDriver.TitleScreen();
+        host.Press(Key.Escape);
+        host.Press(Key.Escape);
         Assert.False(host.Runtime.QuitRequested);
-        Press(host, Key.Enter);
+        host.Press(Key.Enter);
         Assert.True(host.Runtime.QuitRequested);
     }
 
@@ -99,28 +98,15 @@ public sealed class EscapeOrderTests
     [InlineData(Key.Space)]
     public void Enter_and_space_pressed_for_a_key_row_bind_it_and_leave_the_settings_open(Key key)
     {
-        using var host = TitleScreen();
-        Click(host, "SettingsButton");
+        using var host = GameDriver.TitleScreen();
+        host.Click("SettingsButton");
         // The handbrake has Space by default: bind NOS, which Space does not drive yet, after freeing it.
-        Click(host, "KeyHandbrake");
-        Press(host, Key.H);
-        Click(host, "KeyNos");
-        Press(host, key);
+        host.Click("KeyHandbrake");
+        host.Press(Key.H);
+        host.Click("KeyNos");
+        host.Press(key);
         Assert.Equal(MenuState.Settings, Menu.state);
         Assert.Equal(key, DrivingBindings.KeyFor(DrivingAction.Nos));
-    }
-
-    private static HeadlessHost TitleScreen()
-    {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { RethrowExceptions = true });
-        Prefs.SetInt("Name", 1);
-        Prefs.SetInt("PrivacyPolicySet", 1);
-        host.LoadScene(GameScenes.Menu);
-        Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
-        host.Step();
-        // The day's reward waits on top of the title; it is not what these cases open.
-        Click(host, "CloseCalendarButton");
-        return host;
     }
 
     private static MenuController Menu => MenuController.instance!;
@@ -131,32 +117,4 @@ public sealed class EscapeOrderTests
 
     private static string Label(string button) => Find(button).GetComponentInChildren<Text>(includeInactive: true)!.text;
 
-    private static void Click(HeadlessHost host, string name)
-    {
-        bool clicked = host.RunUntil(() =>
-        {
-            foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
-                if (UiEvent.WhyNotClickable(go, out _) is null && UiEvent.Click(go).Clicked) return true;
-            return false;
-        }, 3f);
-        Assert.True(clicked, $"could not click '{name}'");
-        host.Step();
-    }
-
-    private static void Press(HeadlessHost host, Key key)
-    {
-        Input.State.SetKey(key, true);
-        host.Step();
-        Input.State.SetKey(key, false);
-        host.Step();
-    }
-
-    private static void Press(HeadlessHost host, GamepadButton button)
-    {
-        Input.State.GamepadConnected = true;
-        Input.State.SetGamepadButton(button, true);
-        host.Step();
-        Input.State.SetGamepadButton(button, false);
-        host.Step();
-    }
 }

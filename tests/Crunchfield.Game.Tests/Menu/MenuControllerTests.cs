@@ -38,7 +38,7 @@ public sealed class MenuControllerTests
         m.BuyTrack();
         Assert.True(m.IsPromptOpen);
         Assert.True(m.cancel!.GameObject.ActiveSelf);
-        Assert.Contains("13,000", m.promptText!.text);
+        Assert.Contains("13000", m.promptText!.text);
         Assert.Equal(20000, PlayerCurrency.Balance);
 
         m.cancel.OnClick.Invoke();

@@ -41,12 +41,12 @@ public sealed class MenuNavigationTests
 
         rig.Nav.PreviousArrow();
         Assert.Equal(14, rig.Controller.trackIndex);
-        Assert.Equal("14,000", rig.Nav.trackPrice!.text);
+        Assert.Equal("14000", rig.Nav.trackPrice!.text);
         Assert.Equal("Track 14", rig.Controller.trackName!.text);
 
         rig.Nav.NextArrow();
         Assert.Equal(10, rig.Controller.trackIndex);
-        Assert.Equal("10,000", rig.Nav.trackPrice.text);
+        Assert.Equal("10000", rig.Nav.trackPrice.text);
 
         var seen = new List<int>();
         for (int i = 0; i < 5; i++)
@@ -233,7 +233,7 @@ public sealed class MenuNavigationTests
         while (rig.Controller.trackIndex != arena) rig.Nav.NextArrow();
 
         var m = rig.Controller;
-        Assert.Equal(open ? "" : "13,000", m.itemPrice!.text);
+        Assert.Equal(open ? "" : "13000", m.itemPrice!.text);
         Assert.Equal(!open, m.locked!.Enabled);
         Assert.Equal(open, m.raceButton!.GameObject.ActiveSelf);
         Assert.Equal(!open, m.buyTrackButton!.GameObject.ActiveSelf);
@@ -242,7 +242,7 @@ public sealed class MenuNavigationTests
         Assert.Equal($"{arena} km", m.trackLength!.text);
         Assert.Same(m.tracks[arena].image, m.trackImage!.Sprite);
         Assert.Equal(("Circuit", "2", "5", "Medium"), (m.raceType!.text, m.lapCount!.text, m.aiCount!.text, m.aiDifficulty!.text));
-        Assert.Equal((100 * arena).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), m.rewardText!.text);
+        Assert.Equal((100 * arena).ToString(), m.rewardText!.text);
         Assert.Equal("TRACK SELECT", m.menuState!.text);
     }
 

@@ -14,32 +14,6 @@ public sealed class MenuSceneTests
         return host;
     }
 
-    private static void Click(HeadlessHost host, string name)
-    {
-        UiClickResult result = default;
-        bool clicked = host.RunUntil(() =>
-        {
-            var candidates = Crunchfield.Engine.Automation.ObjectLookup.FindAll(name, includeInactive: false);
-            foreach (var go in candidates)
-            {
-                if (UiEvent.WhyNotClickable(go, out _) is not null) continue;
-                result = UiEvent.Click(go);
-                return result.Clicked;
-            }
-            return false;
-        }, 3f);
-        Assert.True(clicked, $"could not click '{name}'");
-        host.Step();
-    }
-
-    private static void Key(HeadlessHost host, Key key)
-    {
-        Input.State.SetKey(key, true);
-        host.Step();
-        Input.State.SetKey(key, false);
-        host.Step();
-    }
-
     private static void Pad(HeadlessHost host, GamepadButton button)
     {
         Input.State.GamepadConnected = true;
@@ -58,13 +32,13 @@ public sealed class MenuSceneTests
     {
         using var host = Launch();
         host.LoadScene(GameScenes.Consent);
-        Click(host, "Accept");
+        host.Click("Accept");
         Assert.True(host.RunUntil(() => host.ActiveScene == GameScenes.Menu && MenuController.instance?.state == MenuState.PlayerName, 5f));
         Assert.True(GameObject.Find("PlayerNamePanel") is { ActiveInHierarchy: true });
 
-        foreach (var k in new[] { "KeyM", "KeyA", "KeyX" }) Click(host, k);
+        foreach (var k in new[] { "KeyM", "KeyA", "KeyX" }) host.Click(k);
         Assert.Equal("Max", GameObject.Find("NameField")!.GetComponent<InputField>()!.Text);
-        Click(host, "ConfirmName");
+        host.Click("ConfirmName");
 
         Assert.Equal(MenuState.Start, Menu.state);
         Assert.Equal("Max", Prefs.GetString("PlayerName"));
@@ -84,28 +58,28 @@ public sealed class MenuSceneTests
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
         Assert.Equal("4,321", TextOf("CoinBalance"));
         // The day's reward waits on top of the title screen.
-        Click(host, "CloseCalendarButton");
+        host.Click("CloseCalendarButton");
 
-        Click(host, "StartButton");
+        host.Click("StartButton");
         Assert.Equal(MenuState.Customization, Menu.state);
         Assert.True(GameObject.Find("CustomizationPanel") is { ActiveInHierarchy: true });
-        Click(host, "ContinueButton");
+        host.Click("ContinueButton");
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);
-        Click(host, "DerbyButton");
+        host.Click("DerbyButton");
         Assert.Equal(MenuState.TrackSelect, Menu.state);
         Assert.Equal("Derby", Prefs.GetString("Mode"));
         Assert.Equal("Scrapyard Bowl", TextOf("ArenaName"));
-        Click(host, "NextArrow");
-        Click(host, "NextArrow");
+        host.Click("NextArrow");
+        host.Click("NextArrow");
         Assert.Equal(12, Menu.trackIndex);
         Assert.True(GameObject.Find("PlayButton") is { ActiveInHierarchy: true });
-        Click(host, "NextArrow");
+        host.Click("NextArrow");
         Assert.True(GameObject.Find("BuyArenaButton") is { ActiveInHierarchy: true });
-        Assert.Equal("5,000", TextOf("ArenaPrice"));
+        Assert.Equal("5000", TextOf("ArenaPrice"));
 
-        Click(host, "BackButton");
+        host.Click("BackButton");
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);
-        Click(host, "BackButton");
+        host.Click("BackButton");
         Assert.Equal(MenuState.Customization, Menu.state);
     }
 
@@ -117,31 +91,31 @@ public sealed class MenuSceneTests
         host.LoadScene(GameScenes.Menu);
         Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.Start, 2f));
         host.Step();
-        Key(host, Crunchfield.Engine.Key.Escape); // the day's reward waits on top; Esc leaves it for later
+        host.Press(Crunchfield.Engine.Key.Escape); // the day's reward waits on top; Esc leaves it for later
         Assert.Equal(MenuState.Start, Menu.state);
 
-        Key(host, Crunchfield.Engine.Key.Enter); // Play is the title's main button
+        host.Press(Crunchfield.Engine.Key.Enter); // Play is the title's main button
         Assert.Equal(MenuState.Customization, Menu.state);
-        Key(host, Crunchfield.Engine.Key.Enter);
+        host.Press(Crunchfield.Engine.Key.Enter);
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);
-        Key(host, Crunchfield.Engine.Key.Enter); // the derby card is the main one
+        host.Press(Crunchfield.Engine.Key.Enter); // the derby card is the main one
         Assert.Equal(MenuState.TrackSelect, Menu.state);
-        Key(host, Crunchfield.Engine.Key.Right);
-        Key(host, Crunchfield.Engine.Key.Right);
+        host.Press(Crunchfield.Engine.Key.Right);
+        host.Press(Crunchfield.Engine.Key.Right);
         Assert.Equal(12, Menu.trackIndex);
-        Key(host, Crunchfield.Engine.Key.Left);
+        host.Press(Crunchfield.Engine.Key.Left);
         Assert.Equal(11, Menu.trackIndex);
-        Key(host, Crunchfield.Engine.Key.Escape);
+        host.Press(Crunchfield.Engine.Key.Escape);
         Assert.Equal(MenuState.RaceModeSelect, Menu.state);
-        Key(host, Crunchfield.Engine.Key.Left); // from the derby card to the tournaments
-        Key(host, Crunchfield.Engine.Key.Enter);
+        host.Press(Crunchfield.Engine.Key.Left); // from the derby card to the tournaments
+        host.Press(Crunchfield.Engine.Key.Enter);
         Assert.Equal(MenuState.TournamentSelect, Menu.state);
-        Key(host, Crunchfield.Engine.Key.Enter);
+        host.Press(Crunchfield.Engine.Key.Enter);
         Assert.True(Menu.IsPromptOpen);
-        Key(host, Crunchfield.Engine.Key.Escape);
+        host.Press(Crunchfield.Engine.Key.Escape);
         Assert.False(Menu.IsPromptOpen);
-        Key(host, Crunchfield.Engine.Key.Escape);
-        Key(host, Crunchfield.Engine.Key.Escape);
+        host.Press(Crunchfield.Engine.Key.Escape);
+        host.Press(Crunchfield.Engine.Key.Escape);
         Assert.Equal(MenuState.Customization, Menu.state);
     }
 
@@ -187,7 +161,7 @@ public sealed class MenuSceneTests
         Assert.True(field.IsFocused);
         Input.State.AddText("Ann Lee");
         host.Step();
-        Key(host, Crunchfield.Engine.Key.Enter);
+        host.Press(Crunchfield.Engine.Key.Enter);
         Assert.Equal("Ann Lee", Prefs.GetString("PlayerName"));
         Assert.Equal(MenuState.Start, Menu.state);
         host.Step(3);

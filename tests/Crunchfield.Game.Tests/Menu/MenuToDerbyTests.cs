@@ -1,6 +1,5 @@
 using Crunchfield.Content.Scenes;
 using Crunchfield.Engine;
-using Crunchfield.Engine.Automation;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
@@ -27,24 +26,6 @@ public sealed class MenuToDerbyTests : IDisposable
         return all;
     }
 
-    /// <summary>Clicks <paramref name="name"/> (a name or "Parent/Name") as soon as it can be clicked, like the script runner.</summary>
-    private static void Click(HeadlessHost host, string name, float patience = 5f)
-    {
-        string? why = null;
-        bool clicked = host.RunUntil(() =>
-        {
-            foreach (var go in ObjectLookup.FindAll(name, includeInactive: false))
-            {
-                why = UiEvent.WhyNotClickable(go, out _);
-                if (why is null) return UiEvent.Click(go).Clicked;
-            }
-            why ??= "not found";
-            return false;
-        }, patience);
-        Assert.True(clicked, $"could not click '{name}': {why}");
-        host.Step();
-    }
-
     private static string Shown(string name) => GameObject.Find(name)!.GetComponent<Text>()!.text;
 
     [Fact]
@@ -54,23 +35,23 @@ public sealed class MenuToDerbyTests : IDisposable
         using (var host = new HeadlessHost(Scenes(), new EngineOptions { Prefs = store, DataFolder = folder, Seed = 7 }))
         {
             host.LoadScene(GameScenes.Consent);
-            Click(host, "Accept");
+            host.Click("Accept");
             Assert.True(host.RunUntil(() => MenuController.instance?.state == MenuState.PlayerName, 5f));
 
-            foreach (var key in new[] { "KeyR", "KeyO", "KeyX" }) Click(host, key);
-            Click(host, "ConfirmName");
+            foreach (var key in new[] { "KeyR", "KeyO", "KeyX" }) host.Click(key);
+            host.Click("ConfirmName");
             // The day's reward waits on top of the title screen; this player leaves it for later.
-            Click(host, "CloseCalendarButton");
+            host.Click("CloseCalendarButton");
             Assert.Equal("Rox", Shown("PlayerNameText"));
             Assert.Equal("0", Shown("CoinBalance"));
 
-            Click(host, "StartButton");
-            Click(host, "ContinueButton");
-            Click(host, "DerbyButton");
-            Click(host, "NextArrow");
-            Click(host, "NextArrow");
+            host.Click("StartButton");
+            host.Click("ContinueButton");
+            host.Click("DerbyButton");
+            host.Click("NextArrow");
+            host.Click("NextArrow");
             Assert.Equal("Dockside Yard", Shown("ArenaName"));
-            Click(host, "PlayButton");
+            host.Click("PlayButton");
             Assert.Equal(MenuState.Loading, MenuController.instance!.state);
             Assert.True(host.RunUntil(() => host.ActiveScene == DerbyArenaScene.SceneName, 10f));
             Assert.Equal("Derby", Prefs.GetString("Mode"));
@@ -88,7 +69,7 @@ public sealed class MenuToDerbyTests : IDisposable
             Assert.True(host.RunUntil(() => PlayerHealth.instance is { win: true }, 5f));
             Assert.Equal(1, PlayerHealth.instance!.pos);
 
-            Click(host, "ResultsPanel/Exit", patience: 10f);
+            host.Click("ResultsPanel/Exit", patience: 10f);
             Assert.True(host.RunUntil(() => host.ActiveScene == GameScenes.Menu && MenuController.instance?.state == MenuState.Start, 10f));
             Assert.Equal(3000, PlayerCurrency.Balance);
             Assert.Equal("3,000", Shown("CoinBalance"));

@@ -19,7 +19,6 @@ public sealed class AnalyticsCatalogueTests
         { "every opponent is wrecked", "progression Complete Derby Mode|Stadium No 1" },
         { "the results pay first place", "resource Source Currency|3000|Derby Win Reward|Coins" },
         { "the day's calendar reward is collected", "resource Source Currency|250|Daily Reward|Coins" },
-        { "a coin slot of the pass is claimed", "resource Source Currency|250|Pass Reward|Coins" },
         { "a car is bought on the cars screen", $"resource Sink Currency|{GameCatalogue.CarPrices[1]}|Vehicle Buy|Coins" },
         { "a lap race starts", "progression Start Race Mode|Track No 4" },
         // Sent by the lap race's results and the race controller, which call these helpers.
@@ -34,6 +33,19 @@ public sealed class AnalyticsCatalogueTests
     {
         using var run = Perform(action);
         Assert.Contains(expected, Analytics.RecentEvents.Select(Describe));
+    }
+
+    /// <summary>Coin flows outside the catalogue: they go to the log, never to analytics.</summary>
+    [Theory]
+    [InlineData("a coin slot of the pass is claimed", "from the reward pass")]
+    [InlineData("a rim is bought in the garage", "spent on Rim 1 in the garage")]
+    [InlineData("a car is bought in the garage", "spent on car 1 in the garage")]
+    public void Coin_flows_outside_the_catalogue_send_nothing_and_are_logged(string action, string logged)
+    {
+        Log.ClearCapture();
+        using var run = Perform(action);
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
+        Assert.Contains(Log.Capture, l => l.Message.StartsWith("Coins: ") && l.Message.Contains(logged));
     }
 
     [Fact]
@@ -83,6 +95,27 @@ public sealed class AnalyticsCatalogueTests
                 menu.Click("CloseCalendarButton");
                 menu.Click("PassButton");
                 menu.Click("FreeSlot0/ClaimButton");
+                return menu;
+            }
+            case "a rim is bought in the garage":
+            case "a car is bought in the garage":
+            {
+                var menu = new MenuSession(Day, () => Prefs.SetInt(Platform.Racing.PlayerCurrency.Key, 20000));
+                menu.Click("CloseCalendarButton");
+                menu.Click("StartButton");
+                if (action == "a car is bought in the garage")
+                {
+                    menu.Click("NextCarButton");
+                    menu.Click("BuyCarButton");
+                }
+                else
+                {
+                    menu.Click("CustomizeButton");
+                    menu.Click("Window1");
+                    menu.Click("OptionUp");
+                    menu.Click("OptionStatusButton");
+                }
+                menu.Click("ConfirmBuy");
                 return menu;
             }
             case "a car is bought on the cars screen":

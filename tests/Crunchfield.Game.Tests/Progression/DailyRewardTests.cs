@@ -12,21 +12,9 @@ public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime Day = new(2031, 3, 14, 18, 30, 0, DateTimeKind.Local);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-daily-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public DailyRewardTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     private static string Stamp(DateTime local) => local.ToBinary().ToString(CultureInfo.InvariantCulture);
 
@@ -53,6 +41,21 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(4, Prefs.GetInt(DailyRewardCalendar.DayKey));
         Assert.Equal(0, Calendar.OfferedDay);
         Assert.False(MenuSession.IsShown("CollectButton"));
+    }
+
+    [Fact]
+    public void A_collection_arms_the_watch_to_earn_countdown_from_the_collection_s_own_stamp()
+    {
+        using var menu = new MenuSession(Day);
+        var watch = GameObject.FindFirstObjectOfType<WatchToEarnCoins>()!;
+        Assert.False(watch.showTimer);
+
+        menu.Click("CollectButton");
+
+        Assert.True(watch.showTimer);
+        Assert.Equal(watch.giveTime, watch.timer);
+        Assert.Equal(Stamp(Day), Prefs.GetString("lastSavedDate"));
+        Assert.Equal(1, Prefs.GetInt(DailyRewardCalendar.DayKey));
     }
 
     [Fact]
@@ -144,4 +147,6 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(0, Calendar.OfferedDay);
         Assert.Equal(250, PlayerCurrency.Balance);
     }
+
+    public void Dispose() => temp.Dispose();
 }

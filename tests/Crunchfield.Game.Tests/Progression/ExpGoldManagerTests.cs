@@ -179,7 +179,7 @@ public sealed class ExpGoldManagerTests
         Assert.Equal(expected, f.Panel.Front.Value);
         Assert.Equal(5000, f.Panel.Front.MaxValue);
         Assert.Equal("49", f.Panel.CurrentLevel.text);
-        Assert.Equal(ExpGoldManager.MaxLevelLabel, f.Panel.NextLevel.text);
+        Assert.Equal("50", f.Panel.NextLevel.text);
         Assert.Equal($"{expected}/5000", f.Panel.ExpToEarn.text);
 
         // Another award there still does not leave the table.

@@ -1,4 +1,5 @@
 using Crunchfield.Engine;
+using Crunchfield.Game.Settings;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Core;
@@ -14,21 +15,9 @@ public sealed class RoyalPassTests : IDisposable
 {
     private static readonly DateTime Today = new(2031, 3, 14, 12, 0, 0, DateTimeKind.Local);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-pass-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public RoyalPassTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string folder => temp.Path;
 
     /// <summary>A player at <paramref name="level"/> with today's daily reward already collected, on the pass screen.</summary>
     private static MenuSession AtLevel(int level, Action? preset = null, string? folder = null)
@@ -104,8 +93,7 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot0/dullImage"));
         Assert.False(MenuSession.IsShown("FreeSlot0/ClaimButton"));
         Assert.Equal(0.9f, menu.Pass.freeButtonRef[0]!.Transform.LocalScale.X, 3);
-        var e = Assert.Single(Analytics.RecentEvents, e => e.ItemType == AnalyticsCatalogue.PassReward);
-        Assert.Equal((ResourceFlow.Source, 250f), (e.Flow!.Value, e.Amount!.Value));
+        Assert.DoesNotContain(Analytics.RecentEvents, e => e.Kind == AnalyticsEventKind.Resource);
 
         // A second tap (or a stale button) pays nothing more.
         menu.Pass.giveFreeValue(0);
@@ -178,6 +166,41 @@ public sealed class RoyalPassTests : IDisposable
         Assert.True(MenuSession.IsShown("FreeSlot2/ClaimButton"));
         Assert.Equal("3", menu.Pass.currentLevelText!.text);
         Assert.Equal("30/400", menu.Pass.xpToEarnText!.text);
+    }
+
+    public static TheoryData<royalePassDetails?, string?> BadgeCases => new()
+    {
+        { null, "X250" },
+        { new royalePassDetails { giveDecal = true, decalIndex = 3 }, "X1" },
+        { new royalePassDetails(), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadgeCases))]
+    public void A_claim_pops_up_the_reward_badge_and_its_sound_once_it_has_grown(royalePassDetails? reward, string? shown)
+    {
+        using var menu = AtLevel(1);
+        if (reward is not null) menu.Pass.freePassDetails[0] = reward;
+        var badge = GameObject.Find("PassRewardBadge/Background")!.Transform;
+        var sound = AudioManager.instance!.vfxSounds.Single(s => s.name == "reward").source!;
+        Assert.Equal(0f, badge.LocalScale.X);
+
+        menu.Click("FreeSlot0/ClaimButton");
+        menu.Host.StepSeconds(0.35f);
+        if (shown is null)
+        {
+            Assert.Equal(0f, badge.LocalScale.X);
+            return;
+        }
+        Assert.InRange(badge.LocalScale.X, 0.3f, 0.7f);
+        Assert.False(sound.IsPlaying);
+        menu.Host.StepSeconds(0.4f);
+
+        Assert.Equal(1f, badge.LocalScale.X, 3);
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(shown, GameObject.Find("PassRewardBadge/Background/Amount")!.GetComponent<Text>()!.text);
+        Assert.Same(menu.Pass.getPassIcon(menu.Pass.getFreeRewardType(0), (int)menu.Pass.getFreePassDetail(0).Y),
+            GameObject.Find("PassRewardBadge/Background/Icon")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -306,4 +329,6 @@ public sealed class RoyalPassTests : IDisposable
         Assert.Equal((260, 2, 1, 2), (reopened.GetInt(PlayerCurrency.Key), reopened.GetInt("freeClaimable0"), reopened.GetInt("freeClaimed0"),
             reopened.GetInt("freeButtonUpdate;0")));
     }
+
+    public void Dispose() => temp.Dispose();
 }

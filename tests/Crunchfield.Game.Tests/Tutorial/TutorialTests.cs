@@ -89,4 +89,27 @@ public sealed class TutorialTests
         Assert.Equal(1, Prefs.GetInt(MenuTutorial.Key));
         Assert.False(hint.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData(null, true, false)]
+    // A save from before the hints answered the offer under its own key: the banner stays away.
+    [InlineData(1, false, false)]
+    [InlineData(0, false, true)]
+    public void The_tutorial_offer_is_a_menu_hint_and_an_older_answer_still_counts(int? oldAnswer, bool dismiss, bool shown)
+    {
+        using var host = new HeadlessHost();
+        if (oldAnswer is { } v) Prefs.SetInt(TutorialOffer.OldOfferedKey, v);
+        var banner = new GameObject("TutorialBanner");
+        var screen = new GameObject("StartPanel");
+        var offer = screen.AddComponent<TutorialOffer>();
+        var hints = screen.AddComponent<MenuTutorial>();
+        hints.panels.Add(banner);
+        offer.hints = hints;
+        host.Step();
+        if (dismiss) offer.Dismiss();
+
+        Assert.Equal(shown, banner.ActiveSelf);
+        Assert.Equal(shown ? 0 : 1, Prefs.GetInt(MenuTutorial.Key));
+    }
 }

@@ -93,6 +93,31 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
+    public void A_settings_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("settings.json"), [0xEF, 0xBB, 0xBF, .. "{ \"forceAdShowFailure\": true }"u8]);
+
+        Assert.True(GameSettings.Load(folder.Path).ForceAdShowFailure);
+    }
+
+    [SkippableFact]
+    public void Defaults_written_past_a_link_at_the_temp_name_leave_its_target_alone()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links need no privilege on Linux");
+        using var folder = new TempFolder();
+        string outside = folder.File("precious.txt");
+        File.WriteAllText(outside, "mine");
+        File.CreateSymbolicLink(folder.File("settings.json.tmp"), outside);
+
+        GameSettings.Load(folder.Path);
+
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(folder.File("settings.json")).LinkTarget);
+        Assert.Contains("rewardedAdUnitId", File.ReadAllText(folder.File("settings.json")));
+    }
+
+    [Fact]
     public void The_running_game_reads_its_own_data_folder()
     {
         using var folder = new TempFolder();

@@ -191,6 +191,20 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void The_events_read_back_while_the_game_holds_the_file()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(options: new EngineOptions { DataFolder = folder.Path });
+        Sdk.Initialize();
+        Sdk.SendProgression(ProgressionStatus.Start, "Derby Mode", "Stadium No 2");
+        Sdk.SendProgression(ProgressionStatus.Complete, "Derby Mode", "Stadium No 2");
+
+        var events = AnalyticsDatabase.ReadAll(folder.File("analytics.db"));
+
+        Assert.Equal([ProgressionStatus.Start, ProgressionStatus.Complete], events.Select(e => e.Status));
+    }
+
+    [Fact]
     public void The_dump_line_shows_time_kind_action_and_quoted_fields()
     {
         var e = new AnalyticsEvent

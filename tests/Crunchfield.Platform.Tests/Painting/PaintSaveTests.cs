@@ -172,6 +172,77 @@ public sealed class PaintSaveTests
         Assert.Single(Log.Capture, e => e.Level == LogLevel.Warning);
     }
 
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero link")]
+    [InlineData("link to a painting")]
+    [InlineData("16000 x 16000")]
+    public void A_painting_that_is_no_regular_png_of_sane_size_loads_plain_at_once_with_one_warning(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        using var data = new TempFolder();
+        using var host = new HeadlessHost();
+        var folder = new PaintFolder(data.File("paint"));
+        Directory.CreateDirectory(folder.Root!);
+        string path = folder.PathFor("car1");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "/dev/zero link":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to a painting":
+                Stamped(new PaintFolder(data.File("elsewhere")), "car1").Save();
+                File.CreateSymbolicLink(path, data.File("elsewhere/car1.png"));
+                break;
+            default:
+                File.WriteAllBytes(path, HugePngHeader(16000, 16000));
+                break;
+        }
+        Log.ClearCapture();
+
+        var load = Task.Run(() => Loaded(folder, "car1"));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "loading the painting hung");
+
+        Assert.All(Distinct(load.Result.Layer!), c => Assert.Equal(Teal, c));
+        var warning = Assert.Single(Log.Capture, e => e.Level == LogLevel.Warning);
+        if (kind == "16000 x 16000") Assert.Contains("4096", warning.Message);
+    }
+
+    /// <summary>The first bytes of a PNG that says it is <paramref name="width"/> × <paramref name="height"/> (all the loader may look at before it refuses).</summary>
+    private static byte[] HugePngHeader(int width, int height)
+    {
+        var bytes = new byte[64];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8;
+        bytes[25] = 6;
+        return bytes;
+    }
+
+    [SkippableFact]
+    public void A_link_planted_at_the_temp_name_is_never_written_through()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links need no privilege on Linux");
+        using var data = new TempFolder();
+        using var host = new HeadlessHost();
+        var folder = new PaintFolder(data.File("paint"));
+        Directory.CreateDirectory(folder.Root!);
+        string outside = data.File("precious.txt");
+        File.WriteAllText(outside, "a file outside the paint folder");
+        File.CreateSymbolicLink(folder.PathFor("car1") + ".tmp", outside);
+
+        var painted = Stamped(folder, "car1");
+        Assert.True(painted.Save());
+
+        Assert.Equal("a file outside the paint folder", File.ReadAllText(outside));
+        Assert.Equal(painted.Layer!.Pixels, Loaded(folder, "car1").Layer!.Pixels);
+        Assert.False(File.Exists(folder.PathFor("car1") + ".tmp"));
+    }
+
     [Fact]
     public void A_save_that_cannot_be_written_keeps_the_previous_painting()
     {

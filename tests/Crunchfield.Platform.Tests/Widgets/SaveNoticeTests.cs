@@ -2,7 +2,6 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.Persistence;
 using Crunchfield.Platform.Tests.Analytics;
 using Crunchfield.Platform.Widgets;
-using Microsoft.Data.Sqlite;
 
 namespace Crunchfield.Platform.Tests.Widgets;
 
@@ -38,15 +37,11 @@ public sealed class SaveNoticeTests
         host.StepSeconds(1f);
         Assert.False(notice.IsShowing);
 
-        // Another writer holding the file's write lock makes every flush fail until it lets go.
-        using (var other = new SqliteConnection($"Data Source={folder.File(PreferenceStore.FileName)};Pooling=False"))
+        // The save's folder removed and a file put in its place makes every flush fail until the file goes.
+        Directory.Delete(folder.Path, recursive: true);
+        File.WriteAllText(folder.Path, "in the way");
+        try
         {
-            other.Open();
-            using (var begin = other.CreateCommand())
-            {
-                begin.CommandText = "BEGIN IMMEDIATE";
-                begin.ExecuteNonQuery();
-            }
             for (int i = 0; i < 30; i++)
             {
                 Prefs.SetInt("Currency", i);
@@ -55,6 +50,10 @@ public sealed class SaveNoticeTests
             Assert.True(notice.IsShowing);
             Assert.StartsWith("Progress will not be saved", notice.Message.text);
             Assert.Equal(1, notice.TimesShown);
+        }
+        finally
+        {
+            File.Delete(folder.Path);
         }
 
         host.Step();

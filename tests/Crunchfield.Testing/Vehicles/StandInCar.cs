@@ -1,19 +1,27 @@
 using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Platform.Vehicles;
+using Crunchfield.Testing.Physics;
 
-namespace Crunchfield.Platform.Tests.Vehicles;
+namespace Crunchfield.Testing.Vehicles;
 
-/// <summary>A plain car model for the vehicle tests: a finely divided box body and cylinder wheels.</summary>
-internal static class StandInCar
+/// <summary>The tests' plain car: a finely divided box body and cylinder wheels, for driving, crashing and denting.</summary>
+public static class StandInCar
 {
     public const float WheelRadius = 0.36f;
 
-    public static CarModel Model(VehicleHandling? handling = null) => new()
+    /// <summary>
+    /// The model; <paramref name="bodyTiles"/> quads a side on each body face (more give dents more to bend), and with
+    /// <paramref name="lamp"/> a thin lamp part on the nose for the tests of a car's separate parts.
+    /// </summary>
+    public static CarModel Model(VehicleHandling? handling = null, string name = "Stand-in", int bodyTiles = 8, bool lamp = false) => new()
     {
-        Name = "Stand-in",
-        Body = Box(new Vector3(0, 0.85f, 0), new Vector3(1.8f, 1.0f, 4.2f), 8),
+        Name = name,
+        Body = Primitives.TiledBox(new Vector3(0, 0.85f, 0), new Vector3(1.8f, 1.0f, 4.2f), bodyTiles, name + " body"),
         BodyMaterial = new Material("body"),
+        Extras = lamp
+            ? [new CarPartMesh("Lamp", Primitives.TiledBox(new Vector3(0, 0.9f, 2.11f), new Vector3(1.2f, 0.2f, 0.02f), 2, name + " lamp"), new Material("lamp"), Vector3.Zero)]
+            : [],
         Wheel = Wheel(),
         TyreMaterial = new Material("tyre"),
         RimMaterial = new Material("rim"),
@@ -29,9 +37,6 @@ internal static class StandInCar
         AfterBurnerMount = new Vector3(0, 0.5f, -2.1f),
         Handling = handling ?? new VehicleHandling(),
     };
-
-    /// <summary>A box whose six faces are each split into n × n quads, with its own vertices per face (hard edges).</summary>
-    public static Mesh Box(Vector3 center, Vector3 size, int n) => Primitives.TiledBox(center, size, n, "stand-in body");
 
     /// <summary>A 16-sided cylinder along X: tread (sub-mesh 0) and the two wheel faces (sub-mesh 1).</summary>
     private static Mesh Wheel()

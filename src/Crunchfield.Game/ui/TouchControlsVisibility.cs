@@ -2,7 +2,7 @@ using System.Numerics;
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 
-namespace Crunchfield.Game.Derby;
+namespace Crunchfield.Game.UI;
 
 /// <summary>
 /// Shows the on-screen driving controls only while the mouse (or touch) is the input in use: a click or a move of

@@ -26,6 +26,7 @@ public sealed class NetDerbyHost : Component
     public string[] pickupTags = [];
 
     private readonly List<PickupState> pickups = [];
+    private CarState[] last = [];
     private NetHostSession? session;
     private int[] places = [];
     private int left;
@@ -40,8 +41,9 @@ public sealed class NetDerbyHost : Component
             Enabled = false;
             return;
         }
-        // Everyone else plays on while the host looks at its pause panel.
+        // Everyone else plays on while the host looks at its pause panel, and after the arena's own car is out.
         if (RaceUI.instance is { } ui) ui.FreezesTime = false;
+        if (GameObject.FindFirstObjectOfType<DerbyDirector>() is { } director) director.playsOnWithoutPlayer = true;
         places = new int[cars.Length];
         left = cars.Length;
         for (int seat = 0; seat < cars.Length; seat++)
@@ -87,7 +89,7 @@ public sealed class NetDerbyHost : Component
         step++;
         for (int seat = 0; seat < cars.Length; seat++)
         {
-            if (!session.IsRemote(seat) || cars[seat].GetComponent<VehicleInput>() is not { } input) continue;
+            if (!session.IsRemote(seat) || !EngineObject.Alive(cars[seat]) || cars[seat].GetComponent<VehicleInput>() is not { } input) continue;
             var c = session.InputFor(seat);
             input.Set(c.ThrottleValue, c.BrakeValue, c.SteerValue, c.Has(InputButtons.Handbrake), c.Has(InputButtons.Nos));
         }
@@ -117,7 +119,7 @@ public sealed class NetDerbyHost : Component
         for (int i = 0; i < standing.Count; i++) places[standing[i]] = i + 1;
         var match = session.Match!;
         var rows = Enumerable.Range(0, cars.Length).OrderBy(s => places[s])
-            .Select(s => new StandingsEntry(places[s], s, match.Seats[s].Name, NetSession.CarName(match.Seats[s]))).ToArray();
+            .Select(s => new StandingsEntry(places[s], s, match.Seats[s].Name, cars[s].GetComponent<RacerStatistics>()?.VehicleName ?? NetSession.CarName(match.Seats[s]))).ToArray();
         var end = new MatchEnd(rows);
         session.End(end);
         Console.WriteLine(end.Line());
@@ -136,10 +138,16 @@ public sealed class NetDerbyHost : Component
 
     private Snapshot Take()
     {
-        var states = new CarState[cars.Length];
+        if (last.Length != cars.Length) last = new CarState[cars.Length];
         for (int seat = 0; seat < cars.Length; seat++)
         {
             var car = cars[seat];
+            // A wreck towed away keeps its last pose on every screen, out of the match.
+            if (!EngineObject.Alive(car))
+            {
+                last[seat] = last[seat] with { Flags = CarFlags.Out, Velocity = Vector3.Zero };
+                continue;
+            }
             var body = car.GetComponent<Rigidbody>();
             var flags = IsOut(seat) ? CarFlags.Out : CarFlags.None;
             if (car.IsBoosting) flags |= CarFlags.Nos;
@@ -156,13 +164,13 @@ public sealed class NetDerbyHost : Component
                 health = opponents[seat]?.health ?? 0f;
                 if (opponents[seat] is { sheild.ActiveSelf: true }) flags |= CarFlags.Shield;
             }
-            states[seat] = new CarState(body?.Position ?? car.Transform.Position, body?.Rotation ?? car.Transform.Rotation,
+            last[seat] = new CarState(body?.Position ?? car.Transform.Position, body?.Rotation ?? car.Transform.Rotation,
                 body?.Velocity ?? Vector3.Zero, Math.Max(0f, health), wheels, flags);
         }
         pickups.Clear();
         for (int kind = 0; kind < pickupTags.Length && kind < PickupState.Kinds; kind++)
             foreach (var p in GameObject.FindGameObjectsWithTag(pickupTags[kind]))
                 if (p.ActiveInHierarchy && pickups.Count < Snapshot.MaxPickups) pickups.Add(new PickupState(kind, p.Transform.Position));
-        return new Snapshot(step, Time.GameTime, states, pickups.ToArray());
+        return new Snapshot(step, DerbyCountdown.instance?.MatchSeconds ?? 0f, (CarState[])last.Clone(), pickups.ToArray());
     }
 }

@@ -85,7 +85,7 @@ public sealed class NetSession : Component
         Close();
         Dedicated = dedicated;
         Host = new NetHostSession(settings, dedicated ? null : LocalSeat(), CarChoices, port, ConnectionKey, conditions);
-        Host.Announced += line => Status = line;
+        Host.Announced += line => Status = line.StartsWith("net: ", StringComparison.Ordinal) ? line[5..] : line;
         Status = $"Hosting \"{Host.Settings.GameName}\" on port {Host.Port}";
     }
 
@@ -127,6 +127,8 @@ public sealed class NetSession : Component
         if (Client is { } client)
         {
             if (client.State == NetClientState.Gone && client.Problem is { } why) Status = why;
+            else if (client.State == NetClientState.Lobby && client.Lobby is { } joined && client.Result is null)
+                Status = joined.Players.FirstOrDefault(p => p.Id == joined.YourId).Ready ? "Ready: the host starts the match" : $"Joined {joined.GameName}: press READY when you are";
             if (Unattended && client.State == NetClientState.Lobby && client.Lobby is { } lobby && client.Result is null
                 && !lobby.Players.FirstOrDefault(p => p.Id == lobby.YourId).Ready) client.SetReady(true);
             if (Unattended && client.State == NetClientState.Gone) Application.Quit();

@@ -32,6 +32,8 @@ public static class CommandLine
           --net-loss PERCENT   simulate this share of lost packets (testing)
           --pace X             a headless network game runs X times faster than real time (testing; 1-20)
           --replay FILE        watch a replay; with --headless, check that it plays out as recorded
+          --highlights         with --replay: show its knock-outs in slow motion, then close
+          --reel               with --replay: the highlight reel (exit 0 when watched to the end)
           --version            print the game's version
           --help               show this help
         """;
@@ -73,6 +75,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--highlights" or "--reel": o = o with { ReplayMode = a }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--server": o = o with { Server = true, Headless = true }; break;
                 case "--join":

@@ -85,6 +85,7 @@ public sealed class DesktopHost : GameHost
         WindowIcon.Apply();
 
         if (options.Fullscreen) Screen.Fullscreen = true;
+        Screen.MonitorCount = Raylib.GetMonitorCount();
         window.ApplyVSync();
         window.ApplyFullscreen();
         Screen.SetResolutions(WindowState.DisplaySizes());
@@ -135,6 +136,7 @@ public sealed class DesktopHost : GameHost
         window.ApplyFullscreen();
         window.ApplyRequestedSize();
         window.ApplyVSync();
+        window.ApplyCursor();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         focus.Update();
         foreach (var layer in initialised) layer.BeforeFrame(Runtime);

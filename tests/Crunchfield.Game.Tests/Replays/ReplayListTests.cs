@@ -18,32 +18,25 @@ public sealed class ReplayListTests : IDisposable
         string older = shelf.Write(match)!;
         string newer = shelf.Write(match with { Build = "0.1 0000000000000000", RecordedAtUtc = match.RecordedAtUtc.AddMinutes(5) })!;
         var opened = new List<string>();
+        using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 1 });
         ReplayWatch.Launcher = (file, _) =>
         {
             opened.Add(file);
             return null;
         };
-        try
-        {
-            using var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = 1 });
-            MatchRecording.Attach(host.Runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, shelf);
-            host.LoadScene(Game.Core.SceneNames.Menu);
-            var list = GameObject.FindFirstObjectOfType<ReplayList>(includeInactive: true)!;
-            list.GameObject.SetActive(true);
-            host.Step();
+        MatchRecording.Attach(host.Runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, shelf);
+        host.LoadScene(Game.Core.SceneNames.Menu);
+        var list = GameObject.FindFirstObjectOfType<ReplayList>(includeInactive: true)!;
+        list.GameObject.SetActive(true);
+        host.Step();
 
-            Assert.Equal([true, true, false], list.rows.Take(3).Select(r => r.GameObject.ActiveSelf));
-            Assert.Contains("another build", Label(list.rows[0]));
-            Assert.False(list.rows[0].Interactable, $"{newer} cannot be watched");
-            Assert.Equal($"{Path.GetFileNameWithoutExtension(older)}   place=2 coins=1500", Label(list.rows[1]));
-            list.rows[1].OnClick.Invoke();
-            list.rows[0].OnClick.Invoke();
-            Assert.Equal([Path.Combine(shelf.Folder, older)], opened);
-        }
-        finally
-        {
-            ReplayWatch.Launcher = null;
-        }
+        Assert.Equal([true, true, false], list.rows.Take(3).Select(r => r.GameObject.ActiveSelf));
+        Assert.Contains("another build", Label(list.rows[0]));
+        Assert.False(list.rows[0].Interactable, $"{newer} cannot be watched");
+        Assert.Equal($"{Path.GetFileNameWithoutExtension(older)}   place=2 coins=1500", Label(list.rows[1]));
+        list.rows[1].OnClick.Invoke();
+        list.rows[0].OnClick.Invoke();
+        Assert.Equal([Path.Combine(shelf.Folder, older)], opened);
     }
 
     private static string Label(Button b) => b.GetComponentInChildren<Text>(includeInactive: true)!.Value;

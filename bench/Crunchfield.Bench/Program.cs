@@ -28,6 +28,10 @@ public static class Program
     {
         switch (args)
         {
+            case ["derby-balance", var n, "cars"] when int.TryParse(n, out int carSeeds) && carSeeds > 0:
+                return CarBalanceBench.Run(carSeeds);
+            case ["car-balance", var n, var c] when int.TryParse(n, out int carSeeds) && int.TryParse(c, out int car):
+                return CarBalanceBench.RunOne(carSeeds, car);
             case ["derby-balance", .. var rest]:
                 return DerbyBalanceBench.Run(rest);
             case ["render-one", .. var rest]:

@@ -82,8 +82,8 @@ public static class PlayerCars
 
         return w.Build("Buggy", new VehicleHandling
         {
-            Mass = 820f, MaxSpeed = 31f, EngineForce = 8200f, BrakeForce = 9500f, Grip = 1.12f, MaxSteerAngle = 36f,
-            SuspensionTravel = 0.34f, SuspensionStiffness = 0.8f, FrontDrive = 0.35f,
+            Mass = 800f, MaxSpeed = 28f, EngineForce = 6800f, BrakeForce = 8800f, Grip = 1.05f, MaxSteerAngle = 34f,
+            SuspensionTravel = 0.34f, SuspensionStiffness = 0.8f, FrontDrive = 0.35f, PartStrength = 0.8f,
         }, new Color(1f, 0.96f, 0.86f), propZ: -0.29f, afterBurner: new Vector3(0, 1.1f, -1.8f)) with { PropMount = new Vector3(0, 1.61f, -0.29f) };
     }
 
@@ -123,8 +123,8 @@ public static class PlayerCars
         w.Exhausts(0.3f, -0.5f);
         return w.Build("Hatchback", new VehicleHandling
         {
-            Mass = 1050f, MaxSpeed = 30f, EngineForce = 8500f, BrakeForce = 11000f, Grip = 1.05f, MaxSteerAngle = 34f,
-            SuspensionTravel = 0.22f, SuspensionStiffness = 1f, FrontDrive = 1f,
+            Mass = 1050f, MaxSpeed = 29.5f, EngineForce = 9200f, BrakeForce = 11500f, Grip = 1.08f, MaxSteerAngle = 35f,
+            SuspensionTravel = 0.22f, SuspensionStiffness = 1f, FrontDrive = 1f, PartStrength = 0.9f,
         }, new Color(0.98f, 0.97f, 0.95f));
     }
 
@@ -169,8 +169,8 @@ public static class PlayerCars
         w.Exhausts(0.5f, 0.6f);
         return w.Build("Pick-up", new VehicleHandling
         {
-            Mass = 1750f, MaxSpeed = 27f, EngineForce = 12500f, BrakeForce = 15000f, Grip = 0.95f, MaxSteerAngle = 30f,
-            SuspensionTravel = 0.32f, SuspensionStiffness = 1.1f, FrontDrive = 0f,
+            Mass = 1650f, MaxSpeed = 30f, EngineForce = 15500f, BrakeForce = 16800f, Grip = 1f, MaxSteerAngle = 32f,
+            SuspensionTravel = 0.32f, SuspensionStiffness = 1.1f, FrontDrive = 0f, PartStrength = 1.2f,
         }, new Color(0.97f, 0.97f, 1f), propZ: 0.05f);
     }
 
@@ -219,8 +219,8 @@ public static class PlayerCars
         w.Exhausts(0.34f, 0.6f);
         return w.Build("Van", new VehicleHandling
         {
-            Mass = 1950f, MaxSpeed = 25f, EngineForce = 11500f, BrakeForce = 15000f, Grip = 0.9f, MaxSteerAngle = 30f,
-            SuspensionTravel = 0.28f, SuspensionStiffness = 0.9f, FrontDrive = 0f,
+            Mass = 2000f, MaxSpeed = 29.5f, EngineForce = 19000f, BrakeForce = 20000f, Grip = 0.98f, MaxSteerAngle = 32f,
+            SuspensionTravel = 0.28f, SuspensionStiffness = 0.9f, FrontDrive = 0f, PartStrength = 1.45f,
         }, new Color(0.96f, 0.98f, 0.97f), propZ: 1.15f);
     }
 
@@ -268,8 +268,8 @@ public static class PlayerCars
         w.Exhausts(0.3f, -0.55f, -0.42f, 0.42f, 0.55f);
         return w.Build("Muscle", new VehicleHandling
         {
-            Mass = 1450f, MaxSpeed = 36f, EngineForce = 13500f, BrakeForce = 13000f, Grip = 0.88f, MaxSteerAngle = 30f,
-            SuspensionTravel = 0.2f, SuspensionStiffness = 1.15f, FrontDrive = 0f,
+            Mass = 1450f, MaxSpeed = 36f, EngineForce = 15000f, BrakeForce = 14500f, Grip = 1.02f, MaxSteerAngle = 32f,
+            SuspensionTravel = 0.2f, SuspensionStiffness = 1.15f, FrontDrive = 0f, PartStrength = 1.15f,
         }, new Color(1f, 0.97f, 0.93f));
     }
 
@@ -317,8 +317,8 @@ public static class PlayerCars
         w.Exhausts(0.3f, 0.55f);
         return w.Build("Rally", new VehicleHandling
         {
-            Mass = 1250f, MaxSpeed = 34f, EngineForce = 12500f, BrakeForce = 14000f, Grip = 1.1f, MaxSteerAngle = 34f,
-            SuspensionTravel = 0.28f, SuspensionStiffness = 1.05f, FrontDrive = 0.45f,
+            Mass = 1300f, MaxSpeed = 35f, EngineForce = 14300f, BrakeForce = 15600f, Grip = 1.15f, MaxSteerAngle = 35f,
+            SuspensionTravel = 0.28f, SuspensionStiffness = 1.05f, FrontDrive = 0.45f, PartStrength = 1.25f,
         }, new Color(0.97f, 0.98f, 1f), propZ: -0.6f);
     }
 

@@ -101,10 +101,11 @@ public static class GarageScreen
 
         var ratings = card.GameObject.AddComponent<CarRatings>();
         ratings.controller = ctx.Controller;
-        ratings.speed = MenuUi.RatingBar("GarageSpeed", c, "SPEED", 512f, -170f);
-        ratings.acceleration = MenuUi.RatingBar("GarageAcceleration", c, "ACCELERATION", 512f, -232f);
-        ratings.handling = MenuUi.RatingBar("GarageHandling", c, "HANDLING", 512f, -294f);
-        ratings.braking = MenuUi.RatingBar("GarageBraking", c, "BRAKING", 512f, -356f);
+        ratings.speed = MenuUi.RatingBar("GarageSpeed", c, "SPEED", 512f, -160f);
+        ratings.acceleration = MenuUi.RatingBar("GarageAcceleration", c, "ACCELERATION", 512f, -214f);
+        ratings.handling = MenuUi.RatingBar("GarageHandling", c, "HANDLING", 512f, -268f);
+        ratings.braking = MenuUi.RatingBar("GarageBraking", c, "BRAKING", 512f, -322f);
+        ratings.toughness = MenuUi.RatingBar("GarageToughness", c, "TOUGHNESS", 512f, -376f);
 
         garage.lockCarImage = UiBuilder.Image("LockCarImage", c, MenuArt.Lock, UiTheme.Gold);
         garage.lockCarImage.RaycastTarget = false;

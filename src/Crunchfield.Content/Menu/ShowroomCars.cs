@@ -11,7 +11,7 @@ namespace Crunchfield.Content.Menu;
 
 /// <summary>
 /// The garage's cars as the menu shows them: each car's model standing on the turntable (drawn only, no physics)
-/// and its entry in the menu's vehicle list with price, lock and the four ratings.
+/// and its entry in the menu's vehicle list with price, lock and the five ratings.
 /// </summary>
 public static class ShowroomCars
 {
@@ -44,6 +44,7 @@ public static class ShowroomCars
                 acceleration = Rating(h.EngineForce / h.Mass, 5f, 11f),
                 handling = Rating(h.Grip * h.MaxSteerAngle, 24f, 42f),
                 braking = Rating(h.BrakeForce / h.Mass, 6f, 12.5f),
+                toughness = Rating(h.Mass * h.PartStrength, 500f, 3000f),
             });
         }
         return list;

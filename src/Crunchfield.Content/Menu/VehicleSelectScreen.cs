@@ -56,7 +56,7 @@ public static class VehicleSelectScreen
     {
         var m = ctx.Controller;
         var group = UiBuilder.Rect("VehicleStatsGroup", ctx.Canvas);
-        var stats = MenuUi.Card("VehicleStats", group.Transform, UiAnchor.TopLeft, 600f, 350f, 70f, -220f);
+        var stats = MenuUi.Card("VehicleStats", group.Transform, UiAnchor.TopLeft, 600f, 414f, 70f, -220f);
         var c = stats.Transform;
         var caption = MenuUi.Caption("StatsCaption", c, "PERFORMANCE");
         caption.Place(UiAnchor.TopLeft, 400f, 34f, 40f, -30f);
@@ -64,6 +64,7 @@ public static class VehicleSelectScreen
         m.accelerationBar = MenuUi.RatingBar("AccelerationBar", c, "ACCELERATION", 520f, -144f);
         m.handlingBar = MenuUi.RatingBar("HandlingBar", c, "HANDLING", 520f, -208f);
         m.brakingBar = MenuUi.RatingBar("BrakingBar", c, "BRAKING", 520f, -272f);
+        m.toughnessBar = MenuUi.RatingBar("ToughnessBar", c, "TOUGHNESS", 520f, -336f);
         group.GameObject.SetActive(false);
         m.vehicleStats = group.GameObject;
         return group.GameObject;

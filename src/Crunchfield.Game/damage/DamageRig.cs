@@ -49,19 +49,20 @@ public static class DamageRig
         var zones = new GameObject(ZonesName, car.Transform);
         var parts = new List<CarPart>();
         var (centre, size) = BodyBox(body);
-        parts.Add(Zone<CarPart>(zones, CarPart.Part.Body, centre, size + new Vector3(2f * ZoneMargin), BodyStrength));
+        float build = vehicle?.Handling.PartStrength ?? 1f;
+        parts.Add(Zone<CarPart>(zones, CarPart.Part.Body, centre, size + new Vector3(2f * ZoneMargin), BodyStrength * build));
 
         // The engine sits under the front of the body.
         var engineSize = new Vector3(size.X * 0.8f, size.Y * 0.75f, size.Z * 0.32f) + new Vector3(ZoneMargin);
         var engineCentre = centre + new Vector3(0f, -size.Y * 0.125f, size.Z * 0.5f - size.Z * 0.16f + ZoneMargin * 0.5f);
-        parts.Add(Zone<CarPartEngine>(zones, CarPart.Part.Engine, engineCentre, engineSize, EngineStrength));
+        parts.Add(Zone<CarPartEngine>(zones, CarPart.Part.Engine, engineCentre, engineSize, EngineStrength * build));
 
         if (vehicle is not null)
         {
             foreach (var wheel in vehicle.WheelColliders)
             {
                 float r = wheel.Radius;
-                var zone = Zone<CarPartWheel>(zones, WheelParts[(int)wheel.Slot], wheel.RestPosition, new Vector3(0.8f, 2f * r + 0.4f, 2f * r + 0.4f), WheelStrength);
+                var zone = Zone<CarPartWheel>(zones, WheelParts[(int)wheel.Slot], wheel.RestPosition, new Vector3(0.8f, 2f * r + 0.4f, 2f * r + 0.4f), WheelStrength * build);
                 zone.wheel = wheel;
                 parts.Add(zone);
             }

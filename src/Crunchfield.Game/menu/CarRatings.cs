@@ -4,7 +4,7 @@ using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Menu;
 
-/// <summary>Fills four bars from the ratings of the car on the turntable.</summary>
+/// <summary>Fills the rating bars from the ratings of the car on the turntable.</summary>
 public sealed class CarRatings : Component
 {
     public MenuController? controller;
@@ -12,6 +12,7 @@ public sealed class CarRatings : Component
     public Image? acceleration;
     public Image? handling;
     public Image? braking;
+    public Image? toughness;
 
     protected override void LateUpdate()
     {
@@ -20,5 +21,6 @@ public sealed class CarRatings : Component
         if (acceleration is not null) acceleration.FillAmount = car.acceleration;
         if (handling is not null) handling.FillAmount = car.handling;
         if (braking is not null) braking.FillAmount = car.braking;
+        if (toughness is not null) toughness.FillAmount = car.toughness;
     }
 }

@@ -81,6 +81,7 @@ public sealed class MenuController : Component
     public Image? accelerationBar;
     public Image? handlingBar;
     public Image? brakingBar;
+    public Image? toughnessBar;
 
     public Button? raceButton;
     public Button? buyTrackButton;
@@ -421,6 +422,7 @@ public sealed class MenuController : Component
         Fill(accelerationBar, car.acceleration);
         Fill(handlingBar, car.handling);
         Fill(brakingBar, car.braking);
+        Fill(toughnessBar, car.toughness);
     }
 
     private static void Fill(Image? bar, float value)

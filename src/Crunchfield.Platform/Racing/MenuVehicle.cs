@@ -17,9 +17,12 @@ public sealed class MenuVehicle
 
     public bool unlocked;
 
-    /// <summary>The four ratings shown as bars, each 0..1.</summary>
+    /// <summary>The ratings shown as bars, each 0..1.</summary>
     public float speed;
     public float acceleration;
     public float handling;
     public float braking;
+
+    /// <summary>How well the car takes a beating: its mass and the strength of its parts.</summary>
+    public float toughness;
 }

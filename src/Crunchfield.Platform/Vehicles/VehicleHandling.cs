@@ -205,6 +205,9 @@ public sealed record VehicleHandling
 
     // ---- crashes -------------------------------------------------------------------------------------
 
+    /// <summary>Multiplier on the strength of the car's damageable parts: a tougher build loses its parts more slowly.</summary>
+    public float PartStrength { get; init; } = 1f;
+
     /// <summary>Closing speed below which a ram gets no extra shove, metres per second.</summary>
     public float RamMinClosingSpeed { get; init; } = 3f;
 

@@ -200,4 +200,22 @@ public sealed class DamageRigTests
         Assert.Equal(tearDowns > 0, Log.Contains("collided"));
         Assert.True(EngineObject.Alive(rig.GameObject)); // announced, not removed
     }
+
+    [Fact]
+    public void A_tougher_build_loses_its_parts_more_slowly_by_its_part_strength()
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        var model = Model();
+        var plain = RiggedCar(model, new Vector3(-20f, 0.6f, 0f));
+        var tough = RiggedCar(model with { Handling = model.Handling with { PartStrength = 2f } }, new Vector3(20f, 0.6f, 0f));
+        host.StepSeconds(1f);
+
+        Assert.Equal(2f * Part(plain, CarPart.Part.Wheel_FL).strength, Part(tough, CarPart.Part.Wheel_FL).strength, 4);
+        Ram(host, plain, 14f);
+        Ram(host, tough, 14f);
+
+        float plainLoss = 100f - Part(plain, CarPart.Part.Body).currentHealth, toughLoss = 100f - Part(tough, CarPart.Part.Body).currentHealth;
+        Assert.True(plainLoss > 0f && toughLoss < plainLoss * 0.75f, $"body health lost: {plainLoss} (strength 1), {toughLoss} (strength 2)");
+    }
 }

@@ -83,8 +83,11 @@ public static class TitleScreen
         hints.panels.Add(banner.GameObject);
         offer.hints = hints;
         var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
-        settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -772f);
+        settings.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -772f);
         settings.OnClick.AddListener(ctx.Navigation.Settings);
+        var multiplayer = UiBuilder.Button("MultiplayerButton", t, "MULTIPLAYER", ButtonStyle.Secondary);
+        multiplayer.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -772f);
+        multiplayer.OnClick.AddListener(Game.Net.NetLobby.Open);
         var quit = UiBuilder.Button("QuitButton", t, "QUIT", ButtonStyle.Secondary);
         quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -880f);
         quit.OnClick.AddListener(ctx.Navigation.Back);

@@ -19,20 +19,12 @@ public sealed class NumbersScriptTests
             store.SetInt("Currency", 12345);
         }
 
-        var (code, output) = DesktopExecutable.Run(["--headless", "--mute", "--seed", "4", "--data-dir", folder.Path, "--script", Script("numbers-and-events.txt")],
+        var (code, output) = DesktopExecutable.Run(["--headless", "--mute", "--seed", "4", "--data-dir", folder.Path, "--script", DesktopExecutable.ScriptPath("numbers-and-events.txt")],
             timeout: TimeSpan.FromMinutes(3));
         Assert.True(code == 0, $"exit code {code}:\n{output[^Math.Min(output.Length, 3000)..]}");
 
         var (dumpCode, events) = DesktopExecutable.Run(["analytics", "dump", "--data-dir", folder.Path], timeout: TimeSpan.FromMinutes(1));
         Assert.Equal(0, dumpCode);
         foreach (var outside in new[] { "Pass Reward", "Garage Item Buy", "Vehicle Buy" }) Assert.DoesNotContain(outside, events);
-    }
-
-    private static string Script(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Crunchfield.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no Crunchfield.slnx above the test folder"),
-            "tests", "Crunchfield.Desktop.Tests", "Scripts", name);
     }
 }

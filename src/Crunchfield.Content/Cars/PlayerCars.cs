@@ -169,7 +169,7 @@ public static class PlayerCars
         w.Exhausts(0.5f, 0.6f);
         return w.Build("Pick-up", new VehicleHandling
         {
-            Mass = 1650f, MaxSpeed = 30f, EngineForce = 15500f, BrakeForce = 16800f, Grip = 1f, MaxSteerAngle = 32f,
+            Mass = 1650f, MaxSpeed = 30.5f, EngineForce = 15500f, BrakeForce = 16800f, Grip = 1.03f, MaxSteerAngle = 32f,
             SuspensionTravel = 0.32f, SuspensionStiffness = 1.1f, FrontDrive = 0f, PartStrength = 1.2f,
         }, new Color(0.97f, 0.97f, 1f), propZ: 0.05f);
     }

@@ -82,8 +82,8 @@ public static class PlayerCars
 
         return w.Build("Buggy", new VehicleHandling
         {
-            Mass = 800f, MaxSpeed = 28f, EngineForce = 6800f, BrakeForce = 8800f, Grip = 1.05f, MaxSteerAngle = 34f,
-            SuspensionTravel = 0.34f, SuspensionStiffness = 0.8f, FrontDrive = 0.35f, PartStrength = 0.8f,
+            Mass = 820f, MaxSpeed = 31f, EngineForce = 8200f, BrakeForce = 9500f, Grip = 1.12f, MaxSteerAngle = 36f,
+            SuspensionTravel = 0.34f, SuspensionStiffness = 0.8f, FrontDrive = 0.35f,
         }, new Color(1f, 0.96f, 0.86f), propZ: -0.29f, afterBurner: new Vector3(0, 1.1f, -1.8f)) with { PropMount = new Vector3(0, 1.61f, -0.29f) };
     }
 
@@ -123,7 +123,7 @@ public static class PlayerCars
         w.Exhausts(0.3f, -0.5f);
         return w.Build("Hatchback", new VehicleHandling
         {
-            Mass = 1050f, MaxSpeed = 29.5f, EngineForce = 9200f, BrakeForce = 11500f, Grip = 1.08f, MaxSteerAngle = 35f,
+            Mass = 1050f, MaxSpeed = 31.5f, EngineForce = 11000f, BrakeForce = 12500f, Grip = 1.12f, MaxSteerAngle = 36f,
             SuspensionTravel = 0.22f, SuspensionStiffness = 1f, FrontDrive = 1f, PartStrength = 0.9f,
         }, new Color(0.98f, 0.97f, 0.95f));
     }
@@ -169,7 +169,7 @@ public static class PlayerCars
         w.Exhausts(0.5f, 0.6f);
         return w.Build("Pick-up", new VehicleHandling
         {
-            Mass = 1650f, MaxSpeed = 30.5f, EngineForce = 15500f, BrakeForce = 16800f, Grip = 1.03f, MaxSteerAngle = 32f,
+            Mass = 1650f, MaxSpeed = 32.5f, EngineForce = 19000f, BrakeForce = 18800f, Grip = 1.03f, MaxSteerAngle = 32f,
             SuspensionTravel = 0.32f, SuspensionStiffness = 1.1f, FrontDrive = 0f, PartStrength = 1.2f,
         }, new Color(0.97f, 0.97f, 1f), propZ: 0.05f);
     }
@@ -219,7 +219,7 @@ public static class PlayerCars
         w.Exhausts(0.34f, 0.6f);
         return w.Build("Van", new VehicleHandling
         {
-            Mass = 2000f, MaxSpeed = 29.5f, EngineForce = 19000f, BrakeForce = 20000f, Grip = 0.98f, MaxSteerAngle = 32f,
+            Mass = 2000f, MaxSpeed = 33f, EngineForce = 24500f, BrakeForce = 22000f, Grip = 1f, MaxSteerAngle = 33f,
             SuspensionTravel = 0.28f, SuspensionStiffness = 0.9f, FrontDrive = 0f, PartStrength = 1.45f,
         }, new Color(0.96f, 0.98f, 0.97f), propZ: 1.15f);
     }
@@ -268,7 +268,7 @@ public static class PlayerCars
         w.Exhausts(0.3f, -0.55f, -0.42f, 0.42f, 0.55f);
         return w.Build("Muscle", new VehicleHandling
         {
-            Mass = 1450f, MaxSpeed = 36f, EngineForce = 15000f, BrakeForce = 14500f, Grip = 1.02f, MaxSteerAngle = 32f,
+            Mass = 1450f, MaxSpeed = 38f, EngineForce = 18500f, BrakeForce = 17500f, Grip = 1.02f, MaxSteerAngle = 33f,
             SuspensionTravel = 0.2f, SuspensionStiffness = 1.15f, FrontDrive = 0f, PartStrength = 1.15f,
         }, new Color(1f, 0.97f, 0.93f));
     }
@@ -317,8 +317,8 @@ public static class PlayerCars
         w.Exhausts(0.3f, 0.55f);
         return w.Build("Rally", new VehicleHandling
         {
-            Mass = 1300f, MaxSpeed = 35f, EngineForce = 14300f, BrakeForce = 15600f, Grip = 1.15f, MaxSteerAngle = 35f,
-            SuspensionTravel = 0.28f, SuspensionStiffness = 1.05f, FrontDrive = 0.45f, PartStrength = 1.25f,
+            Mass = 1300f, MaxSpeed = 39f, EngineForce = 17000f, BrakeForce = 18000f, Grip = 1.2f, MaxSteerAngle = 37f,
+            SuspensionTravel = 0.28f, SuspensionStiffness = 1.05f, FrontDrive = 0.45f, PartStrength = 1.3f,
         }, new Color(0.97f, 0.98f, 1f), propZ: -0.6f);
     }
 

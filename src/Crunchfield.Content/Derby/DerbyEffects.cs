@@ -6,6 +6,9 @@ namespace Crunchfield.Content.Derby;
 /// <summary>The particle effects of the derby: crash explosions, engine smoke, wreck fires, repairs, the shock wave, the pit's flames and the winner's fireworks.</summary>
 public static class DerbyEffects
 {
+    /// <summary>A spark's streak is its speed times this long: a few tens of centimetres, a flick rather than a line across the arena.</summary>
+    public const float SparkStretch = 0.035f;
+
     /// <summary>A fireball with sparks, played once.</summary>
     public static ParticleSystem Explosion(Transform parent, Vector3 at)
     {
@@ -24,14 +27,15 @@ public static class DerbyEffects
         fire.Additive = true;
 
         var sparks = SphereBurst("Sparks", fire.Transform, Vector3.Zero, 1.2f, 50, 0.4f);
-        sparks.StartSpeed = 14f;
-        sparks.SpeedVariation = 6f;
-        sparks.Lifetime = 0.8f;
-        sparks.StartSize = 0.12f;
+        sparks.StartSpeed = 9f;
+        sparks.SpeedVariation = 4f;
+        sparks.Lifetime = 0.7f;
+        sparks.StartSize = 0.1f;
         sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
         sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        sparks.Gravity = 9f;
-        sparks.VelocityStretch = 0.6f;
+        sparks.Gravity = 1.5f;
+        sparks.Drag = 1.2f;
+        sparks.VelocityStretch = SparkStretch;
         sparks.Additive = true;
         return fire;
     }
@@ -40,15 +44,16 @@ public static class DerbyEffects
     public static ParticleSystem ImpactSparks(Transform? parent)
     {
         var ps = OnDemand("Impact Sparks", parent, 0.2f);
-        ps.StartSpeed = 9f;
-        ps.SpeedVariation = 5f;
-        ps.Lifetime = 0.45f;
-        ps.LifetimeVariation = 0.2f;
-        ps.StartSize = 0.09f;
-        ps.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
+        ps.StartSpeed = 7f;
+        ps.SpeedVariation = 3f;
+        ps.Lifetime = 0.4f;
+        ps.LifetimeVariation = 0.15f;
+        ps.StartSize = 0.07f;
+        ps.StartColor = new Color(1f, 0.95f, 0.7f, 1f);
         ps.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-        ps.Gravity = 1.4f;
-        ps.VelocityStretch = 0.8f;
+        ps.Gravity = 1.6f;
+        ps.Drag = 1.5f;
+        ps.VelocityStretch = SparkStretch;
         ps.Additive = true;
         return ps;
     }

@@ -40,10 +40,10 @@ public static class ShowroomCars
                 vehicle = car,
                 price = price,
                 unlocked = i == 0, // the garage's ownership is read when the menu wakes
-                speed = Rating(h.MaxSpeed, 20f, 38f),
-                acceleration = Rating(h.EngineForce / h.Mass, 5f, 11f),
-                handling = Rating(h.Grip * h.MaxSteerAngle, 24f, 42f),
-                braking = Rating(h.BrakeForce / h.Mass, 6f, 12.5f),
+                speed = Rating(h.MaxSpeed, 24f, 40f),
+                acceleration = Rating(h.EngineForce / h.Mass, 6f, 13f),
+                handling = Rating(h.Grip * h.MaxSteerAngle, 28f, 46f),
+                braking = Rating(h.BrakeForce / h.Mass, 8f, 14f),
                 toughness = Rating(h.Mass * h.PartStrength, 500f, 3000f),
             });
         }
@@ -90,5 +90,6 @@ public static class ShowroomCars
         return root;
     }
 
+    // The ranges span the garage from the free car up to a little past the dearest, so the bars leave room to grow.
     private static float Rating(float value, float low, float high) => 0.15f + 0.85f * GameMath.InverseLerp(low, high, value);
 }

@@ -49,7 +49,8 @@ public sealed class RaceAutopilot : Component
 
     private IEnumerator<Wait> Spectate()
     {
-        yield return Wait.Until(() => results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete);
+        // The line waits for the whole field's places, so it can tell the gaps to the others.
+        yield return Wait.Until(() => (results is { IsSettled: true } || results is null && race?.RaceState == RaceState.Complete) && race!.FieldSettled);
         ResultLine = AutopilotResult.Report(FieldsFor(race!, results));
     }
 }

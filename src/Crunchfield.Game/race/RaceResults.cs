@@ -48,19 +48,27 @@ public sealed class RaceResults : Component
     /// <summary>The player's best lap of this race when it beat the stored best, else null.</summary>
     public string? NewBestTime { get; private set; }
 
+    private bool shown;
+
     public static string BestTimeKey(string sceneName) => MenuController.BestTimePrefix + sceneName;
 
     protected override void Start()
     {
         race ??= RaceController.instance;
-        if (race is not null) race.RaceFinished += Settle;
+        if (race is not null)
+        {
+            race.RaceFinished += Settle;
+            race.StandingsChanged += Rows;
+        }
         // The race is under way: a tournament's entry fee went on it.
         TournamentFee.Spend();
     }
 
     protected override void OnDestroy()
     {
-        if (race is not null) race.RaceFinished -= Settle;
+        if (race is null) return;
+        race.RaceFinished -= Settle;
+        race.StandingsChanged -= Rows;
     }
 
     /// <summary>Pays and stores the result at once (a run ended during the panel's delay keeps it), then shows it.</summary>
@@ -94,13 +102,9 @@ public sealed class RaceResults : Component
     private void Show()
     {
         if (race is null) return;
+        shown = true;
+        Rows();
         var standings = race.Standings;
-        for (int i = 0; i < standings.Count; i++)
-        {
-            var r = standings[i];
-            raceUi?.SetResultRow(i, r.Position.ToString(CultureInfo.InvariantCulture), r.RacerName, r.VehicleName);
-            if (i < times.Length) times[i].text = r.Finished ? RaceTime.Format(r.FinishTime) : r.KnockedOut ? "OUT" : "-";
-        }
         if (headline is not null) headline.text = Place == 1 ? "YOU WIN!" : race.Player is { KnockedOut: true } ? "KNOCKED OUT" : "RACE COMPLETE";
         if (placeText is not null) placeText.text = $"{Place}/{standings.Count}";
         if (rewardText is not null) rewardText.text = Coins.ToString(CultureInfo.InvariantCulture);
@@ -109,5 +113,18 @@ public sealed class RaceResults : Component
         if (bestLapText is not null)
             bestLapText.text = race.Player is { BestLap: > 0f } p ? RaceTime.Format(p.BestLap) + (NewBestTime is not null ? "  NEW BEST" : "") : "--:--:--";
         raceUi?.ShowRaceCompletePanel();
+    }
+
+    /// <summary>The rows in race order with each car's time, filled again as the others cross the line behind the panel.</summary>
+    private void Rows()
+    {
+        if (!shown || race is null) return;
+        var standings = race.Standings;
+        for (int i = 0; i < standings.Count; i++)
+        {
+            var r = standings[i];
+            raceUi?.SetResultRow(i, r.Position.ToString(CultureInfo.InvariantCulture), r.RacerName, r.VehicleName);
+            if (i < times.Length) times[i].text = r.Finished ? RaceTime.Format(r.FinishTime) : r.KnockedOut ? "OUT" : "-";
+        }
     }
 }

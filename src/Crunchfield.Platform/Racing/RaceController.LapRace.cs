@@ -31,10 +31,18 @@ public sealed partial class RaceController
     /// <summary>How far either side of its last place a car is looked for along the line, metres.</summary>
     public float trackingWindow = 40f;
 
+    /// <summary>
+    /// Seconds the others race on once the race is over for the player (their times taken as they cross the line; then
+    /// the rest are placed by distance), and the seconds a player still racing gets once every rival is done before
+    /// being placed last: a race always ends, for everyone.
+    /// </summary>
+    public float finishGrace = 20f;
+
     private readonly List<RacerStatistics> racers = new();
     private readonly List<RacerStatistics> standings = new();
     private float[] gateBonus = [];
     private bool lapRaceStarted;
+    private float graceLeft = -1f;
 
     /// <summary>Seconds since the start signal.</summary>
     public float RaceClock { get; private set; }
@@ -78,6 +86,12 @@ public sealed partial class RaceController
 
     /// <summary>Raised once, when the race is over for the player (or for everybody in a race without one).</summary>
     public event Action? RaceFinished;
+
+    /// <summary>True once every car has a place for good: all done, or the grace after the player's end has run out.</summary>
+    public bool FieldSettled { get; private set; }
+
+    /// <summary>Raised when another car crosses the line after the player's end, and once more when the field is settled.</summary>
+    public event Action? StandingsChanged;
 
     protected override void Start()
     {
@@ -131,6 +145,10 @@ public sealed partial class RaceController
                 RaceClock += dt;
                 Step(dt);
                 return;
+            case RaceState.Complete when !FieldSettled:
+                RaceClock += dt;
+                RunOut(dt);
+                return;
         }
     }
 
@@ -179,7 +197,39 @@ public sealed partial class RaceController
             var winner = racers.First(r => !r.IsDone);
             Finish(winner);
         }
+        NoFinish(dt);
         CheckOver();
+    }
+
+    /// <summary>A player still racing when every rival is done gets <see cref="finishGrace"/> more seconds, then is placed last.</summary>
+    private void NoFinish(float dt)
+    {
+        if (Player is not { IsDone: false } player || racers.Count < 2 || racers.Any(r => r != player && !r.IsDone)) return;
+        if (graceLeft < 0f) graceLeft = finishGrace;
+        graceLeft -= dt;
+        if (graceLeft > 0f) return;
+        KnockOut(player, "did not finish");
+        Rank();
+    }
+
+    /// <summary>After the player's end the others race on: their times are taken at the line until all are done or the grace runs out.</summary>
+    private void RunOut(float dt)
+    {
+        if (graceLeft < 0f) graceLeft = finishGrace;
+        graceLeft -= dt;
+        var path = track!.path!;
+        int done = racers.Count(r => r.IsDone);
+        foreach (var r in racers)
+            if (!r.IsDone && EngineObject.Alive(r)) Track(r, path, dt);
+        Rank();
+        bool changed = racers.Count(r => r.IsDone) != done;
+        if (graceLeft <= 0f || racers.All(r => r.IsDone || !EngineObject.Alive(r)))
+        {
+            FieldSettled = true;
+            Log.Info($"Race: the field is placed; {string.Join(", ", standings.Select(r => $"{r.Position}. {r.RacerName}"))}.");
+            changed = true;
+        }
+        if (changed) StandingsChanged?.Invoke();
     }
 
     private void Track(RacerStatistics r, TrackPath path, float dt)
@@ -267,6 +317,8 @@ public sealed partial class RaceController
         if (!over) return;
         Rank();
         RaceState = RaceState.Complete;
+        graceLeft = -1f;
+        FieldSettled = racers.All(r => r.IsDone);
         Log.Info($"Race: over; {string.Join(", ", standings.Select(r => $"{r.Position}. {r.RacerName}"))}.");
         RaceFinished?.Invoke();
     }

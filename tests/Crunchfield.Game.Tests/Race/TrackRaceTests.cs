@@ -10,9 +10,10 @@ namespace Crunchfield.Game.Tests.Race;
 /// <summary>Whole races on the real "Track # 1", headless with the autopilot driving the player's car, as `--autopilot` runs them.</summary>
 public sealed class TrackRaceTests
 {
-    private static HeadlessHost Track(string raceType, int laps, int opponents, int seed = 3)
+    private static HeadlessHost Track(string raceType, int laps, int opponents, int seed = 3, bool autopilot = true)
     {
-        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = new HashSet<string> { "autopilot" } });
+        var flags = autopilot ? new HashSet<string> { "autopilot" } : new HashSet<string>();
+        var host = new HeadlessHost(GameScenes.All, new EngineOptions { Seed = seed, Flags = flags });
         Prefs.SetString("RaceType", raceType);
         Prefs.SetString("AiDifficulty", "Easy");
         Prefs.SetInt("Opponents", opponents);
@@ -56,6 +57,43 @@ public sealed class TrackRaceTests
         Assert.Equal(results.Coins > 0 ? 1 : 0, Analytics.RecentEvents.Count(e => e.Flow == ResourceFlow.Source && e.ItemType == "Race Win Reward" && e.Amount == results.Coins));
         // A lap of the first track takes a racing car between 40 and 90 seconds.
         Assert.All(player.LapTimes, t => Assert.InRange(t, 40f, 90f));
+    }
+
+    [Fact]
+    public void A_player_who_never_moves_is_placed_last_a_grace_after_the_last_rival_finishes_and_every_rival_has_a_time()
+    {
+        using var host = Track("Circuit", laps: 1, opponents: 2, autopilot: false);
+        var race = RaceController.instance!;
+        Assert.True(host.RunUntil(() => race.RaceState == RaceState.Complete, 400f), "the race never ended for a player who sits still");
+
+        var player = race.Player!;
+        var rivals = race.Racers.Where(r => r != player).ToList();
+        Assert.All(rivals, r => Assert.True(r.Finished && r.FinishTime > 0f, $"{r.RacerName} has no time"));
+        Assert.True(player.KnockedOut && !player.Finished);
+        Assert.Equal(race.Racers.Count, player.Position);
+        Assert.True(race.FieldSettled);
+        float lastRival = rivals.Max(r => r.FinishTime);
+        Assert.InRange(player.FinishTime, lastRival + race.finishGrace - 0.5f, lastRival + race.finishGrace + 0.5f);
+        host.StepSeconds(3f);
+        Assert.Equal(race.Racers.Count, GameObject.FindFirstObjectOfType<RaceResults>()!.Place);
+    }
+
+    [Fact]
+    public void After_the_player_finishes_the_others_times_are_taken_as_they_cross_and_the_field_is_placed_within_the_grace()
+    {
+        using var host = Track("Circuit", laps: 1, opponents: 4);
+        var race = RaceController.instance!;
+        Assert.True(host.RunUntil(() => race.RaceState == RaceState.Complete, 400f), "the race did not end");
+        float end = race.RaceClock;
+        int place = race.Player!.Position;
+        Assert.True(host.RunUntil(() => race.FieldSettled, race.finishGrace + 2f), "the field was never placed");
+
+        Assert.True(race.RaceClock <= end + race.finishGrace + 0.1f);
+        Assert.Equal(place, race.Player.Position);
+        Assert.Equal(Enumerable.Range(1, race.Racers.Count), race.Standings.Select(r => r.Position));
+        var after = race.Racers.Where(r => r.Finished && r.FinishTime > end).ToList();
+        Assert.All(after, r => Assert.True(r.Position > place));
+        Assert.Contains(race.Racers, r => r != race.Player && r.Finished);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        DerbyMode.Enter();
+        PlayMode.Enter(PlayMode.Derby);
         bool autopilot = Autopilot.Requested || NetDerbyWiring.ServerSeat;
 
         var entry = Entry();
@@ -363,6 +363,7 @@ public static class DerbyArenaScene
         keys.buttons = buttons;
         keys.raceUi = ui;
         keys.settingsPanel = results.SettingsPanel;
+        go.AddComponent<DrivingCursor>().raceUi = ui;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

@@ -89,6 +89,8 @@ public static class FreeRaceScreens
         label.controller = m;
         label.trackName = name;
         label.raceType = type;
+        label.note = UiBuilder.Label("SetupNote", c, "", 26f, TextAnchor.MiddleCenter, UiTheme.Gold, bold: true);
+        label.note.Place(UiAnchor.TopCenter, 860f, 44f, 0f, -548f);
 
         var selector = ctx.Selector;
         selector.LapCount = Row(c, "LapsRow", "LAPS", "1", 0, selector.decreaseLap, selector.increaseLap);

@@ -18,7 +18,7 @@ namespace Crunchfield.Bench;
 /// gives medians of the mean and of the 95th-percentile frame, with the bytes the game's thread allocates per frame. A
 /// second table plays the derby at "Low" and at "High" side by side in the same rounds. <c>--size WxH</c> sets the
 /// window, <c>--cores N</c> pins every measuring process to the first N cores, <c>--scenes a,b</c> measures only
-/// those; <c>render-one SCENE QUALITY --allocations</c> names the types its frames allocate. Needs a display: run under <c>xvfb-run -a</c>.
+/// those, <c>--render-scale S</c> draws the game's 3D view at that share of the window; <c>render-one SCENE QUALITY --allocations</c> names the types its frames allocate. Needs a display: run under <c>xvfb-run -a</c>.
 /// </summary>
 public static class RenderBench
 {
@@ -48,9 +48,10 @@ public static class RenderBench
             return;
         }
         int? cores = args.Int("cores");
+        string scale = args.Value("render-scale") ?? "1";
         var chosen = args.Value("scenes")?.Split(',') ?? [.. Scenes, "Low", "High"];
-        Console.WriteLine($"render: quality {quality}, {size}, {(cores is { } n ? $"pinned to {n} cores" : "every core")}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
-        Sample? Child(params string[] a) => InChild([.. a, "--size", size], cores);
+        Console.WriteLine($"render: quality {quality}, {size}, {(cores is { } n ? $"pinned to {n} cores" : "every core")}, render scale {scale}, {rounds} rounds, {MeasuredFrames} frames each after {WarmupFrames} warm-up frames; load {Load()}");
+        Sample? Child(params string[] a) => InChild([.. a, "--size", size, "--render-scale", scale], cores);
         var rows = Scenes.Where(chosen.Contains).ToDictionary(s => s, _ => new List<(Sample Scene, Sample Reference, Sample InParts)>());
         var levels = new[] { "Low", "High" }.Where(chosen.Contains).ToDictionary(l => l, _ => new List<Sample>());
         for (int round = 1; round <= rounds; round++)
@@ -104,7 +105,8 @@ public static class RenderBench
         var options = new BenchArgs(args);
         var (width, height) = WindowSize(options.Value("size") ?? "1280x720") ?? throw new ArgumentException("--size takes WIDTHxHEIGHT", nameof(args));
         var positional = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var window = new Window(width, height);
+        float renderScale = float.Parse(options.Value("render-scale") ?? "1", CultureInfo.InvariantCulture);
+        var window = new Window(width, height, renderScale);
         using var sampler = options.Flag("allocations") ? new AllocationSampler() : null;
         measuringStarted = sampler is null ? null : sampler.Start;
         Sample? result = positional switch
@@ -142,8 +144,8 @@ public static class RenderBench
         text.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out int width) && int.TryParse(h, CultureInfo.InvariantCulture, out int height) && width > 0 && height > 0
             ? (width, height) : null;
 
-    /// <summary>The measuring window's size in pixels.</summary>
-    public readonly record struct Window(int Width, int Height);
+    /// <summary>The measuring window's size in pixels and the game's render scale in it.</summary>
+    public readonly record struct Window(int Width, int Height, float RenderScale = 1f);
 
     /// <summary>One measurement: frame rate, mean and 95th-percentile frame time, mean 3D pass time, the median draw and triangle counts and the bytes allocated per frame.</summary>
     /// <para><see cref="LongestMs"/> is the longest frame from the derby's countdown on (its arena's load included), elsewhere the longest measured one.</para>
@@ -164,6 +166,7 @@ public static class RenderBench
         using var runtime = new EngineRuntime(new EngineOptions { Headless = false, Seed = 7, Flags = flags });
         QualitySettings.VSyncCount = 0;
         QualitySettings.SetQualityLevel(level);
+        QualitySettings.RenderScale = window.RenderScale;
         foreach (var s in GameScenes.All) SceneManager.Register(s);
         SceneManager.LoadScene(scene);
         // Room for every frame the run may take, so the bench's own lists never grow inside the measured frames.

@@ -179,7 +179,7 @@ internal static unsafe class Gl
     }
 
     /// <summary>
-    /// A framebuffer with <paramref name="samples"/>-sample colour and depth renderbuffers of the given size; zeros when it
+    /// A framebuffer with <paramref name="samples"/>-sample (0: plain) colour and depth renderbuffers of the given size; zeros when it
     /// cannot be made complete (the caller then draws without it).
     /// </summary>
     public static (uint Framebuffer, uint Color, uint Depth) CreateMultisampleTarget(int width, int height, int samples)
@@ -220,6 +220,16 @@ internal static unsafe class Gl
         bindFramebuffer(ReadFramebuffer, source);
         bindFramebuffer(DrawFramebuffer, 0);
         blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+        bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Stretches the colour of <paramref name="source"/> (<paramref name="width"/> × <paramref name="height"/>) over the window's <paramref name="windowWidth"/> × <paramref name="windowHeight"/>, filtered, and leaves the window bound.</summary>
+    public static void StretchToWindow(uint source, int width, int height, int windowWidth, int windowHeight)
+    {
+        if (bindFramebuffer == null || blitFramebuffer == null) return;
+        bindFramebuffer(ReadFramebuffer, source);
+        bindFramebuffer(DrawFramebuffer, 0);
+        blitFramebuffer(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBufferBit, Linear);
         bindFramebuffer(Framebuffer, 0);
     }
 

@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles;
     private readonly Material fallbackMaterial = new("Default") { Color = new Color(0.7f, 0.7f, 0.7f) };
     private readonly Texture2D white;
-    private readonly MultisampleTarget multisample = new();
+    private readonly ViewTarget view = new();
     private readonly List<DrawItem> items = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
@@ -146,6 +146,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Samples per pixel of the last frame's 3D view (0: drawn straight into the window).</summary>
     public int Samples { get; private set; }
 
+    /// <summary>The last frame's 3D view in pixels: the window's size, or less at a render scale below 1.</summary>
+    public (int Width, int Height) ViewSize { get; private set; }
+
     /// <summary>How far from the main camera shadows reach, in metres.</summary>
     public float ShadowDistance { get; set; } = 45f;
 
@@ -195,22 +198,29 @@ public sealed class SceneRenderer : IDisposable
             // The faint sheen of nearly matte surfaces (the ground, most of the screen) is a software GL's dearest per-pixel work below High.
             matteBelow = SoftwareBelowHigh ? MatteSmoothness : 0f;
             var fog = FogState.FromSettings(QualitySettings.Current.ViewDistanceShare);
-            int samples = SoftwareGl ? 0 : QualitySettings.EffectiveAntiAliasing;
-            bool offscreen = multisample.Begin(width, height, samples);
+            // Below native the view is drawn smaller without anti-aliasing (a multisampled target cannot be stretched).
+            float scale = QualitySettings.RenderScale;
+            int viewWidth = scale < 1f ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+            int viewHeight = scale < 1f ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            bool scaled = viewWidth != width || viewHeight != height;
+            int samples = SoftwareGl || scaled ? 0 : QualitySettings.EffectiveAntiAliasing;
+            bool offscreen = view.Begin(viewWidth, viewHeight, samples, width, height);
             Samples = offscreen ? samples : 0;
+            if (!offscreen) (viewWidth, viewHeight) = (width, height);
+            ViewSize = (viewWidth, viewHeight);
             if (offscreen)
             {
-                Rlgl.Viewport(0, 0, width, height);
+                Rlgl.Viewport(0, 0, viewWidth, viewHeight);
                 Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
                 Rlgl.ClearScreenBuffers();
             }
             for (int c = 0; c < cameras.Count; c++)
             {
-                Rlgl.Viewport(0, 0, width, height);
+                Rlgl.Viewport(0, 0, viewWidth, viewHeight);
                 DrawCamera(cameras[c], views[c].ViewProj, views[c].Planes, sun, shadowsOn ? shadows : LightShadows.None, fog);
                 particleCount += particles.LastParticleCount;
             }
-            if (offscreen) multisample.Resolve();
+            if (offscreen) view.Resolve(width, height);
         }
         RestoreRaylibState(width, height);
         Stats = new RenderStats(cameras.Count, drawCalls, triangles, culled, casters, particleCount, uploads, updates,
@@ -719,7 +729,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         RenderTextures.Detach(cache);
-        multisample.Dispose();
+        view.Dispose();
         shadowMap?.Dispose();
         settledShadows?.Dispose();
         particles.Dispose();

@@ -13,6 +13,7 @@ public static class QualitySettings
         public ShadowQuality Shadows = ShadowQuality.All;
         public int VSyncCount = 1;
         public int AntiAliasing = 4;
+        public float RenderScale = 1f;
         public int Version;
     }
 
@@ -94,6 +95,27 @@ public static class QualitySettings
             int v = value <= 1 ? 0 : value <= 2 ? 2 : value <= 4 ? 4 : 8;
             if (s.AntiAliasing == v) return;
             s.AntiAliasing = v;
+            s.Version++;
+        }
+    }
+
+    /// <summary>The lowest <see cref="RenderScale"/>: below half the 3D view turns to mush.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's on each side (<see cref="MinRenderScale"/> to 1): below 1
+    /// it is drawn smaller and stretched to the window, and the UI stays sharp at the window's own size. A slow GL's
+    /// cost is mostly per pixel, so 0.75 draws the world in about half the time.
+    /// </summary>
+    public static float RenderScale
+    {
+        get => S.Value.RenderScale;
+        set
+        {
+            var s = S.Value;
+            float v = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+            if (s.RenderScale == v) return;
+            s.RenderScale = v;
             s.Version++;
         }
     }

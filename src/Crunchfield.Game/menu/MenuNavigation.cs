@@ -59,6 +59,8 @@ public sealed class MenuNavigation : Component
         if (!Prefs.HasKey(NameKey)) Prefs.SetInt(NameKey, 0);
         State = Prefs.GetInt(NameKey) != 0 ? MenuState.Start : MenuState.PlayerName;
         UpdateUI();
+        // A fee paid for a tournament race that never started (the game was closed on the way) comes back.
+        if (TournamentFee.RefundUnspent() is > 0 and var returned) manager?.ShowPrompt(TournamentFee.RefundTitle, TournamentFee.RefundText(returned));
     }
 
     public void VehicleSelect() => Go(MenuState.VehicleSelect);

@@ -130,7 +130,8 @@ public sealed class Selector : Component
     /// <summary>
     /// Starts cup <paramref name="number"/> when the coins cover its fee: the fee is taken, the cup's track entry is set
     /// to two laps of Circuit against one Easy rival, the race keys are written and the track loads held back until the
-    /// start button. Short of coins, the prompt says so and nothing is taken.
+    /// start button. Short of coins, the prompt says so and nothing is taken. The fee stays pending until the race starts,
+    /// so a game closed in between gives it back.
     /// </summary>
     private void StartTournament(int number)
     {
@@ -141,7 +142,7 @@ public sealed class Selector : Component
         for (int i = 0; i <= 10; i++) Prefs.SetInt(AvatarKeyPrefix + i.ToString(CultureInfo.InvariantCulture) + AvatarKeySuffix, -1);
         if (manager is null) return;
         var (fee, scene, trackIndex) = Tournaments[number - 1];
-        if (PlayerCurrency.Balance < fee || !PlayerCurrency.TryDeduct(fee))
+        if (!TournamentFee.Pay(fee))
         {
             manager.ShowPrompt(NotEnoughTitle, NotEnoughText);
             return;

@@ -5,6 +5,7 @@ using Crunchfield.Platform.Analytics;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Match;
 using Crunchfield.Platform.Racing;
+using Crunchfield.Game.Menu;
 
 namespace Crunchfield.Game.Race;
 
@@ -53,6 +54,8 @@ public sealed class RaceResults : Component
     {
         race ??= RaceController.instance;
         if (race is not null) race.RaceFinished += Settle;
+        // The race is under way: a tournament's entry fee went on it.
+        TournamentFee.Spend();
     }
 
     protected override void OnDestroy()

@@ -173,7 +173,8 @@ public sealed partial class RaceController
                 Rank();
             }
         }
-        if (raceType is RaceType.LapKnockout or RaceType.Elimination && RacersLeft == 1 && racers.Count > 1)
+        // Elimination is won by outlasting the others, so a car alone has won at once; alone in a knockout it races its laps.
+        if (raceType is RaceType.LapKnockout or RaceType.Elimination && RacersLeft == 1 && (racers.Count > 1 || raceType == RaceType.Elimination))
         {
             var winner = racers.First(r => !r.IsDone);
             Finish(winner);

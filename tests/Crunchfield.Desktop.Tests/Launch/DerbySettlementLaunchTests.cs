@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-using Crunchfield.Desktop.Tests.Window;
 using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Launch;
@@ -33,69 +30,19 @@ public sealed class DerbySettlementLaunchTests
             var (moment, won, lines, kill) = runs[i];
             using var folder = new TempFolder();
             string script = folder.File("leave.txt");
-            File.WriteAllText(script, lines + "\n" + (kill ? $"screenshot {folder.File(Marker)}\nwait 600\n" : "quit\n"));
-            string output = Play(folder.Path, script, kill);
-            var prefs = Dump(folder.Path);
+            File.WriteAllText(script, lines + "\n" + (kill ? KilledRun.MarkAndHold(folder.Path, Marker) : "quit\n"));
+            var (output, killed) = Play(folder.Path, script, kill);
+            var prefs = KilledRun.Dump(folder.Path);
             string Get(string key) => prefs.GetValueOrDefault(key, "0");
             var expected = won ? ("1", "3000", "100", "1", "0") : ("0", "0", "0", "0", "0");
             var stored = (Get("DerbyWins"), Get("Currency"), Get("totalEarnedExp"), Get("playerCurLevel"), Get("curExp"));
-            results[i] = stored == expected ? null
-                : $"{moment}, {(kill ? "kill -9" : "quit")}: stored {stored}, expected {expected}\n{output[^Math.Min(output.Length, 1500)..]}";
+            results[i] = stored == expected && killed == kill ? null
+                : $"{moment}, {(kill ? "kill -9" : "quit")}: stored {stored}, expected {expected}, killed {killed}\n{output[^Math.Min(output.Length, 1500)..]}";
         });
         Assert.True(results.All(r => r is null), string.Join("\n\n", results.Where(r => r is not null)));
     }
 
-    /// <summary>
-    /// Plays the seeded derby with the script; with <paramref name="kill"/>, kills it (SIGKILL) once the script's marker
-    /// reaches the game's log file (written line by line; the console shows warnings only).
-    /// </summary>
-    private static string Play(string folder, string script, bool kill)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopExecutable.AssemblyPath(), "--headless", "--autopilot", "--mute", "--seed", "3", "--scene", "Durby Mode2",
-                     "--data-dir", folder, "--script", script })
-            psi.ArgumentList.Add(a);
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = psi };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var limit = TimeSpan.FromMinutes(3);
-        var clock = Stopwatch.StartNew();
-        string log = Path.Combine(folder, "crunchfield.log");
-        while (kill && !process.HasExited && clock.Elapsed < limit)
-        {
-            if (Logged(log, Marker))
-            {
-                process.Kill();
-                break;
-            }
-            Thread.Sleep(20);
-        }
-        if (!process.WaitForExit(limit)) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        lock (output) return output.ToString();
-    }
-
-    private static bool Logged(string log, string text)
-    {
-        try
-        {
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false; // not written yet
-        }
-    }
-
-    private static Dictionary<string, string> Dump(string folder)
-    {
-        var (_, output) = DesktopExecutable.Run(["prefs", "dump", "--data-dir", folder], timeout: TimeSpan.FromSeconds(60));
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')).Where(p => p.Length == 3)
-            .ToDictionary(p => p[0], p => p[2]);
-    }
+    private static (string Output, bool Killed) Play(string folder, string script, bool kill) =>
+        KilledRun.Play(["--headless", "--autopilot", "--mute", "--seed", "3", "--scene", "Durby Mode2", "--data-dir", folder, "--script", script],
+            folder, kill ? Marker : null);
 }

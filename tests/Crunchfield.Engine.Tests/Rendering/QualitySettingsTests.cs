@@ -26,6 +26,24 @@ public sealed class QualitySettingsTests
     }
 
     [Theory]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.2f, 0.5f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_render_scale_stays_between_half_and_native_and_a_change_is_seen(float asked, float kept)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(1f, QualitySettings.RenderScale);
+        int version = QualitySettings.Version;
+
+        QualitySettings.RenderScale = asked;
+
+        Assert.Equal(kept, QualitySettings.RenderScale);
+        Assert.Equal(kept != 1f, QualitySettings.Version != version);
+    }
+
+    [Theory]
     [InlineData(2, ShadowQuality.All, LightShadows.Soft, LightShadows.Soft)]
     [InlineData(2, ShadowQuality.All, LightShadows.Hard, LightShadows.Hard)]
     [InlineData(2, ShadowQuality.HardOnly, LightShadows.Soft, LightShadows.Hard)]

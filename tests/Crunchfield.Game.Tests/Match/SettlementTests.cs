@@ -140,4 +140,22 @@ public sealed class SettlementTests
         Assert.Equal(0, Prefs.GetInt("curExp"));
         Assert.Equal(won ? 1 : 0, Prefs.GetInt("freeClaimable0"));
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(41, 42)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_win_counts_once_and_the_count_stays_at_its_top(int before, int after)
+    {
+        var (host, last) = OneOpponentLeft();
+        using var _ = host;
+        Prefs.SetInt(PlayerHealth.WinsKey, before);
+
+        last.TakeDamage(1000f);
+        host.StepSeconds(3f);
+        DerbyRanking.instance!.ShowSliderBar();
+        host.StepSeconds(3f);
+
+        Assert.Equal(after, Prefs.GetInt(PlayerHealth.WinsKey));
+    }
 }

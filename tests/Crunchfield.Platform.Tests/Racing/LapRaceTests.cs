@@ -113,6 +113,30 @@ public sealed class LapRaceTests
         Assert.Equal([leader, second, third], f.Race.Standings);
     }
 
+    [Theory]
+    // race type, laps → finished when racing starts?
+    [InlineData(RaceType.Elimination, 1, true)]
+    [InlineData(RaceType.LapKnockout, 1, false)]
+    [InlineData(RaceType.Circuit, 1, false)]
+    public void A_car_alone_wins_an_elimination_at_the_start_and_races_the_laps_of_the_others(RaceType type, int laps, bool atOnce)
+    {
+        using var f = new LapRaceFixture(type, laps);
+        var alone = f.Racer("Alone", -5f, 20f, player: true);
+        int finished = 0;
+        f.Race.RaceFinished += () => finished++;
+
+        f.Host.StepSeconds(1f);
+        Assert.Equal(atOnce, alone.Finished);
+        Assert.Equal(atOnce ? 1 : 0, finished);
+        // A lap of the 250 m oval at 20 m/s is done well within a minute.
+        f.Host.StepSeconds(60f);
+
+        Assert.Equal(1, finished);
+        Assert.True(alone.Finished);
+        Assert.Equal(1, alone.Position);
+        Assert.Equal(RaceState.Complete, f.Race.RaceState);
+    }
+
     [Fact]
     public void In_a_checkpoint_race_every_gate_adds_time_and_a_car_whose_clock_runs_out_is_out()
     {

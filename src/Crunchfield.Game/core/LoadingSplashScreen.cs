@@ -18,6 +18,6 @@ public sealed class LoadingSplashScreen : Component
     private static IEnumerator<Wait> HandOver()
     {
         yield return Wait.Seconds(0.1f);
-        SceneLoader.Load("Menu");
+        SceneLoader.Load(SceneNames.Menu);
     }
 }

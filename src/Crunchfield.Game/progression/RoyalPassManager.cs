@@ -496,7 +496,7 @@ public sealed class RoyalPassManager : Component
     /// <summary>Coins: to the balance the menu shows, or to the side counter outside the menu.</summary>
     public void giveCoins(int amount)
     {
-        if (GameManager.instance?.currentScene() is { } scene && scene != "Menu")
+        if (GameManager.instance?.currentScene() is { } scene && scene != SceneNames.Menu)
         {
             Save?.addCoins(amount);
             return;

@@ -1,5 +1,6 @@
 using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
+using Crunchfield.Game.Core;
 using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Game.Settings;
@@ -12,7 +13,7 @@ namespace Crunchfield.Game.Settings;
 /// </summary>
 public sealed class SettingManager : Component
 {
-    public const string MenuScene = "Menu";
+    public const string MenuScene = SceneNames.Menu;
 
     private static readonly string[] ControlTexts = ["TOUCH", "STEERING", "GYRO"];
     private static readonly MobileControlMode[] ControlModes = [MobileControlMode.TouchScreen, MobileControlMode.SteeringWheel, MobileControlMode.Gyro];

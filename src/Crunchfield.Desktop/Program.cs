@@ -42,6 +42,7 @@ public static class Program
             "analytics" => AnalyticsCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             "replays" => ReplaysCommand.Run(options.CommandArgs, options.DataDir, Console.Out, Console.Error),
             _ when options.ReplayPath is { } replay && options.Headless => ReplayCheck.Run(replay, Console.Out, Console.Error),
+            _ when options.ReplayPath is { } replay => Replays.ReplayWindow.Run(replay, options),
             _ => PlayLogged(options, args),
         };
     }
@@ -108,6 +109,12 @@ public static class Program
             Flags = flags,
         });
         foreach (var scene in GameScenes.All) SceneManager.Register(scene);
+        if (!options.Headless)
+        {
+            // A window can open another: the viewer, and the rewarded video as a reel of the player's own latest match.
+            ReplayWatch.Launcher = (file, mode) => Replays.ViewerProcess.Start(file, mode, options.Mute);
+            Platform.Ads.AdService.Reels = ReplayReel.OfLatestMatch;
+        }
         var recording = MatchRecording.Attach(runtime, GameScenes.ReplayBuildName, GameScenes.Recorded, store.IsPersistent ? ReplayShelf.In(dataFolder) : null);
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);

@@ -67,6 +67,7 @@ public sealed class DerbyResults
         restart.Place(UiAnchor.Center, 280f, 100f, 230f, -335f);
         var exit = UiBuilder.Button("Exit", panel.Transform, "MENU", ButtonStyle.Danger, 34f);
         exit.Place(UiAnchor.Center, 280f, 100f, 540f, -335f);
+        Replays.ReplayButtonsBuilder.Build(panel.GameObject);
         panel.GameObject.SetActive(false);
 
         var pause = UiBuilder.Backdrop("PausePanel", canvas.Transform);

@@ -179,6 +179,7 @@ public sealed class RaceScreens
         restart.Place(UiAnchor.Center, 300f, 100f, 0f, -360f);
         var exit = UiBuilder.Button("Exit", panel.Transform, "MENU", ButtonStyle.Danger, 34f);
         exit.Place(UiAnchor.Center, 300f, 100f, 380f, -360f);
+        Replays.ReplayButtonsBuilder.Build(panel.GameObject);
         panel.GameObject.SetActive(false);
         return (panel.GameObject, rows, times, headline, place, reward, trophies, coins, best, next, restart, exit);
     }

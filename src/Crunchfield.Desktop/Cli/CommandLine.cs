@@ -25,6 +25,8 @@ public static class CommandLine
           --autopilot          an AI driver drives the player's car
           --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
           --replay FILE        watch a replay; with --headless, check that it plays out as recorded
+          --highlights         with --replay: show its knock-outs in slow motion, then close
+          --reel               with --replay: the highlight reel (exit 0 when watched to the end)
           --version            print the game's version
           --help               show this help
         """;
@@ -66,6 +68,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--highlights" or "--reel": o = o with { ReplayMode = a }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--version": o = o with { ShowVersion = true }; break;
                 case "--frames":

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>A replay to watch (or, headless, to check).</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>How the replay is watched: whole (""), "--highlights" or "--reel".</summary>
+    public string ReplayMode { get; init; } = "";
+
     public bool Autopilot { get; init; }
 
     /// <summary>The derby arena a "Durby Mode2" started on its own builds (1 to 5); null for the first.</summary>

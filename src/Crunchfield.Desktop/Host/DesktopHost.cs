@@ -132,6 +132,8 @@ public sealed class DesktopHost : GameHost
         return delta;
     }
 
+    protected override EngineRuntime RunStep(float delta) => options.Drive?.Invoke(delta) ?? base.RunStep(delta);
+
     /// <summary>Minimised, nothing is seen: no drawing, a slow tick, and the window's events still read.</summary>
     protected override bool SkipsDrawing => focus.Minimised && !IsLastFrame && options.ScreenshotPath is null;
 
@@ -246,7 +248,7 @@ public sealed class DesktopHost : GameHost
 
     private void HandleHotkeys()
     {
-        var keys = Hotkeys.Take(Input.State);
+        var keys = Hotkeys.Take(Input.Devices);
         // Logged, so a bug report (and a key-press check) shows each press arriving.
         if (keys.ToggleFullscreen)
         {

@@ -1,3 +1,4 @@
+using Crunchfield.Engine;
 using Crunchfield.Desktop.Rendering;
 
 namespace Crunchfield.Desktop.Host;
@@ -33,4 +34,10 @@ public sealed record DesktopOptions
 
     /// <summary>Called after every presented frame with what the 3D pass drew (the render benchmark listens).</summary>
     public Action<RenderStats>? FrameDrawn { get; init; }
+
+    /// <summary>
+    /// When set, runs each step instead of one engine frame of the measured length, and gives the runtime to draw (the
+    /// replay viewer plays its recorded frames at its own pace, and a seek back starts a new runtime).
+    /// </summary>
+    public Func<float, EngineRuntime>? Drive { get; init; }
 }

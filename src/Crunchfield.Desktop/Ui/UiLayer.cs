@@ -30,7 +30,7 @@ public sealed class UiLayer : IDesktopLayer
         TextLayout.Measurer = fonts;
     }
 
-    public void BeforeFrame(EngineRuntime rt) => input.Poll(Input.State);
+    public void BeforeFrame(EngineRuntime rt) => input.Poll(Input.Devices);
 
     public void Draw(EngineRuntime rt)
     {

@@ -16,7 +16,8 @@ public abstract class GameHost
         Frames = frames;
     }
 
-    public EngineRuntime Runtime { get; }
+    /// <summary>The runtime stepped and drawn; <see cref="RunStep"/> may hand over another (a replay played again from its start).</summary>
+    public EngineRuntime Runtime { get; private set; }
 
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; }
@@ -81,7 +82,7 @@ public abstract class GameHost
             steps++;
             return false;
         }
-        Runtime.RunFrame(StepDelta(steps));
+        Runtime = RunStep(StepDelta(steps));
         steps++;
         isLast = Runtime.QuitRequested || (Frames > 0 && steps >= Frames);
         return true;
@@ -98,6 +99,13 @@ public abstract class GameHost
 
     /// <summary>The seconds engine frame number <paramref name="step"/> advances the game by.</summary>
     protected abstract float StepDelta(int step);
+
+    /// <summary>Runs the engine's frame for <paramref name="delta"/> seconds and gives the runtime to draw next.</summary>
+    protected virtual EngineRuntime RunStep(float delta)
+    {
+        Runtime.RunFrame(delta);
+        return Runtime;
+    }
 
     /// <summary>True while nothing would be seen (a minimised window): the loop steps slowly without drawing.</summary>
     protected virtual bool SkipsDrawing => false;

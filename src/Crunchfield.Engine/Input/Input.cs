@@ -13,6 +13,9 @@ public static class Input
     /// <summary>The running game's input (a fresh, idle state for every run of the engine).</summary>
     public static InputState State => EngineRuntime.Current?.GetSystem<InputState>() ?? Idle;
 
+    /// <summary>Where the window host reads the devices to: the game's input, unless a <see cref="DeviceInput"/> takes them aside.</summary>
+    public static InputState Devices => EngineRuntime.Current?.FindSystem<DeviceInput>()?.State ?? State;
+
     public static bool GetKey(Key key) => State.KeyHeld(key);
 
     /// <summary>True during the frame the key went down.</summary>

@@ -25,8 +25,18 @@ public sealed class InputState : IEngineSystem
     private bool gamepadConnected;
     private int scrollFrame = -1;
 
+    private readonly Func<int>? frames;
+
     public InputState()
+        : this(null)
     {
+    }
+
+    /// <param name="frames">The frame number presses are stamped with; the engine's frame count when null. A state read
+    /// between engine frames (a paused replay's viewer) counts its own, or a press would last until the next one.</param>
+    public InputState(Func<int>? frames)
+    {
+        this.frames = frames;
         var idle = new ButtonTrack { PressedAt = -1, ReleasedAt = -1 };
         Array.Fill(keys, idle);
         Array.Fill(mouse, idle);
@@ -53,7 +63,7 @@ public sealed class InputState : IEngineSystem
     public void SetKey(Key key, bool down)
     {
         if (!down && heldKeys[(int)key]) return;
-        if (keys[(int)key].Set(down)) Version++;
+        if (keys[(int)key].Set(down, Frame)) Version++;
     }
 
     /// <summary>
@@ -74,12 +84,12 @@ public sealed class InputState : IEngineSystem
 
     public void SetMouseButton(int button, bool down)
     {
-        if ((uint)button < MouseButtons && mouse[button].Set(down)) Version++;
+        if ((uint)button < MouseButtons && mouse[button].Set(down, Frame)) Version++;
     }
 
     public void SetGamepadButton(GamepadButton button, bool down)
     {
-        if (pad[(int)button].Set(down)) Version++;
+        if (pad[(int)button].Set(down, Frame)) Version++;
     }
 
     public void SetGamepadAxis(GamepadAxis axis, float value)
@@ -120,9 +130,9 @@ public sealed class InputState : IEngineSystem
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {
-        for (int i = 0; i < keys.Length; i++) keys[i].Set(false);
-        for (int i = 0; i < mouse.Length; i++) mouse[i].Set(false);
-        for (int i = 0; i < pad.Length; i++) pad[i].Set(false);
+        for (int i = 0; i < keys.Length; i++) keys[i].Set(false, Frame);
+        for (int i = 0; i < mouse.Length; i++) mouse[i].Set(false, Frame);
+        for (int i = 0; i < pad.Length; i++) pad[i].Set(false, Frame);
         Array.Clear(axes);
         Version++;
     }
@@ -185,7 +195,7 @@ public sealed class InputState : IEngineSystem
         return ref pad[slot - MouseButtons];
     }
 
-    private static int Frame => Time.FrameCount;
+    private int Frame => frames?.Invoke() ?? Time.FrameCount;
 
     private struct ButtonTrack
     {
@@ -194,12 +204,12 @@ public sealed class InputState : IEngineSystem
         public int ReleasedAt;
 
         /// <summary>True when the state changed.</summary>
-        public bool Set(bool down)
+        public bool Set(bool down, int frame)
         {
             if (down == Down) return false;
             Down = down;
-            if (down) PressedAt = Frame;
-            else ReleasedAt = Frame;
+            if (down) PressedAt = frame;
+            else ReleasedAt = frame;
             return true;
         }
     }

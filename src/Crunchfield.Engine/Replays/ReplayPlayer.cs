@@ -40,6 +40,8 @@ public sealed class ReplayPlayer : IDisposable
         Runtime.Scenes.Request(Runtime.Scenes.Resolve(replay.Scene), async: false);
         tape = new InputTapeReader(replay.Tape, replay.Frames);
         Runtime.AddSystem(new Ending(this, probe));
+        // A window's keyboard and pads are read aside: only the recorded input reaches the match.
+        Runtime.AddSystem(new DeviceInput());
     }
 
     /// <summary>The probe's result line at the end of the last frame (null before it has been played).</summary>

@@ -55,6 +55,9 @@ public sealed class ReplayRecorder : IInputSampleSystem, ILateFrameSystem
 
     public bool Recording => tape is not null;
 
+    /// <summary>The build name its replays carry.</summary>
+    public string Build => build;
+
     /// <summary>The frame being recorded, counted from the scene's first.</summary>
     public int Frame => tape?.Frames - 1 ?? 0;
 

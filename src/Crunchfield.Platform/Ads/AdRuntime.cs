@@ -38,6 +38,9 @@ internal sealed class AdRuntime : IFrameStartSystem
     /// <summary>The video on screen, if any: one full-screen ad at a time.</summary>
     public RewardedVideoAd? Showing { get; set; }
 
+    /// <summary>Where reels of the player's own play come from (see <see cref="AdService.Reels"/>).</summary>
+    public Func<IVideoReel?>? Reels { get; set; }
+
     /// <summary>The current run's service, created on the main thread on first use.</summary>
     public static AdRuntime Require()
     {

@@ -37,6 +37,16 @@ public static class AdService
         set => AdRuntime.Require().Trailer = value ?? VideoTrailer.None;
     }
 
+    /// <summary>
+    /// Starts a reel of the player's own play to show as the rewarded video, or gives null when there is nothing fit
+    /// for one (the advert card is shown then). Unset, the card is always shown.
+    /// </summary>
+    public static Func<IVideoReel?>? Reels
+    {
+        get => AdRuntime.Require().Reels;
+        set => AdRuntime.Require().Reels = value;
+    }
+
     /// <summary>True while a full-screen video is on screen.</summary>
     public static bool IsShowingFullScreen => AdRuntime.Require().Showing is not null;
 }

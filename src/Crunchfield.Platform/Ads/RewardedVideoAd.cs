@@ -7,6 +7,8 @@ namespace Crunchfield.Platform.Ads;
 /// <see cref="GameSettings.AdLoadSeconds"/> real seconds; showing puts a full-screen overlay over the game that plays
 /// for <see cref="GameSettings.AdVideoSeconds"/> with a countdown. The reward is earned when the countdown runs out;
 /// closing before that earns nothing. Every event is raised on the main thread at the start of a frame.
+/// Where the game has a reel of the player's own play (<see cref="AdService.Reels"/>), that is shown instead of the
+/// overlay, with the same events: the reward once it has been watched to the end, nothing when closed before.
 /// Settings can force load and show failures (<see cref="GameSettings.ForceAdLoadFailure"/>, <see cref="GameSettings.ForceAdShowFailure"/>).
 /// </summary>
 public sealed class RewardedVideoAd
@@ -102,8 +104,25 @@ public sealed class RewardedVideoAd
 
         State = RewardedVideoState.Showing;
         service.Showing = this;
-        overlay = RewardedVideoOverlay.Open(this, GameSettings.Current.AdVideoSeconds);
+        if (service.Reels?.Invoke() is { } reel) service.After(0f, () => Watch(reel));
+        else overlay = RewardedVideoOverlay.Open(this, GameSettings.Current.AdVideoSeconds);
         service.Post(() => Opened?.Invoke());
+    }
+
+    /// <summary>Looks at the reel a few times a second (real time: the game is stopped while it shows) until it is over.</summary>
+    private void Watch(IVideoReel reel)
+    {
+        if (State != RewardedVideoState.Showing) return;
+        switch (reel.WatchedToEnd)
+        {
+            case null:
+                service.After(0.1f, () => Watch(reel));
+                return;
+            case true:
+                OnWatchedToEnd();
+                break;
+        }
+        OnOverlayClosed();
     }
 
     /// <summary>Drops the video: a pending load never completes, an overlay on screen goes away without any event.</summary>

@@ -7,7 +7,7 @@ namespace Crunchfield.Bench;
 public static class PlayerBuild
 {
     /// <summary>The executable's file name on this system.</summary>
-    public static string ExecutableName => OperatingSystem.IsWindows() ? "Crunchfield.Desktop.exe" : "Crunchfield.Desktop";
+    public static string ExecutableName => OperatingSystem.IsWindows() ? "crunchfield.exe" : "crunchfield";
 
     /// <summary>The development build's executable beside the benchmark, or null.</summary>
     public static string? Development()

@@ -20,12 +20,31 @@ public static class GameIdentity
     {
         get
         {
+            string version = FullVersion;
+            int plus = version.IndexOf('+');
+            return plus >= 0 ? version[..plus] : version;
+        }
+    }
+
+    /// <summary>The commit the build was made from (the revision the build appends to the version), or "unknown".</summary>
+    public static string Commit
+    {
+        get
+        {
+            string version = FullVersion;
+            int plus = version.IndexOf('+');
+            return plus >= 0 && plus + 1 < version.Length ? version[(plus + 1)..] : "unknown";
+        }
+    }
+
+    private static string FullVersion
+    {
+        get
+        {
             var assembly = typeof(GameIdentity).Assembly;
             string? informational = System.Reflection.CustomAttributeExtensions
                 .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
-            string version = informational ?? assembly.GetName().Version?.ToString() ?? "0";
-            int plus = version.IndexOf('+');
-            return plus >= 0 ? version[..plus] : version;
+            return informational ?? assembly.GetName().Version?.ToString() ?? "0";
         }
     }
 }

@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -56,7 +57,9 @@ public static class Program
         }
         catch (Exception e)
         {
-            CrashLog.Report(e, Console.Error);
+            string line = CrashLog.Report(e, Console.Error);
+            // A player with no console sees it too.
+            if (!options.Headless) NativeMessageBox.Show(line);
             return CrashLog.ExitCode;
         }
     }
@@ -83,14 +86,15 @@ public static class Program
         if (folderLock.IsHeld) LogRotation.Rotate(logPath, GameIdentity.KeptLogs);
         Log.AttachFile(logPath);
         // The game's diagnostic lines (collisions, mesh checks) are for the log file; the console shows what needs attention.
-        Log.ConsoleLevel = LogLevel.Warning;
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         // What the last start compiled just in time is compiled again on spare cores from the start.
         if (folderLock.IsHeld && !options.Headless)
             StartupProfile.Start(DataFolder.ResolveCache(GameIdentity.DataFolderName, options.DataDir), dataFolder);
-        CrashLog.Install(logPath);
+        CrashLog.Install(logPath, windowed: !options.Headless);
         Log.Info($"Crunchfield {GameIdentity.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
             $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), .NET {Environment.Version}; arguments: " +
-            (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))));
+            (args.Length == 0 ? "(none)" : string.Join(' ', args.Select(a => a.Contains(' ') ? $"\"{a}\"" : a))) +
+            $"; build {GameIdentity.Commit}; data folder {dataFolder}");
         var store = PreferenceStore.Open(dataFolder, folderLock);
         if (store.Warning is { } warning) Log.Warning(warning);
 

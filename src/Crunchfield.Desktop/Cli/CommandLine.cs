@@ -21,6 +21,7 @@ public static class CommandLine
           --size WxH           window size in pixels (default 1280x720)
           --fullscreen         start in full screen
           --mute               no sound
+          --verbose            the game's diagnostic lines on the console too (they are always in the log)
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
           --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
@@ -29,11 +30,17 @@ public static class CommandLine
           --reel               with --replay: the highlight reel (exit 0 when watched to the end)
           --version            print the game's version
           --help               show this help
+
+        An option's value may also follow an equals sign: --seed=3, --data-dir=/tmp/game.
+        Exit codes: 0 done, 1 a script line failed or the screenshot was not written, 2 a bad option or value,
+        3 no display, 4 already running on that data folder, 5 the display cannot draw the game (OpenGL 3.3),
+        70 stopped by an error (details in the log).
         """;
 
     /// <summary>The parsed options, or an error line for the user.</summary>
-    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> given)
     {
+        var (args, inline) = SplitEquals(given);
         var o = new LaunchOptions();
         int i = 0;
         string? dataDir = null;
@@ -47,7 +54,7 @@ public static class CommandLine
                 {
                     if (args[j] == "--data-dir")
                     {
-                        if (j + 1 >= args.Count || IsOption(args[j + 1])) return (null, "--data-dir needs a folder");
+                        if (j + 1 >= args.Count || (IsOption(args[j + 1]) && !inline.Contains(j + 1))) return (null, "--data-dir needs a folder");
                         dataDir = args[++j];
                     }
                     else rest.Add(args[j]);
@@ -58,12 +65,16 @@ public static class CommandLine
             // An option where a value should be (`--data-dir --headless`) is a missing value, not a folder named so.
             string? Value()
             {
-                if (i + 1 >= args.Count || IsOption(args[i + 1])) return null;
+                if (i + 1 >= args.Count || (IsOption(args[i + 1]) && !inline.Contains(i + 1))) return null;
                 return args[++i];
             }
 
+            // "--mute=yes": a switch given a value is refused, not taken as the next argument.
+            if (inline.Contains(i + 1) && a is "--headless" or "--fullscreen" or "--mute" or "--verbose" or "--autopilot" or "--help" or "--version")
+                return (null, $"{a} takes no value");
             switch (a)
             {
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
@@ -124,6 +135,29 @@ public static class CommandLine
     public const int MaxSide = 16384;
 
     private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    /// <summary>
+    /// "--seed=3" as "--seed" "3"; the indexes of the values that came after an equals sign. After "prefs" only
+    /// --data-dir is split: a stored value may itself look like "--a=b".
+    /// </summary>
+    private static (List<string> Args, HashSet<int> Inline) SplitEquals(IReadOnlyList<string> given)
+    {
+        var args = new List<string>(given.Count);
+        var inline = new HashSet<int>();
+        bool tool = given.Count > 0 && given[0] is "prefs" or "analytics";
+        foreach (string a in given)
+        {
+            int eq = a.IndexOf('=');
+            if (IsOption(a) && eq > 2 && (!tool || a.StartsWith("--data-dir=", StringComparison.Ordinal)))
+            {
+                args.Add(a[..eq]);
+                inline.Add(args.Count);
+                args.Add(a[(eq + 1)..]);
+            }
+            else args.Add(a);
+        }
+        return (args, inline);
+    }
 
     private static bool TryInt(string? s, int min, out int value, int max = int.MaxValue) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

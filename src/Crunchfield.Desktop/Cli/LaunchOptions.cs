@@ -27,6 +27,9 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>The game's diagnostic lines (every hit, every mesh check) on the console too, not only in the log.</summary>
+    public bool Verbose { get; init; }
+
     public string? ScriptPath { get; init; }
 
     /// <summary>A replay to watch (or, headless, to check).</summary>

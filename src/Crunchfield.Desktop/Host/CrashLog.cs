@@ -13,12 +13,16 @@ public static class CrashLog
 
     private static string? logPath;
 
-    public static void Install(string? path)
+    /// <param name="path">The log file the console line points to.</param>
+    /// <param name="windowed">Also shows the line in a message box: a windowed player may have no console.</param>
+    public static void Install(string? path, bool windowed = false)
     {
         logPath = path;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) Report(ex, Console.Error);
+            if (e.ExceptionObject is not Exception ex) return;
+            string line = Report(ex, Console.Error);
+            if (windowed) NativeMessageBox.Show(line);
         };
         // A failed preload must not pass unnoticed, nor take the game down: it is logged only.
         TaskScheduler.UnobservedTaskException += (_, e) =>
@@ -28,8 +32,8 @@ public static class CrashLog
         };
     }
 
-    /// <summary>Writes <paramref name="e"/> in full to the log (not echoed) and one line to <paramref name="console"/>.</summary>
-    public static void Report(Exception e, TextWriter console)
+    /// <summary>Writes <paramref name="e"/> in full to the log (not echoed) and one line to <paramref name="console"/>; returns that line.</summary>
+    public static string Report(Exception e, TextWriter console)
     {
         bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
@@ -37,14 +41,16 @@ public static class CrashLog
         Log.EchoToConsole = echo;
         string where = logPath is null ? "" : $"; details are in {logPath}";
         string message = string.Join(' ', e.Message.Split((char[])['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        string line = $"crunchfield: the game stopped after an error ({e.GetType().Name}: {message}){where}";
         try
         {
-            console.WriteLine($"crunchfield: the game stopped after an error ({e.GetType().Name}: {message}){where}");
+            console.WriteLine(line);
             console.Flush();
         }
         catch (IOException)
         {
             // No console left to tell; the log has it.
         }
+        return line;
     }
 }

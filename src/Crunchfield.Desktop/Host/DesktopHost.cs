@@ -19,6 +19,9 @@ public sealed class DesktopHost : GameHost
 
     public const string NoDisplayMessage = "No display found: run with --headless (or under xvfb-run).";
 
+    /// <summary>Exit code when the display or its driver cannot draw the game (no OpenGL 3.3, no 24-bit colour, no window).</summary>
+    public const int NoGraphicsExitCode = 5;
+
     private static readonly RlColor Backdrop = new(14, 16, 20, 255);
 
     private readonly DesktopOptions options;
@@ -63,12 +66,12 @@ public sealed class DesktopHost : GameHost
         // The display's size is only known once a window is open: a huge request opens small, then grows to fit.
         int askedWidth = Math.Max(320, options.Width), askedHeight = Math.Max(240, options.Height);
         bool huge = askedWidth > WindowFit.SafeOpeningSide || askedHeight > WindowFit.SafeOpeningSide;
+        // Logged first, so a start that dies in the driver still says how far it came.
+        Log.Info($"Opening window {(huge ? 1280 : askedWidth)}x{(huge ? 720 : askedHeight)}…");
+        // raylib crashes inside the opening on a display that cannot draw the game: ask the display first.
+        if (GlProbe.WhyNot() is { } missing) return CannotDraw(missing);
         Raylib.InitWindow(huge ? 1280 : askedWidth, huge ? 720 : askedHeight, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return NoDisplayExitCode;
-        }
+        if (!Raylib.IsWindowReady()) return CannotDraw("The game window could not be opened (the graphics driver refused it).");
         windowOpen = true;
         int monitor = Raylib.GetCurrentMonitor();
         var fitted = WindowFit.Fit(askedWidth, askedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -89,7 +92,11 @@ public sealed class DesktopHost : GameHost
         try
         {
             renderer = new SceneRenderer { Backdrop = Backdrop };
-            Log.Info($"GL renderer: {(renderer.RendererName.Length > 0 ? renderer.RendererName : "unknown")}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            int shown = Raylib.GetCurrentMonitor();
+            string version = Gl.Version();
+            Log.Info($"GL renderer: {(renderer.RendererName.Length > 0 ? renderer.RendererName : "unknown")}, GL {(version.Length > 0 ? version : "unknown")}, " +
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on monitor {shown} '{Raylib.GetMonitorName_(shown)}' " +
+                $"{Raylib.GetMonitorWidth(shown)}x{Raylib.GetMonitorHeight(shown)} at {Raylib.GetMonitorRefreshRate(shown)} Hz");
             foreach (var layer in layers)
             {
                 layer.Init();
@@ -105,6 +112,16 @@ public sealed class DesktopHost : GameHost
         clock.Start();
         lastFrameStart = lastStep = clock.Elapsed.TotalSeconds;
         return 0;
+    }
+
+    /// <summary>Says on the console, in the log and in a message box why nothing can be drawn.</summary>
+    private static int CannotDraw(string why)
+    {
+        Log.WriteQuietly(LogLevel.Error, why);
+        string log = Log.FilePath is { } path ? $" Details are in {path}." : "";
+        Console.Error.WriteLine($"crunchfield: {why}{log}");
+        NativeMessageBox.Show(why + log);
+        return NoGraphicsExitCode;
     }
 
     protected override void PollEvents() => Raylib.PollInputEvents();

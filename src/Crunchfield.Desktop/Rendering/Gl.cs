@@ -28,6 +28,7 @@ internal static unsafe class Gl
     private const uint Linear = 0x2601;
     private const uint Nearest = 0x2600;
     private const uint RendererName = 0x1F01;
+    private const uint VersionName = 0x1F02;
     private const uint Framebuffer = 0x8D40;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -171,10 +172,15 @@ internal static unsafe class Gl
     }
 
     /// <summary>The GL_RENDERER text of the current context ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name), or "" when unknown.</summary>
-    public static string Renderer()
+    public static string Renderer() => Text(RendererName);
+
+    /// <summary>The GL_VERSION text of the current context ("4.5 (Core Profile) Mesa 23.2.1"), or "" when unknown.</summary>
+    public static string Version() => Text(VersionName);
+
+    private static string Text(uint name)
     {
         if (getString == null) return "";
-        byte* text = getString(RendererName);
+        byte* text = getString(name);
         return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
     }
 

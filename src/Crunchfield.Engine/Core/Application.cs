@@ -57,8 +57,9 @@ public static class Application
         }
         try
         {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            var psi = SystemBrowser.StartInfo(uri.AbsoluteUri);
+            // Nothing waits for the opener's answer here, so its output is not read.
+            psi.RedirectStandardError = psi.RedirectStandardOutput = false;
             Process.Start(psi)?.Dispose();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

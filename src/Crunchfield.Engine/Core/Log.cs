@@ -18,6 +18,30 @@ public static class Log
     /// <summary>The least level echoed to the console; lower lines still go to the file and the capture.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>The attached log file, or null.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return filePath; }
+    }
+
+    /// <summary>Writes a line to the file and the capture only: the caller tells the console in its own words.</summary>
+    public static void WriteQuietly(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            bool echo = EchoToConsole;
+            EchoToConsole = false;
+            try
+            {
+                Write(level, message);
+            }
+            finally
+            {
+                EchoToConsole = echo;
+            }
+        }
+    }
+
     private static List<LogEntry> Captured => EngineRuntime.Current?.LogCapture ?? CapturedOutsideRuns;
 
     /// <summary>Every line logged in this run (or outside any run) since the last <see cref="ClearCapture"/>.</summary>

@@ -5,13 +5,14 @@ using Crunchfield.Engine;
 namespace Crunchfield.Platform.Widgets;
 
 /// <summary>
-/// Opens a web page in the system browser with <c>xdg-open</c>. Only absolute http and https addresses are opened, and
-/// the address is handed over as one argument (never through a shell), so a setting cannot run a command or open a
-/// local file. The answer comes later: true once the opener reported success.
+/// Opens a web page in the system browser through the system's opener (<see cref="SystemBrowser"/>: the shell on
+/// Windows, <c>open</c> on macOS, <c>xdg-open</c> elsewhere). Only absolute http and https addresses are opened, and
+/// the address is handed over as one argument (never through a command line), so a setting cannot run a command or
+/// open a local file. The answer comes later: true once the opener reported success.
 /// </summary>
 public sealed class UrlOpener
 {
-    public const string Command = "xdg-open";
+    public const string Command = SystemBrowser.LinuxCommand;
 
     /// <summary>Seconds to wait for the opener's answer before taking it as failed.</summary>
     public const int TimeoutSeconds = 15;
@@ -42,9 +43,7 @@ public sealed class UrlOpener
             Log.Warning($"'{url}' is not an http or https address; it is not opened.");
             return Task.FromResult(false);
         }
-        var info = new ProcessStartInfo(Command) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(address);
-        return start(info);
+        return start(SystemBrowser.StartInfo(address));
     }
 
     private static async Task<bool> RunAsync(ProcessStartInfo info)
@@ -52,6 +51,8 @@ public sealed class UrlOpener
         try
         {
             using var process = Process.Start(info);
+            // The Windows shell hands a page to the browser and gives no process back: started is opened.
+            if (info.UseShellExecute) return true;
             if (process is null) return false;
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
             // Read what it prints so a chatty opener can never block on a full pipe.

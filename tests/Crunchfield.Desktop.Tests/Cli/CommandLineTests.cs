@@ -36,6 +36,10 @@ public sealed class CommandLineTests
     [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
     [InlineData("--size 100000x100000", "--size needs WIDTHxHEIGHT from 320x240 to 16384x16384")]
     [InlineData("prefs get Currency --data-dir --headless", "--data-dir needs a folder")]
+    [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--frames=", "--frames needs")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--bogus=1", "unknown option '--bogus'")]
     public void Bad_options_give_one_line_errors(string args, string expected)
     {
         var (o, error) = CommandLine.Parse(args.Split(' '));
@@ -53,5 +57,23 @@ public sealed class CommandLineTests
         Assert.Equal("prefs", o!.Command);
         Assert.Equal("D", o.DataDir);
         Assert.Equal(["set", "Currency", "int", "5"], o.CommandArgs);
+    }
+
+    [Fact]
+    public void A_value_after_an_equals_sign_is_the_same_as_the_next_argument()
+    {
+        var (o, error) = CommandLine.Parse(["--frames=120", "--scene=Track # 1", "--seed=-7", "--data-dir=--odd=folder", "--size=1600x900", "--verbose"]);
+        Assert.Null(error);
+        Assert.Equal(120, o!.Frames);
+        Assert.Equal("Track # 1", o.Scene);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("--odd=folder", o.DataDir);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.True(o.Verbose);
+
+        var (tool, toolError) = CommandLine.Parse(["prefs", "set", "rateUrl", "string", "--a=b", "--data-dir=D"]);
+        Assert.Null(toolError);
+        Assert.Equal("D", tool!.DataDir);
+        Assert.Equal(["set", "rateUrl", "string", "--a=b"], tool.CommandArgs);
     }
 }

@@ -22,7 +22,7 @@ public static class DesktopExecutable
     public static string AssemblyPath()
     {
         string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-        string path = Path.Combine(RepositoryRoot(), "src", "Crunchfield.Desktop", "bin", configuration, "net10.0", "Crunchfield.Desktop.dll");
+        string path = Path.Combine(RepositoryRoot(), "src", "Crunchfield.Desktop", "bin", configuration, "net10.0", "crunchfield.dll");
         if (!File.Exists(path)) throw new FileNotFoundException($"build the game first ({configuration})", path);
         return path;
     }

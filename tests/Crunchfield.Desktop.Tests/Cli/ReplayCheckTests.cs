@@ -1,13 +1,18 @@
 using Crunchfield.Content.Scenes;
 using Crunchfield.Desktop.Tests.Window;
 using Crunchfield.Engine;
+using Crunchfield.Testing;
 
 namespace Crunchfield.Desktop.Tests.Cli;
 
 /// <summary><c>--replay FILE --headless</c> and <c>replays list</c> on replays the game itself wrote.</summary>
+// One of its games plays in a window: serial with the other tests on a virtual display.
+[Collection(RenderWindowCollection.Name)]
 public sealed class ReplayCheckTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crunchfield-replaycheck-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
+
+    private string folder => temp.Path;
 
     [SkippableFact]
     public void A_replay_written_by_a_game_played_in_a_window_checks_out_headless()
@@ -63,15 +68,5 @@ public sealed class ReplayCheckTests : IDisposable
             refused.Output.Trim());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder does not fail a test.
-        }
-    }
+    public void Dispose() => temp.Dispose();
 }

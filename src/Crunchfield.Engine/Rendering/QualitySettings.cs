@@ -25,7 +25,7 @@ public static class QualitySettings
     [
         // Low: no shadow map, a quarter of the particles, a short fogged view without the scenery.
         new("Low", 0, 0.25f, 0.5f, RenderDetail.Essential, Specular: false, Anisotropy: 1, AntiAliasing: false, FarMeshes: true),
-        new("Medium", 1024, 0.6f, 0.8f, RenderDetail.Scenery, Specular: true, Anisotropy: 4, AntiAliasing: false, FarMeshes: true),
+        new("Medium", 1024, 0.6f, 0.7f, RenderDetail.Scenery, Specular: true, Anisotropy: 4, AntiAliasing: false, FarMeshes: true),
         new("High", 2048, 1f, 1f, RenderDetail.Fine, Specular: true, Anisotropy: 8, AntiAliasing: true, FarMeshes: false),
     ];
 

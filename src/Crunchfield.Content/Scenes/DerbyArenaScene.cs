@@ -54,7 +54,7 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        DerbyMode.Enter();
+        PlayMode.Enter(PlayMode.Derby);
         bool autopilot = Autopilot.Requested || NetDerbyWiring.ServerSeat;
 
         var entry = Entry();

@@ -38,8 +38,7 @@ public static class TrackScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        // This scene is a race whichever way it was reached.
-        Prefs.SetString(GamePrefKeys.Mode, "Race");
+        PlayMode.Enter(PlayMode.Race);
         var setup = RaceSetup.FromPrefs();
         if (setup.PlayerVehicle.Length > 0) Log.Info($"Race: the player's vehicle is \"{setup.PlayerVehicle}\".");
         // A time trial is the player alone against the clock.

@@ -183,6 +183,7 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = ScreenshotFolder.ForPlayer(runtime.Options.DataFolder, options.DataDir is not null),
             Frames = options.Frames,
             FrameDrawn = _ => warmUp.FrameShown(),
         };

@@ -363,6 +363,7 @@ public static class DerbyArenaScene
         keys.buttons = buttons;
         keys.raceUi = ui;
         keys.settingsPanel = results.SettingsPanel;
+        go.AddComponent<DrivingCursor>().raceUi = ui;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

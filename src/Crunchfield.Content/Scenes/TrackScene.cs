@@ -186,6 +186,7 @@ public static class TrackScene
         pauseKeys.cancel = screens.Resume;
         pauseKeys.escapeCancels = false;
         screens.ResultsPanel.AddComponent<PanelNavigation>().cancel = screens.Exit;
+        go.AddComponent<DrivingCursor>().raceUi = ui;
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

@@ -8,7 +8,7 @@ using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 
-/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Tutorial, Settings and Quit, with the tutorial offered to a new player.</summary>
+/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Tutorial, Settings, Multiplayer, Quit and Replays, with the tutorial offered to a new player.</summary>
 public static class TitleScreen
 {
     public static GameObject Build(MenuContext ctx)
@@ -88,8 +88,16 @@ public static class TitleScreen
         var multiplayer = UiBuilder.Button("MultiplayerButton", t, "MULTIPLAYER", ButtonStyle.Secondary);
         multiplayer.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -772f);
         multiplayer.OnClick.AddListener(Game.Net.NetLobby.Open);
+        var replayList = Replays.ReplayListBuilder.Build(ctx.Canvas);
+        var replays = UiBuilder.Button("ReplaysButton", t, "REPLAYS", ButtonStyle.Secondary);
+        replays.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -880f);
+        replays.OnClick.AddListener(() =>
+        {
+            ctx.Controller.ButtonSFX();
+            replayList.SetActive(true);
+        });
         var quit = UiBuilder.Button("QuitButton", t, "QUIT", ButtonStyle.Secondary);
-        quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -880f);
+        quit.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -880f);
         quit.OnClick.AddListener(ctx.Navigation.Back);
 
         var plate = UiBuilder.Rect("CarPlate", t);

@@ -154,6 +154,8 @@ public static class TrackScene
         marshal.raceUi = ui;
         marshal.resetStuckPlayer = Autopilot.Requested;
 
+        go.AddComponent<TimeTrialGhost>().race = race;
+
         var spectator = go.AddComponent<RaceAutopilot>();
         spectator.race = race;
         spectator.results = results;

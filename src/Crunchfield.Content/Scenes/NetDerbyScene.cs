@@ -68,6 +68,7 @@ public static class NetDerbyScene
         chase.TopHeight = 80f;
 
         var view = new GameObject("NetDerby").AddComponent<NetDerbyView>();
+        view.pickupModels = [Models(DerbyPickups.Repair), Models(DerbyPickups.Shield), Models(DerbyPickups.Nos), Models(DerbyPickups.ShockWave)];
         view.seat = start.YourSeat;
         view.cars = cars;
         view.shields = shields;
@@ -85,6 +86,16 @@ public static class NetDerbyScene
         view.rewardText = hud.Reward;
         hud.Leave.OnClick.AddListener(view.BackToLobby);
     }
+
+    /// <summary>Four models of a pick-up, for the client to place: no trigger and no tag, so nothing here takes them.</summary>
+    private static GameObject[] Models(Template pickup) => Enumerable.Range(0, 4).Select(_ =>
+    {
+        var model = pickup.Instantiate(null);
+        model.Tag = Tags.Untagged;
+        foreach (var c in model.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
+        model.SetActive(false);
+        return model;
+    }).ToArray();
 
     /// <summary>A car the host moves: no engine, wheels, driver or body of its own in the physics.</summary>
     private static void Puppet(GameObject car)

@@ -19,6 +19,9 @@ public sealed class NetDerbyView : Component
     public ParticleSystem?[] wrecks = [];
     public IBodyDeformer?[] deformers = [];
     public Text?[] labels = [];
+
+    /// <summary>Pick-up models by kind (repair, shield, NOS, shock wave), placed where the host's lie.</summary>
+    public GameObject[][] pickupModels = [];
     public Text? health;
     public Image? healthBar;
     public Text? carsLeft;
@@ -152,6 +155,7 @@ public sealed class NetDerbyView : Component
             if (i < wrecks.Length && wrecks[i] is { } fire && o && !fire.IsPlaying) fire.Play();
             PlaceLabel(i, c);
         }
+        ShowPickups(s.Pickups);
         var me = s.Cars[Math.Min(seat, s.Cars.Length - 1)];
         if (health is not null) health.text = ((int)MathF.Ceiling(me.Health)).ToString(CultureInfo.InvariantCulture);
         if (healthBar is not null) healthBar.FillAmount = GameMath.Clamp01(me.Health / 100f);
@@ -160,6 +164,23 @@ public sealed class NetDerbyView : Component
         {
             int seconds = Math.Max(0, (int)s.Clock);
             clock.text = $"{seconds / 60}:{seconds % 60:00}";
+        }
+    }
+
+    private void ShowPickups(PickupState[] lying)
+    {
+        for (int kind = 0; kind < pickupModels.Length; kind++)
+        {
+            int used = 0;
+            foreach (var p in lying)
+            {
+                if (p.Kind != kind || used >= pickupModels[kind].Length) continue;
+                var model = pickupModels[kind][used++];
+                model.Transform.Position = p.Position;
+                if (!model.ActiveSelf) model.SetActive(true);
+            }
+            for (int i = used; i < pickupModels[kind].Length; i++)
+                if (pickupModels[kind][i].ActiveSelf) pickupModels[kind][i].SetActive(false);
         }
     }
 

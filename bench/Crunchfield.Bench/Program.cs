@@ -32,6 +32,8 @@ public static class Program
                 return CarBalanceBench.Run(carSeeds);
             case ["car-balance", var n, var c] when int.TryParse(n, out int carSeeds) && int.TryParse(c, out int car):
                 return CarBalanceBench.RunOne(carSeeds, car);
+            case ["kill-campaign", .. var rest]:
+                return KillCampaign.Run(rest);
             case ["derby-balance", .. var rest]:
                 return DerbyBalanceBench.Run(rest);
             case ["render-one", .. var rest]:

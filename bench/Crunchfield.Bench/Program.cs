@@ -18,6 +18,7 @@ public static class Program
         ("startup", StartupBench.Run),
         ("clock", ClockBench.Run),
         ("paint", _ => PaintBench.Run()),
+        ("net", NetBench.Run),
         ("replay", ReplayBench.Run),
     ];
 

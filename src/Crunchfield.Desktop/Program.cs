@@ -67,7 +67,9 @@ public static class Program
     private static int Play(LaunchOptions options, string[] args)
     {
         // Neither call throws: a folder or file that cannot be used ends in an in-memory store with a warning.
-        string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, options.DataDir);
+        // A dedicated server keeps its own folder, so it runs beside the player's own game on one machine.
+        string? dataDir = options.DataDir ?? (options.Server ? Path.Combine(DataFolder.Resolve(GameIdentity.DataFolderName, null), "server") : null);
+        string dataFolder = DataFolder.Resolve(GameIdentity.DataFolderName, dataDir);
         // Held for the whole session, before the log or the store is touched: a second copy must change nothing.
         using var folderLock = DataFolderLock.Acquire(dataFolder);
         if (folderLock.InUseElsewhere)
@@ -104,6 +106,7 @@ public static class Program
         if (options.Autopilot) flags.Add("autopilot");
         if (options.Arena is { } arena) flags.Add(Game.Derby.DerbyStadium.ArenaFlagPrefix + arena.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (options.Mute) flags.Add("mute");
+        AddNetworkFlags(options, flags);
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Prefs = store,
@@ -123,7 +126,7 @@ public static class Program
         // The player's quality, shadows, sound and window as chosen in the settings (a size given here wins).
         PlayerSettings.ApplyStored(windowSize: false);
         if (!options.SizeGiven && PlayerSettings.StoredWindowSize() is { } size) options = options with { Width = size.Width, Height = size.Height };
-        string start = options.Scene ?? GameScenes.First;
+        string start = options.Scene ?? (options.Networked ? Game.Net.NetSession.LobbyScene : GameScenes.First);
         if (!SceneManager.Exists(start))
         {
             // Escaped, so a name with a line break still prints as one line.
@@ -147,11 +150,23 @@ public static class Program
         // The window it would have had: the screens lay out and the settings measure sizes as in a window.
         Screen.SetSize(options.Width, options.Height);
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        int code = new HeadlessHost(runtime, options.Frames).Run();
+        int code = new HeadlessHost(runtime, options.Frames) { Pace = options.Networked ? options.Pace : 0 }.Run();
         // How many times real speed the run went, for anyone timing the game as a whole.
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Time.FrameCount} frames, {Time.UnscaledTime:0.000} s of game time in {watch.Elapsed.TotalSeconds:0.000} s"));
         return code;
+    }
+
+    private static void AddNetworkFlags(LaunchOptions options, HashSet<string> flags)
+    {
+        static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (options.Server) flags.Add(Game.Net.NetLaunch.ServerFlag);
+        if (options.Join is { } join) flags.Add(Game.Net.NetLaunch.JoinPrefix + join);
+        if (options.Port is { } port) flags.Add(Game.Net.NetLaunch.PortPrefix + N(port));
+        if (options.Cars is { } cars) flags.Add(Game.Net.NetLaunch.CarsPrefix + N(cars));
+        if (options.NetLatency is { } latency) flags.Add(Game.Net.NetLaunch.LatencyPrefix + N(latency));
+        if (options.NetLoss is { } loss) flags.Add(Game.Net.NetLaunch.LossPrefix + N(loss));
+        if (options.Networked && options.Pace != 1) flags.Add(Game.Net.NetLaunch.PacePrefix + N((int)options.Pace));
     }
 
     private static int RunWindowed(EngineRuntime runtime, LaunchOptions options, ContentWarmUp warmUp)
@@ -168,6 +183,7 @@ public static class Program
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = ScreenshotFolder.ForPlayer(runtime.Options.DataFolder, options.DataDir is not null),
             Frames = options.Frames,
             FrameDrawn = _ => warmUp.FrameShown(),
         };

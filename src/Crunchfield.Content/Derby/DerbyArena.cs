@@ -80,6 +80,7 @@ public sealed class DerbyArena
         if (style.Pit) arena.Pit();
         arena.Wall();
         arena.Stands();
+        arena.Fans();
         arena.Floodlights();
         foreach (var (at, yaw) in style.Ramps) Ramp(root, at, yaw);
         for (int i = 0; i < style.Bumpers.Length; i++) Bumper(root, "Bumper" + i, style.Bumpers[i].At, style.Bumpers[i].Radius);
@@ -391,6 +392,42 @@ public sealed class DerbyArena
         ];
         renderer.CastShadows = false;
         renderer.Detail = RenderDetail.Scenery; // the crowd is the first thing a low quality level leaves out
+    }
+
+    private static readonly Color[] FanShirts = [Color.Hex("#D63C3C"), Color.Hex("#2F6FD6"), Color.Hex("#F2C230"), Color.Hex("#E8E8E8"), Color.Hex("#3FAF5A"), Color.Hex("#FF7A1A")];
+
+    /// <summary>
+    /// Standing fans on the steps of the stands, drawn at the finest quality level only: the crowd there
+    /// has bodies in front of its painted rows. One mesh, one draw per shirt colour; placed by a hash, not the game's
+    /// random numbers, so a match plays the same at every level.
+    /// </summary>
+    private void Fans()
+    {
+        const int segments = 96;
+        const int tiers = 7;
+        var mb = new MeshBuilder();
+        for (int k = 0; k < tiers; k++)
+        {
+            float step = 2.2f + k * 1.7f + 0.85f, floor = 2.4f + k * 1.05f + 1.05f;
+            for (int i = 0; i < segments; i++)
+            {
+                uint h = unchecked((uint)(i * 73856093) ^ (uint)(k * 19349663) ^ 0x9E3779B9u) * 2654435761u;
+                if ((h >> 28) < 3) continue; // gaps, so the fans stand in groups
+                float along = (i + ((h >> 8) & 0xFF) / 255f * 0.6f) / segments;
+                float tall = 0.62f + ((h >> 16) & 0x3F) / 63f * 0.16f;
+                var at = Outline.At(along, step, floor);
+                mb.AddBox((int)(h % (uint)FanShirts.Length), at + new Vector3(0f, tall * 0.5f, 0f), new Vector3(0.42f, tall, 0.3f));
+                mb.AddBox(FanShirts.Length, at + new Vector3(0f, tall + 0.14f, 0f), new Vector3(0.26f, 0.26f, 0.26f));
+            }
+        }
+        var go = new GameObject("Fans", Root);
+        go.AddComponent<MeshFilter>().SharedMesh = mb.ToMesh("Fans");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var tint = Style.Night ? new Color(0.75f, 0.72f, 0.9f) : Color.White;
+        renderer.SharedMaterials = FanShirts.Select(c => new Material("Fan Shirt") { Color = c * tint, Smoothness = 0.05f })
+            .Append(new Material("Fan Face") { Color = Color.Hex("#E0B08A") * tint, Smoothness = 0.05f }).ToArray();
+        renderer.CastShadows = false;
+        renderer.Detail = RenderDetail.Fine;
     }
 
     private void Floodlights()

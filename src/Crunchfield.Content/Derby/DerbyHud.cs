@@ -80,6 +80,9 @@ public sealed class DerbyHud
             follow.bar = bar;
             var label = UiBuilder.Label("Label", slot.Transform, WheelLabels[i], 22f, TextAnchor.MiddleCenter, UiTheme.TextSecondary, bold: true);
             label.Place(UiAnchor.BottomCenter, 84f, 24f);
+            label.Overflow = TextOverflow.Shrink;
+            follow.label = label;
+            follow.wheelName = WheelLabels[i];
             bars[i] = bar;
         }
 

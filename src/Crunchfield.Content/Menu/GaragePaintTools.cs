@@ -20,10 +20,11 @@ public static class GaragePaintTools
     public static void Build(MenuCarManager garage, TabbedWindows tabs, MenuBackground.Parts showroom)
     {
         garage.previewColor = garage.GameObject.AddComponent<ColorPreview>();
-        garage.rimColorPicker = Picker("RimColorPicker", tabs.panels[1], "RIM COLOUR");
-        garage.carBodyColorPicker = Picker("CarColorPicker", tabs.panels[2], "BODY COLOUR");
+        // Low beside the option card, under the car the window's camera frames, so the colour shows on the car itself.
+        garage.rimColorPicker = Picker("RimColorPicker", tabs.panels[1], "RIM COLOUR", LowY, LowScale);
+        garage.carBodyColorPicker = Picker("CarColorPicker", tabs.panels[2], "BODY COLOUR", LowY, LowScale);
         garage.carBodyColorPicker.OnColorCommitted.AddListener(_ => garage.saveCarColor());
-        garage.nosColorPicker = Picker("NosColorPicker", tabs.panels[4], "FLAME COLOUR");
+        garage.nosColorPicker = Picker("NosColorPicker", tabs.panels[4], "FLAME COLOUR", LowY, LowScale);
         garage.decalColorPicker = Picker("DecalColorPicker", tabs.panels[6], "DECAL COLOUR", 160f);
         HueDial(tabs.panels[6].Transform, 160f);
         garage.decalManager = DecalTools(garage, tabs.panels[6].Transform, showroom.Turntable);
@@ -34,13 +35,19 @@ public static class GaragePaintTools
 
     private const float PickerScale = 0.8f;
 
-    /// <summary>A picker just left of the option card, at a fifth smaller than its full size, with a caption above it.</summary>
-    private static ColorPicker Picker(string name, GameObject panel, string caption, float y = 0f)
+    /// <summary>Where the rim, paint and flame pickers stand: lower and smaller than the decal window's.</summary>
+    private const float LowY = -250f;
+
+    private const float LowScale = 0.66f;
+
+    /// <summary>A picker just left of the option card, smaller than its full size, with a caption above it.</summary>
+    private static ColorPicker Picker(string name, GameObject panel, string caption, float y = 0f, float scale = PickerScale)
     {
         var picker = ColorPicker.Create(name, panel.Transform);
         var rect = picker.GetComponent<RectTransform>()!;
-        rect.Place(UiAnchor.MiddleLeft, new Vector2(520f, 470f), new Vector2(ColumnX, y));
-        rect.Transform.LocalScale = new Vector3(PickerScale, PickerScale, 1f);
+        // Pinned by its right edge, so a smaller picker keeps its distance from the option card.
+        rect.Place(UiAnchor.MiddleLeft, new Vector2(520f, 470f), new Vector2(ColumnX + 520f * (PickerScale - scale), y));
+        rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var label = MenuUi.Caption("Caption", picker.Transform, caption, TextAnchor.MiddleLeft);
         label.Place(UiAnchor.TopLeft, 400f, 40f, 6f, 46f);
         return picker;
@@ -128,6 +135,10 @@ public static class GaragePaintTools
         raise.movementY = raise.vertical = true;
         var turn = Pad("DecalTurnPad", card.Transform, "SIZE / TURN", 280f, rig);
         turn.movementX = turn.horizontal = turn.vertical = true;
+        PadKeys(slide, horizontal: true, vertical: false);
+        PadKeys(raise, horizontal: false, vertical: true);
+        // Up and down turn; left and right move on to the size buttons, which size the stamp by keys.
+        PadKeys(turn, horizontal: false, vertical: true);
 
         var size = UiBuilder.Rect("DecalSize", card.Transform);
         size.Place(UiAnchor.TopLeft, new Vector2(384f, 60f), new Vector2(16f, -124f));
@@ -159,6 +170,15 @@ public static class GaragePaintTools
         manager.targetObject = target;
         manager.speed = PadSpeed;
         return manager;
+    }
+
+    private static void PadKeys(TouchPadManager pad, bool horizontal, bool vertical)
+    {
+        var keys = UiBuilder.Rect("Keys", pad.Transform);
+        var adjust = keys.GameObject.AddComponent<DecalPadKeys>();
+        adjust.pad = pad;
+        adjust.horizontal = horizontal;
+        adjust.vertical = vertical;
     }
 
     /// <summary>A unit quad in the object's x-y plane facing back along its z axis, hidden until placed.</summary>

@@ -215,7 +215,8 @@ public static class GarageScreen
         var title = MenuUi.Caption("WindowTitle", panel.Transform, WindowTitles[k], TextAnchor.MiddleCenter);
         title.Place(UiAnchor.TopCenter, 360f, 40f, 0f, -26f);
         var icons = UiBuilder.Rect("Options", panel.Transform);
-        icons.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -10f));
+        // Low enough that the top option and its lock clear the ▲ button, high enough to clear the ▼.
+        icons.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -30f));
         int n = ItemCount(WindowItems[k]);
         for (int i = 0; i < n; i++)
         {
@@ -233,9 +234,9 @@ public static class GarageScreen
             lockMark.Alpha = role.Item2;
         }
         var upButton = UiBuilder.Button("OptionUp", panel.Transform, "\u25B2", ButtonStyle.Secondary, 30f);
-        upButton.Place(UiAnchor.TopCenter, 120f, 64f, 0f, -76f);
+        upButton.Place(UiAnchor.TopCenter, 120f, 60f, 0f, -66f);
         var downButton = UiBuilder.Button("OptionDown", panel.Transform, "\u25BC", ButtonStyle.Secondary, 30f);
-        downButton.Place(UiAnchor.BottomCenter, 120f, 64f, 0f, 8f);
+        downButton.Place(UiAnchor.BottomCenter, 120f, 60f, 0f, 8f);
         carousel = panel.GameObject.AddComponent<SideOptionMoveUpDownTweening2>();
         carousel.showItem = WindowItems[k];
         carousel.moveTime = 0.25f;
@@ -274,6 +275,8 @@ public static class GarageScreen
         manager.itemIcon.PreserveAspect = true;
         manager.itemIcon.RaycastTarget = false;
         manager.itemIcon.Place(UiAnchor.TopCenter, 190f, 190f, 0f, -74f);
+        manager.paintedCarIcon = (id, colour) => id >= 0 && id < CatalogueArt.Cars.Count
+            ? Sprite.FromTexture(IconArt.Car(CatalogueArt.Cars.Items[id], colour)) : null;
         manager.showDetailsText = UiBuilder.Label("BuyQuestion", c, "", UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         manager.showDetailsText.Place(UiAnchor.TopCenter, 820f, 56f, 0f, -280f);
         manager.showDetailsText.Overflow = TextOverflow.Shrink;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crunchfield.Content.Catalogue;
 using Crunchfield.Engine;
+using Crunchfield.Game.UI;
 using Crunchfield.Platform.Racing;
 using Crunchfield.Platform.Widgets;
 using Crunchfield.Game.Menu;
@@ -63,6 +64,7 @@ public static class MenuBackground
         var camera = camObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.FieldOfView = 50f;
+        camObject.AddComponent<KeepHorizontalView>().view = camera;
         camObject.AddComponent<AudioListener>();
         var orbit = camObject.AddComponent<OrbitCamera>();
         orbit.target = platform.Transform;

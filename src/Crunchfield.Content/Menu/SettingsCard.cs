@@ -8,8 +8,10 @@ using Crunchfield.Platform.Widgets;
 namespace Crunchfield.Content.Menu;
 
 /// <summary>
-/// The settings card the title screen and the derby's pause panel share: graphics and window on the left, sound and
-/// controls in the middle, the driving keys on the right, DONE at the bottom. Its <see cref="SettingManager"/> sits
+/// The settings card the title screen and the derby's pause panel share, in two pages chosen by the tabs at its top:
+/// GAME (graphics and window on the left, sound and controls in the middle, the driving keys on the right) and
+/// DISPLAY &amp; INPUT (sync, frame rate, full screen, monitor and render scale; text size, field of view and speed
+/// units; the pad's stick, key conflicts and the pointer), DONE at the bottom. Its <see cref="SettingManager"/> sits
 /// on the card.
 /// </summary>
 public static class SettingsCard
@@ -25,8 +27,9 @@ public static class SettingsCard
     public static (Image Card, SettingManager Settings, Button Done) Build(Transform parent, SoundControl? sound, Action done)
     {
         var card = MenuUi.Card("SettingsCard", parent, UiAnchor.Center, 1780f, 900f, 0f, -70f);
-        var c = card.Transform;
         var manager = card.GameObject.AddComponent<SettingManager>();
+        var pages = Pages(card.Transform);
+        var c = pages.panels[0].Transform;
 
         // ---- graphics and window -----------------------------------------------------------------------
         var left = Column(c, "GraphicsColumn", "GRAPHICS", -600f);
@@ -68,16 +71,101 @@ public static class SettingsCard
         reset.Place(UiAnchor.BottomCenter, 300f, 60f, 0f, 10f);
         reset.OnClick.AddListener(manager.ResetBindings);
 
-        var doneButton = UiBuilder.Button("CloseSettings", c, "DONE", ButtonStyle.Primary, 40f);
+        DisplayAndInput(pages.panels[1].Transform);
+
+        var doneButton = UiBuilder.Button("CloseSettings", card.Transform, "DONE", ButtonStyle.Primary, 40f);
         doneButton.Place(UiAnchor.BottomCenter, 420f, 96f, 0f, 30f);
         doneButton.OnClick.AddListener(() => done());
         return (card, manager, doneButton);
     }
 
+    /// <summary>The two pages under the tabs; the GAME page opens first.</summary>
+    private static TabbedWindows Pages(Transform card)
+    {
+        var tabs = card.GameObject.AddComponent<TabbedWindows>();
+        string[] names = ["GAME", "DISPLAY & INPUT"];
+        var buttons = new Button[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var page = UiBuilder.Rect(i == 0 ? "GamePage" : "DisplayInputPage", card);
+            page.Stretch();
+            tabs.windows.Add(names[i]);
+            tabs.panels.Add(page.GameObject);
+            buttons[i] = UiBuilder.Button(i == 0 ? "GameTab" : "DisplayInputTab", card, names[i], ButtonStyle.Secondary, 26f);
+            buttons[i].Place(UiAnchor.TopCenter, 380f, 60f, (i - 0.5f) * 400f, -18f);
+        }
+        // The open page's tab wears the accent, the other the plain fill.
+        void Open(int index)
+        {
+            tabs.OpenPanel(names[index]);
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                buttons[i].GetComponent<Image>()!.Color = i == index ? UiTheme.Accent : UiTheme.ButtonSecondary;
+                buttons[i].GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Color = i == index ? UiTheme.TextOnAccent : UiTheme.TextPrimary;
+            }
+        }
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int index = i;
+            buttons[i].OnClick.AddListener(() => Open(index));
+        }
+        Open(0);
+        return tabs;
+    }
+
+    /// <summary>The second page: display, view and input, each a ‹ value › row kept in the preference store.</summary>
+    private static void DisplayAndInput(Transform page)
+    {
+        var display = Column(page, "DisplayColumn", "DISPLAY", -600f);
+        Option(display, "VSync", "VSYNC", 0, _ => PlayerSettings.SetVSync(!PlayerSettings.VSync), () => PlayerSettings.VSync ? "ON" : "OFF");
+        Option(display, "FrameCap", "FRAME RATE", 1, PlayerSettings.StepFrameCap,
+            () => QualitySettings.FrameRateCap == 0 ? "UNLIMITED" : $"{QualitySettings.FrameRateCap} FPS");
+        Option(display, "FullscreenMode", "FULL SCREEN", 2, _ => PlayerSettings.SetExclusiveFullscreen(!Screen.ExclusiveFullscreen),
+            () => Screen.ExclusiveFullscreen ? "EXCLUSIVE" : "BORDERLESS");
+        Option(display, "Monitor", "MONITOR", 3, PlayerSettings.StepMonitor,
+            () => $"{Math.Min(Screen.Monitor, Screen.MonitorCount - 1) + 1} OF {Screen.MonitorCount}");
+        Option(display, "RenderScale", "RENDER SCALE", 4, PlayerSettings.StepRenderScale, () => $"{PlayerSettings.RenderScalePercent}%");
+
+        var view = Column(page, "ViewColumn", "VIEW", 0f);
+        Option(view, "TextScale", "TEXT SIZE", 0, PlayerSettings.StepTextScale, () => $"{PlayerSettings.TextScalePercent}%");
+        Option(view, "FieldOfView", "FIELD OF VIEW", 1, PlayerSettings.StepFieldOfView, () => $"{PlayerSettings.FieldOfView}°");
+        Option(view, "SpeedUnits", "SPEED IN", 2, _ => PlayerSettings.SetSpeedInMph(!PlayerSettings.SpeedInMph), () => PlayerSettings.SpeedInMph ? "MPH" : "KM/H");
+
+        var input = Column(page, "InputColumn", "PAD  ·  MOUSE", 600f);
+        Option(input, "DeadZone", "STICK DEAD ZONE", 0, d => PadSettings.SetDeadZone(PlayerSettings.StepIn(PadSettings.DeadZones, PadSettings.DeadZonePercent, d)),
+            () => $"{PadSettings.DeadZonePercent}%");
+        Option(input, "Sensitivity", "STEERING", 1, d => PadSettings.SetSensitivity(PlayerSettings.StepIn(PadSettings.Sensitivities, PadSettings.SensitivityPercent, d)),
+            () => $"{PadSettings.SensitivityPercent}%");
+        Option(input, "InvertSteering", "INVERT STEER", 2, _ => PadSettings.SetInvert(!PadSettings.Invert), () => PadSettings.Invert ? "ON" : "OFF");
+        Option(input, "KeyConflict", "KEY TAKEN", 3, _ => DrivingBindings.SwapOnConflict = !DrivingBindings.SwapOnConflict,
+            () => DrivingBindings.SwapOnConflict ? "SWAP" : "REFUSE");
+        Option(input, "HideCursor", "HIDE POINTER", 4, _ => PlayerSettings.SetHideCursorWhileDriving(!PlayerSettings.HideCursorWhileDriving),
+            () => PlayerSettings.HideCursorWhileDriving ? "DRIVING" : "NEVER");
+    }
+
+    /// <summary>A ‹ value › row that steps a setting and shows it as it is in effect.</summary>
+    private static void Option(Transform column, string name, string label, int index, Action<int> step, Func<string> show)
+    {
+        var row = Row(column, name, label, index);
+        var option = row.GameObject.AddComponent<OptionRow>();
+        option.step = step;
+        option.show = show;
+        var down = UiBuilder.Button(name + "Previous", row.Transform, "<", ButtonStyle.Secondary, 32f);
+        down.Place(UiAnchor.MiddleRight, 64f, 64f, -250f, 0f);
+        down.OnClick.AddListener(option.Previous);
+        option.value = UiBuilder.Label(name + "Text", row.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        option.value.Place(UiAnchor.MiddleRight, 170f, 60f, -80f, 0f);
+        option.value.Overflow = TextOverflow.Shrink;
+        var up = UiBuilder.Button(name + "Next", row.Transform, ">", ButtonStyle.Secondary, 32f);
+        up.Place(UiAnchor.MiddleRight, 64f, 64f, -12f, 0f);
+        up.OnClick.AddListener(option.Next);
+    }
+
     private static Transform Column(Transform card, string name, string heading, float x)
     {
         var column = UiBuilder.Rect(name, card);
-        column.Place(UiAnchor.TopCenter, ColumnWidth, 800f, x, -20f);
+        // Under the page tabs.
+        column.Place(UiAnchor.TopCenter, ColumnWidth, 790f, x, -88f);
         var title = UiBuilder.Title(name + "Heading", column.Transform, heading, 36f, TextAnchor.MiddleLeft);
         title.Place(UiAnchor.TopLeft, ColumnWidth, 56f, 0f, 0f);
         return column.Transform;
@@ -89,6 +177,7 @@ public static class SettingsCard
         row.Place(UiAnchor.TopLeft, ColumnWidth, RowHeight, 0f, -70f - index * (RowHeight + RowGap));
         var text = UiBuilder.Label("Label", row.Transform, label, 24f, TextAnchor.MiddleLeft, UiTheme.TextSecondary, bold: true);
         text.Place(UiAnchor.MiddleLeft, 200f, 60f, 22f, 0f);
+        text.Overflow = TextOverflow.Shrink;
         return row.RectTransform;
     }
 

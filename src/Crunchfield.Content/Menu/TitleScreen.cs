@@ -8,7 +8,7 @@ using Crunchfield.Platform.Widgets;
 
 namespace Crunchfield.Content.Menu;
 
-/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Tutorial, Settings and Quit, with the tutorial offered to a new player.</summary>
+/// <summary>The title screen: the logo, the driver card with name and avatar, the level and EXP bar, and Play, Cars, Tutorial, Settings, Multiplayer, Quit and Replays, with the tutorial offered to a new player.</summary>
 public static class TitleScreen
 {
     public static GameObject Build(MenuContext ctx)
@@ -68,9 +68,10 @@ public static class TitleScreen
         var tutorial = UiBuilder.Button("TutorialButton", t, "TUTORIAL", ButtonStyle.Secondary);
         tutorial.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -664f);
         tutorial.OnClick.AddListener(offer.Take);
-        var banner = MenuUi.Card("TutorialBanner", t, UiAnchor.BottomCenter, 620f, 110f, 0f, 40f);
+        // Clear of the button column on the left (it ends at 690) and of the car's name plate on the right.
+        var banner = MenuUi.Card("TutorialBanner", t, UiAnchor.BottomCenter, 560f, 110f, 40f, 40f);
         var bannerText = UiBuilder.Label("TutorialBannerText", banner.Transform, "NEW HERE? LEARN TO DRIVE AND RAM", 24f, TextAnchor.MiddleLeft, UiTheme.TextPrimary, bold: true);
-        bannerText.Place(UiAnchor.MiddleLeft, 300f, 80f, 20f, 0f);
+        bannerText.Place(UiAnchor.MiddleLeft, 270f, 80f, 24f, 0f);
         bannerText.Wrap = true;
         var take = UiBuilder.Button("TakeTutorial", banner.Transform, "TRY IT", ButtonStyle.Primary, 28f);
         take.Place(UiAnchor.MiddleRight, 170f, 70f, -100f, 0f);
@@ -82,18 +83,30 @@ public static class TitleScreen
         hints.panels.Add(banner.GameObject);
         offer.hints = hints;
         var settings = UiBuilder.Button("SettingsButton", t, "SETTINGS", ButtonStyle.Secondary);
-        settings.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -772f);
+        settings.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -772f);
         settings.OnClick.AddListener(ctx.Navigation.Settings);
+        var multiplayer = UiBuilder.Button("MultiplayerButton", t, "MULTIPLAYER", ButtonStyle.Secondary);
+        multiplayer.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -772f);
+        multiplayer.OnClick.AddListener(Game.Net.NetLobby.Open);
+        var replayList = Replays.ReplayListBuilder.Build(ctx.Canvas);
+        var replays = UiBuilder.Button("ReplaysButton", t, "REPLAYS", ButtonStyle.Secondary);
+        replays.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 388f, -880f);
+        replays.OnClick.AddListener(() =>
+        {
+            ctx.Controller.ButtonSFX();
+            replayList.SetActive(true);
+        });
         var quit = UiBuilder.Button("QuitButton", t, "QUIT", ButtonStyle.Secondary);
-        quit.Place(UiAnchor.TopLeft, 620f, UiTheme.ButtonHeight, 70f, -880f);
+        quit.Place(UiAnchor.TopLeft, 302f, UiTheme.ButtonHeight, 70f, -880f);
         quit.OnClick.AddListener(ctx.Navigation.Back);
 
         var plate = UiBuilder.Rect("CarPlate", t);
-        plate.Place(UiAnchor.BottomRight, new System.Numerics.Vector2(600f, 120f), new System.Numerics.Vector2(-70f, 60f));
+        plate.Place(UiAnchor.BottomRight, new System.Numerics.Vector2(520f, 120f), new System.Numerics.Vector2(-70f, 60f));
         var plateCaption = MenuUi.Caption("CarCaption", plate.Transform, "YOUR CAR", TextAnchor.MiddleRight);
-        plateCaption.Place(UiAnchor.TopRight, 600f, 36f);
+        plateCaption.Place(UiAnchor.TopRight, 520f, 36f);
         var carName = UiBuilder.Title("CarName", plate.Transform, "", 64f, TextAnchor.MiddleRight);
-        carName.Place(UiAnchor.BottomRight, 600f, 80f);
+        carName.Place(UiAnchor.BottomRight, 520f, 80f);
+        carName.Overflow = TextOverflow.Shrink;
         var follow = plate.GameObject.AddComponent<CurrentCarLabel>();
         follow.controller = ctx.Controller;
         follow.label = carName;

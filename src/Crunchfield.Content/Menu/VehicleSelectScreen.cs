@@ -45,7 +45,7 @@ public static class VehicleSelectScreen
         buy.OnClick.AddListener(m.BuyVehicle);
         buy.GameObject.SetActive(false);
         m.buyVehicleButton = buy;
-        var hint = MenuUi.Body("DragHint", t, "Drag to look around  \u2022  scroll to zoom", TextAnchor.MiddleCenter);
+        var hint = MenuUi.Body("DragHint", t, "Drag, Q / E or the right stick to look around  \u2022  scroll to zoom", TextAnchor.MiddleCenter);
         hint.Place(UiAnchor.BottomCenter, 800f, 40f, 460f, 40f);
         ctx.Keys.Register(MenuState.VehicleSelect, screen.GameObject, select);
         return screen.GameObject;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crunchfield.Content.Cars;
 using Crunchfield.Content.Derby;
 using Crunchfield.Content.Menu;
+using Crunchfield.Content.Net;
 using Crunchfield.Content.Screens;
 using Crunchfield.Content.Sounds;
 using Crunchfield.Engine;
@@ -10,6 +11,7 @@ using Crunchfield.Game.Core;
 using Crunchfield.Game.Damage;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Menu;
+using Crunchfield.Game.Net;
 using Crunchfield.Game.Progression;
 using Crunchfield.Platform.Painting;
 using Crunchfield.Platform.Racing;
@@ -52,8 +54,8 @@ public static class DerbyArenaScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        DerbyMode.Enter();
-        bool autopilot = Autopilot.Requested;
+        PlayMode.Enter(PlayMode.Derby);
+        bool autopilot = Autopilot.Requested || NetDerbyWiring.ServerSeat;
 
         var entry = Entry();
         var style = ArenaStyle.ForLevel(entry.levelName);
@@ -64,6 +66,7 @@ public static class DerbyArenaScene
 
         int carIndex = ChosenCar.Index(CarModels.Player.Count);
         var hud = DerbyHud.Build();
+        carIndex = NetDerbyWiring.PlayerCar ?? carIndex;
         var player = PlayerCar(CarModels.Player[carIndex], arena.Grid[0], autopilot);
         var sparks = DerbyEffects.ImpactSparks(arena.Root);
         var debris = DerbyEffects.ImpactDebris(arena.Root);
@@ -72,6 +75,7 @@ public static class DerbyArenaScene
         foreach (var wheel in damage.wheels) wheel?.GameObject.SetActive(false);
         var opponents = new List<AIHealth>();
         for (int i = 0; i < racers - 1; i++) opponents.Add(Opponent(i, arena.Grid[i + 1], hud, tuning));
+        NetDerbyWiring.Attach(player, opponents);
         foreach (var car in opponents.Select(o => o.GameObject).Append(player))
         {
             var hits = car.AddComponent<ImpactSparks>();
@@ -162,14 +166,16 @@ public static class DerbyArenaScene
 
     private static AIHealth Opponent(int i, (Vector3 Position, Quaternion Rotation) at, DerbyHud hud, OpponentTuning tuning)
     {
-        var model = CarModels.Opponents[i % CarModels.Opponents.Count];
+        var model = NetDerbyWiring.Model(i + 1) ?? CarModels.Opponents[i % CarModels.Opponents.Count];
         var car = VehicleFactory.Build(model, null, player: false, position: at.Position, rotation: at.Rotation);
         var controller = car.GetComponent<VehicleController>()!;
-        controller.Handling = model.Handling with
-        {
-            EngineForce = model.Handling.EngineForce * tuning.Power,
-            MaxSpeed = model.Handling.MaxSpeed * tuning.Power,
-        };
+        // A person's car in a network match drives as it does in their garage; the entry's tuning is the bots'.
+        if (NetDerbyWiring.Model(i + 1) is null)
+            controller.Handling = model.Handling with
+            {
+                EngineForce = model.Handling.EngineForce * tuning.Power,
+                MaxSpeed = model.Handling.MaxSpeed * tuning.Power,
+            };
         car.Name = "Opponent" + (i + 1);
         car.Tag = VehicleTags.Opponent;
         // Trigger volumes see an opponent by its body's tag; its wheels' hit zones are not the player's wheels.
@@ -177,7 +183,7 @@ public static class DerbyArenaScene
         foreach (var name in VehicleFactory.WheelColliderNames)
             if (car.Transform.Find(name) is { } zone) zone.GameObject.Name = name.TrimEnd('t') + " Zone";
         var body = OwnBodyMaterial(car);
-        if (body is not null) body.Color = OpponentPaint[i % OpponentPaint.Length];
+        if (body is not null) body.Color = NetDerbyWiring.Paint(i + 1) ?? OpponentPaint[i % OpponentPaint.Length];
         DamageRig.Attach(car);
 
         var stats = car.AddComponent<RacerStatistics>();
@@ -212,7 +218,7 @@ public static class DerbyArenaScene
     }
 
     /// <summary>The shield: a glowing translucent bubble round the car, hidden until a shield is picked up.</summary>
-    private static GameObject ShieldBubble(Transform car, CarModel model)
+    internal static GameObject ShieldBubble(Transform car, CarModel model)
     {
         var bubble = new GameObject("Shield", car);
         bubble.Transform.LocalPosition = model.ColliderCenter;
@@ -268,7 +274,7 @@ public static class DerbyArenaScene
         ui.nosButton = hud.NosButton;
         ui.shockWaveButton = hud.ShockWaveButton.GameObject;
         ui.fadeImage = hud.FadeImage;
-        ui.menuScene = GameScenes.Menu;
+        ui.menuScene = NetDerbyWiring.Hosting ? NetSession.LobbyScene : GameScenes.Menu;
 
         var ranking = go.AddComponent<DerbyRanking>();
         ranking.totalCars = hud.OpponentsLeft;
@@ -357,6 +363,7 @@ public static class DerbyArenaScene
         keys.buttons = buttons;
         keys.raceUi = ui;
         keys.settingsPanel = results.SettingsPanel;
+        go.AddComponent<DrivingCursor>().raceUi = ui;
 
         var director = go.AddComponent<DerbyDirector>();
         director.opponents = opponents;

@@ -3,7 +3,7 @@ using Crunchfield.Game.Core;
 
 namespace Crunchfield.Content.Scenes;
 
-/// <summary>Every scene of the game with its build index: consent 0, splash 1, menu 2, derby arena 3, lap-race tracks 4 to 13, tutorial 14, test arena 20.</summary>
+/// <summary>Every scene of the game with its build index: consent 0, splash 1, menu 2, derby arena 3, lap-race tracks 4 to 13, tutorial 14, test arena 20, the network derby's client view 21 and lobby 22.</summary>
 public static class GameScenes
 {
     public const string Consent = "Consent";
@@ -30,5 +30,7 @@ public static class GameScenes
         .. TrackScene.Definitions,
         TutorialScene.Definition,
         TestArenaScene.Definition,
+        NetDerbyScene.Definition,
+        NetLobbyScene.Definition,
     ];
 }

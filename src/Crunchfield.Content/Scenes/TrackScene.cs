@@ -38,8 +38,7 @@ public static class TrackScene
     {
         SceneLoader.ScreenFactory ??= LoadingOverlay.Build;
         CoreObjects.EnsureCreated();
-        // This scene is a race whichever way it was reached.
-        Prefs.SetString(GamePrefKeys.Mode, "Race");
+        PlayMode.Enter(PlayMode.Race);
         var setup = RaceSetup.FromPrefs();
         if (setup.PlayerVehicle.Length > 0) Log.Info($"Race: the player's vehicle is \"{setup.PlayerVehicle}\".");
         // A time trial is the player alone against the clock.
@@ -155,6 +154,8 @@ public static class TrackScene
         marshal.raceUi = ui;
         marshal.resetStuckPlayer = Autopilot.Requested;
 
+        go.AddComponent<TimeTrialGhost>().race = race;
+
         var spectator = go.AddComponent<RaceAutopilot>();
         spectator.race = race;
         spectator.results = results;
@@ -187,6 +188,7 @@ public static class TrackScene
         pauseKeys.cancel = screens.Resume;
         pauseKeys.escapeCancels = false;
         screens.ResultsPanel.AddComponent<PanelNavigation>().cancel = screens.Exit;
+        go.AddComponent<DrivingCursor>().raceUi = ui;
         screens.PauseSettings.OnClick.AddListener(settings.RaceSettings);
         screens.PauseRestart.OnClick.AddListener(ui.RestartDerby);
         screens.PauseExit.OnClick.AddListener(ui.Exit);

@@ -25,6 +25,13 @@ public static class CommandLine
           --script FILE        play a script of UI commands (wait, click, key, type, expect-...)
           --autopilot          an AI driver drives the player's car
           --arena N            the derby arena (1-5) of a "Durby Mode2" started with --scene
+          --server             host network derbies with no player of its own, match after match (headless)
+          --join HOST[:PORT]   join the network game at HOST
+          --port N             the port --server listens on (default 27815)
+          --cars N             the cars in a --server's matches, people and bots (2-8, default 6)
+          --net-latency MS     simulate this much latency each way (testing)
+          --net-loss PERCENT   simulate this share of lost packets (testing)
+          --pace X             a headless network game runs X times faster than real time (testing; 1-20)
           --replay FILE        watch a replay; with --headless, check that it plays out as recorded
           --highlights         with --replay: show its knock-outs in slow motion, then close
           --reel               with --replay: the highlight reel (exit 0 when watched to the end)
@@ -81,6 +88,32 @@ public static class CommandLine
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--highlights" or "--reel": o = o with { ReplayMode = a }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--server": o = o with { Server = true, Headless = true }; break;
+                case "--join":
+                    var join = Value();
+                    if (join is null || !Game.Net.NetLaunch.TryAddress(join, out _, out _)) return (null, "--join needs an address, HOST or HOST:PORT");
+                    o = o with { Join = join };
+                    break;
+                case "--port":
+                    if (!TryInt(Value(), 1, out int port, 65535)) return (null, "--port needs a port number from 1 to 65535");
+                    o = o with { Port = port };
+                    break;
+                case "--cars":
+                    if (!TryInt(Value(), 2, out int cars, Game.Net.NetLimits.MaxCars)) return (null, $"--cars needs a number of cars from 2 to {Game.Net.NetLimits.MaxCars}");
+                    o = o with { Cars = cars };
+                    break;
+                case "--net-latency":
+                    if (!TryInt(Value(), 0, out int latency, 2000)) return (null, "--net-latency needs milliseconds from 0 to 2000");
+                    o = o with { NetLatency = latency };
+                    break;
+                case "--pace":
+                    if (!TryInt(Value(), 1, out int pace, 20)) return (null, "--pace needs a whole number from 1 to 20");
+                    o = o with { Pace = pace };
+                    break;
+                case "--net-loss":
+                    if (!TryInt(Value(), 0, out int loss, 90)) return (null, "--net-loss needs a percentage from 0 to 90");
+                    o = o with { NetLoss = loss };
+                    break;
                 case "--version": o = o with { ShowVersion = true }; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames)) return (null, $"--frames needs a whole number of frames from 1 to {int.MaxValue}");

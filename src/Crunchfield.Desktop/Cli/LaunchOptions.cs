@@ -43,6 +43,27 @@ public sealed record LaunchOptions
     /// <summary>The derby arena a "Durby Mode2" started on its own builds (1 to 5); null for the first.</summary>
     public int? Arena { get; init; }
 
+    /// <summary>A dedicated network host (headless, no player of its own).</summary>
+    public bool Server { get; init; }
+
+    /// <summary>The network game to join, "HOST" or "HOST:PORT".</summary>
+    public string? Join { get; init; }
+
+    public int? Port { get; init; }
+
+    /// <summary>Cars in a dedicated host's matches.</summary>
+    public int? Cars { get; init; }
+
+    public int? NetLatency { get; init; }
+
+    public int? NetLoss { get; init; }
+
+    /// <summary>Game seconds a wall second in a headless network game (tests play a match faster than real time).</summary>
+    public double Pace { get; init; } = 1;
+
+    /// <summary>True for a network game's host or client: the game keeps to the wall clock even headless.</summary>
+    public bool Networked => Server || Join is not null;
+
     public bool ShowHelp { get; init; }
 
     public bool ShowVersion { get; init; }

@@ -36,6 +36,8 @@ public sealed class DesktopHost : GameHost
     private bool screenshotWritten;
     private string? shownScene;
     private string drawnScene = "";
+    private readonly Toast toast = new();
+    private string? hotkeyShot;
     private double lastFrameStart, lastStep;
 
     public DesktopHost(EngineRuntime runtime, DesktopOptions options, IReadOnlyList<IDesktopLayer>? layers = null)
@@ -83,6 +85,7 @@ public sealed class DesktopHost : GameHost
         WindowIcon.Apply();
 
         if (options.Fullscreen) Screen.Fullscreen = true;
+        Screen.MonitorCount = Raylib.GetMonitorCount();
         window.ApplyVSync();
         window.ApplyFullscreen();
         Screen.SetResolutions(WindowState.DisplaySizes());
@@ -133,6 +136,7 @@ public sealed class DesktopHost : GameHost
         window.ApplyFullscreen();
         window.ApplyRequestedSize();
         window.ApplyVSync();
+        window.ApplyCursor();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         focus.Update();
         foreach (var layer in initialised) layer.BeforeFrame(Runtime);
@@ -168,12 +172,21 @@ public sealed class DesktopHost : GameHost
         overlay.Draw(Runtime, renderer.Stats, uiMs);
 
         // Captures show exactly what is on screen, the overlay too when it is up (handy in bug reports).
-        foreach (var path in ScreenCapture.TakePending()) ScreenCapture.ReportCompleted(path, WritePng(path));
+        foreach (var path in ScreenCapture.TakePending())
+        {
+            bool written = WritePng(path);
+            ScreenCapture.ReportCompleted(path, written);
+            // Only the player's own F12 is confirmed: a script's pictures must not show the line in the next one.
+            if (path != hotkeyShot) continue;
+            hotkeyShot = null;
+            toast.Show(written ? $"Screenshot saved: {path}" : $"Screenshot not saved ({Path.GetDirectoryName(path)} cannot be written)");
+        }
         if (IsLastFrame && options.ScreenshotPath is { } final)
         {
             string full = Path.GetFullPath(final);
             screenshotWritten = WritePng(full);
         }
+        toast.Draw(width, height);
         drawnScene = SceneManager.ActiveSceneName;
         Rlgl.DrawRenderBatchActive();
     }
@@ -252,10 +265,9 @@ public sealed class DesktopHost : GameHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
-    /// <summary>Where F12 puts a screenshot: the data folder (else the working folder), named by the local time.</summary>
-    public static string ScreenshotFileFor(string? dataFolder, DateTime now)
+    /// <summary>An F12 screenshot's file in <paramref name="folder"/>, named by the local time.</summary>
+    public static string ScreenshotFileFor(string folder, DateTime now)
     {
-        string folder = dataFolder ?? Directory.GetCurrentDirectory();
         string stem = $"screenshot-{now:yyyyMMdd-HHmmss}";
         string path = Path.Combine(folder, stem + ".png");
         // Two presses within a second keep both pictures.
@@ -277,7 +289,11 @@ public sealed class DesktopHost : GameHost
             overlay.Visible = !overlay.Visible;
             Log.Info($"Hotkey: performance overlay {(overlay.Visible ? "on" : "off")}");
         }
-        if (keys.Screenshot) ScreenCapture.Request(ScreenshotFileFor(Runtime.Options.DataFolder, DateTime.Now));
+        if (keys.Screenshot)
+        {
+            hotkeyShot = ScreenshotFileFor(options.ScreenshotFolder ?? ScreenshotFolder.ForPlayer(Runtime.Options.DataFolder, false), DateTime.Now);
+            ScreenCapture.Request(hotkeyShot);
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; init; }
 
+    /// <summary>Where F12 screenshots go (<see cref="Host.ScreenshotFolder"/>); null works it out from the data folder.</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>Start with the F3 overlay showing.</summary>
     public bool ShowOverlay { get; init; }
 

@@ -14,7 +14,9 @@ public static class ViewerProcess
         if (self is null) return null;
         var psi = new ProcessStartInfo(self) { UseShellExecute = false };
         // Run through `dotnet` (a development build): the game's own assembly goes first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(ViewerProcess).Assembly.Location);
+        // (Found by the base folder: a single-file player build has no assembly file, and is never run through dotnet.)
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ViewerProcess).Assembly.GetName().Name + ".dll"));
         psi.ArgumentList.Add("--replay");
         psi.ArgumentList.Add(Path.GetFullPath(file));
         if (mode.Length > 0) psi.ArgumentList.Add(mode);

@@ -25,6 +25,15 @@ public sealed class HeadlessHost : GameHost, IDisposable
 
     public float FrameDelta { get; }
 
+    /// <summary>
+    /// Keeps to the wall clock at this many game seconds a second instead of running flat out (0): a network game's
+    /// host and clients must share one clock; tests run theirs a few times faster than real time.
+    /// </summary>
+    public double Pace { get; init; }
+
+    private readonly System.Diagnostics.Stopwatch clock = new();
+    private double due;
+
     public PreferenceStore Prefs => Runtime.Prefs;
 
     public string ActiveScene => Runtime.Scenes.Active.Name;
@@ -58,6 +67,17 @@ public sealed class HeadlessHost : GameHost, IDisposable
     }
 
     protected override float StepDelta(int step) => FrameDelta;
+
+    protected override void Present()
+    {
+        if (Pace <= 0) return;
+        if (!clock.IsRunning) clock.Start();
+        due += FrameDelta / Pace;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        // Behind by more than a few frames (a slow load): catch the clock up rather than run flat out to make it up.
+        if (wait < -0.1) due = clock.Elapsed.TotalSeconds;
+        else if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -14,6 +14,7 @@ public static class QualitySettings
         public int VSyncCount = 1;
         public int AntiAliasing = 4;
         public float RenderScale = 1f;
+        public int FrameRateCap;
         public int Version;
     }
 
@@ -25,7 +26,7 @@ public static class QualitySettings
     [
         // Low: no shadow map, a quarter of the particles, a short fogged view without the scenery.
         new("Low", 0, 0.25f, 0.5f, RenderDetail.Essential, Specular: false, Anisotropy: 1, AntiAliasing: false, FarMeshes: true),
-        new("Medium", 1024, 0.6f, 0.8f, RenderDetail.Scenery, Specular: true, Anisotropy: 4, AntiAliasing: false, FarMeshes: true),
+        new("Medium", 1024, 0.6f, 0.7f, RenderDetail.Scenery, Specular: true, Anisotropy: 4, AntiAliasing: false, FarMeshes: true),
         new("High", 2048, 1f, 1f, RenderDetail.Fine, Specular: true, Anisotropy: 8, AntiAliasing: true, FarMeshes: false),
     ];
 
@@ -95,6 +96,20 @@ public static class QualitySettings
             int v = value <= 1 ? 0 : value <= 2 ? 2 : value <= 4 ? 4 : 8;
             if (s.AntiAliasing == v) return;
             s.AntiAliasing = v;
+            s.Version++;
+        }
+    }
+
+    /// <summary>The most frames a second the window draws (0 = as many as the sync allows).</summary>
+    public static int FrameRateCap
+    {
+        get => S.Value.FrameRateCap;
+        set
+        {
+            var s = S.Value;
+            int v = Math.Max(0, value);
+            if (s.FrameRateCap == v) return;
+            s.FrameRateCap = v;
             s.Version++;
         }
     }

@@ -11,6 +11,10 @@ public static class Screen
         public int Width = DefaultWidth;
         public int Height = DefaultHeight;
         public bool Fullscreen;
+        public bool ExclusiveFullscreen;
+        public int Monitor;
+        public int MonitorCount = 1;
+        public bool CursorHidden;
         // What a 1080p display offers, until the host says what its display does.
         public (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080)];
         public (int Width, int Height)? RequestedWindowSize;
@@ -36,6 +40,34 @@ public static class Screen
 
     /// <summary>The window sizes the display can hold, smallest first (the host fills them from the display).</summary>
     public static IReadOnlyList<(int Width, int Height)> Resolutions => S.Value.Resolutions;
+
+    /// <summary>Full screen takes the display over (its own mode) instead of a borderless window covering it.</summary>
+    public static bool ExclusiveFullscreen
+    {
+        get => S.Value.ExclusiveFullscreen;
+        set => S.Value.ExclusiveFullscreen = value;
+    }
+
+    /// <summary>The display the window (and full screen) goes on, 0 first; kept within <see cref="MonitorCount"/> by the window host.</summary>
+    public static int Monitor
+    {
+        get => S.Value.Monitor;
+        set => S.Value.Monitor = Math.Max(0, value);
+    }
+
+    /// <summary>How many displays there are (the window host says; 1 headless).</summary>
+    public static int MonitorCount
+    {
+        get => S.Value.MonitorCount;
+        set => S.Value.MonitorCount = Math.Max(1, value);
+    }
+
+    /// <summary>The mouse pointer is hidden over the window (while driving).</summary>
+    public static bool CursorHidden
+    {
+        get => S.Value.CursorHidden;
+        set => S.Value.CursorHidden = value;
+    }
 
     /// <summary>Called by the window host with the sizes its display can hold.</summary>
     public static void SetResolutions(IEnumerable<(int Width, int Height)> sizes)

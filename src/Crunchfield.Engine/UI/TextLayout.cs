@@ -35,10 +35,24 @@ public sealed class TextLayout
     /// <summary>Lays out a text component in its current world rectangle.</summary>
     public static TextLayout For(Text text) => For(text, text.RectTransform.GetWorldRect());
 
+    private sealed class Scaling
+    {
+        public float Text = 1f;
+    }
+
+    private static readonly RuntimeScoped<Scaling> TextScaling = new();
+
+    /// <summary>Every text's size is multiplied by this (the player's text size, 1 to 1.5); boxes that cannot hold the larger text shrink it back as their overflow says.</summary>
+    public static float TextScale
+    {
+        get => TextScaling.Value.Text;
+        set => TextScaling.Value.Text = float.IsFinite(value) ? Math.Clamp(value, 1f, 1.5f) : 1f;
+    }
+
     /// <summary>Lays out a text component in <paramref name="rect"/>; the result is kept until anything it depends on changes.</summary>
     public static TextLayout For(Text text, Rect rect)
     {
-        float scale = ScaleOf(text);
+        float scale = ScaleOf(text) * TextScale;
         var key = new LayoutKey(text.Value, text.RichText, rect, text.FontSize * scale, text.MinFontSize * scale, text.Alignment, text.Wrap,
             text.Overflow, text.Bold, text.LineSpacing, Measurer, Canvas.ScaleFactor);
         if (text.CachedLayout is { } cached && text.CachedLayoutKey is LayoutKey k && k == key) return cached;

@@ -10,10 +10,13 @@ namespace Crunchfield.Game.Core;
 /// </summary>
 public static class AutopilotResult
 {
-    /// <summary>Prints "result: " and <paramref name="fields"/> (numbers in the invariant culture) and returns the line.</summary>
+    /// <summary>"result: " and <paramref name="fields"/>, numbers in the invariant culture.</summary>
+    public static string Line(FormattableString fields) => "result: " + fields.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Prints the <see cref="Line"/> of <paramref name="fields"/> and returns it.</summary>
     public static string Report(FormattableString fields)
     {
-        string line = "result: " + fields.ToString(CultureInfo.InvariantCulture);
+        string line = Line(fields);
         // One line on the console; the log keeps it too (file and capture) without echoing it a second time.
         Console.WriteLine(line);
         bool echo = Log.EchoToConsole;

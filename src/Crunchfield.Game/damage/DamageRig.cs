@@ -41,10 +41,7 @@ public static class DamageRig
         if (car.GetComponent<CarCollision>() is { } existing) return existing;
 
         var body = car.Transform.Find("Body");
-        var deformer = car.AddComponent<MeshDeform>();
-        deformer.getMeshFiltersFromChildObjects = true;
-        deformer.meshFilterParent = body ?? car.Transform;
-        deformer.EditorSetup();
+        var deformer = Dents(car);
 
         var vehicle = car.GetComponent<VehicleController>();
         if (vehicle is not null) vehicle.Deformer = deformer;
@@ -78,6 +75,16 @@ public static class DamageRig
         // One threshold for dents and part damage: the car's hit router applies the rig's to both.
         if (vehicle is not null) vehicle.DentsOwnHits = false;
         return collision;
+    }
+
+    /// <summary>The dents alone, over the meshes under the car's "Body": for a car whose hits are worked out elsewhere (a network client's).</summary>
+    public static MeshDeform Dents(GameObject car)
+    {
+        var deformer = car.AddComponent<MeshDeform>();
+        deformer.getMeshFiltersFromChildObjects = true;
+        deformer.meshFilterParent = car.Transform.Find("Body") ?? car.Transform;
+        deformer.EditorSetup();
+        return deformer;
     }
 
     /// <summary>The body box in the car root's space (centre, size); a unit-ish box when the car has none.</summary>

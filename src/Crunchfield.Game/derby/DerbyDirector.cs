@@ -32,6 +32,9 @@ public sealed class DerbyDirector : Component
     /// <summary>The info line that announces sudden death.</summary>
     public Crunchfield.Platform.Racing.RaceUI? raceUi;
 
+    /// <summary>True where the match goes on once the player is out (a network derby): sudden death still comes for the rest.</summary>
+    public bool playsOnWithoutPlayer;
+
     private readonly HashSet<AIHealth> wrecked = new();
 
     public bool InOvertime { get; private set; }
@@ -44,7 +47,8 @@ public sealed class DerbyDirector : Component
     private void Overtime()
     {
         var player = PlayerHealth.instance;
-        if (player is { isDead: true }) return;
+        bool playerOut = player is { isDead: true };
+        if (playerOut && !playsOnWithoutPlayer) return;
         if (!InOvertime)
         {
             InOvertime = true;
@@ -52,7 +56,7 @@ public sealed class DerbyDirector : Component
         }
         foreach (var car in opponents)
             if (Alive(car) && !car.isDead) car.TakeDamage(overtimeBite);
-        DerbyMatch.Current.Wheels.WearAll(overtimeBite);
+        if (!playerOut) DerbyMatch.Current.Wheels.WearAll(overtimeBite);
     }
 
     protected override void Update()

@@ -40,9 +40,10 @@ public sealed class OverheadBarLayout : Component
         bars.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         Panels();
         taken.Clear();
+        var bounds = RectTransform.Of(GameObject).Rect;
         foreach (var bar in bars)
         {
-            if (Spot(bar.Wanted, bar.ShownSize) is { } at)
+            if (Spot(Inside(bar.Wanted, bar.ShownSize, bounds), bar.ShownSize) is { } at)
             {
                 taken.Add(Around(at, bar.ShownSize));
                 bar.Place(at);
@@ -74,6 +75,15 @@ public sealed class OverheadBarLayout : Component
             at.Y = nearer.YMax + gap + size.Y * 0.5f;
             lifts++;
         }
+    }
+
+    /// <summary>A car at the side of the picture keeps its whole name on screen: the bar is pulled in from the edge.</summary>
+    private static Vector2 Inside(Vector2 wanted, Vector2 size, Rect bounds)
+    {
+        if (bounds.Width <= size.X || bounds.Height <= size.Y) return wanted;
+        return new Vector2(
+            Math.Clamp(wanted.X, bounds.XMin + size.X * 0.5f, bounds.XMax - size.X * 0.5f),
+            Math.Min(wanted.Y, bounds.YMax - size.Y * 0.5f));
     }
 
     private static Rect? Touching(Rect rect, List<Rect> others)

@@ -92,7 +92,7 @@ public sealed class PlayerHealth : Component
     internal static readonly Color Orange = new(1f, 0.64f, 0f, 1f);
     internal static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    private static bool InDerby => DerbyMode.IsOn;
+    private static bool InDerby => PlayMode.Is(PlayMode.Derby);
 
     protected override void Awake()
     {

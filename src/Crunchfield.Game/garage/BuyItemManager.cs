@@ -36,6 +36,11 @@ public sealed class BuyItemManager : Component
     public Stats currentState;
     public int currentItemId;
 
+    /// <summary>Draws car id in a body colour (scene data): the question shows the car as it stands on the turntable, in its own colour.</summary>
+    public Func<int, Color, Sprite?>? paintedCarIcon;
+
+    private (int Id, Color Colour, Sprite? Picture) painted = (-1, default, null);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -93,7 +98,16 @@ public sealed class BuyItemManager : Component
         if (carManager?.Items is not { } items || !Enum.IsDefined(currentState)) return;
         if (showDetailsText is not null) showDetailsText.text = buyText + CategoryWord(currentState);
         if (infoText is not null) infoText.text = items.Price(currentState, currentItemId).ToString(CultureInfo.InvariantCulture);
-        if (itemIcon is not null) itemIcon.Sprite = items.Icon(currentState, currentItemId);
+        if (itemIcon is not null) itemIcon.Sprite = ShownIcon(items);
+    }
+
+    private Sprite? ShownIcon(GarageItems items)
+    {
+        if (currentState != Stats.Car || paintedCarIcon is null || userData is null) return items.Icon(currentState, currentItemId);
+        var hsv = userData.getCarColor(currentItemId);
+        var colour = Color.HSVToRGB(hsv.X, hsv.Y, hsv.Z);
+        if (painted.Id != currentItemId || painted.Colour != colour) painted = (currentItemId, colour, paintedCarIcon(currentItemId, colour));
+        return painted.Picture ?? items.Icon(currentState, currentItemId);
     }
 
     /// <summary>Takes the item on display. The coins are checked again here: a balance that fell meanwhile buys nothing.</summary>

@@ -69,7 +69,14 @@ public sealed class TouchPadManager : Component, IBeginDragHandler, IDragHandler
         if (!isDragging) return;
         currentMousePosition = pointer;
         mouseDeltaPosition = currentMousePosition - lastMousePosition;
-        float dx = mouseDeltaPosition.X, dy = mouseDeltaPosition.Y;
+        Move(mouseDeltaPosition);
+        lastMousePosition = currentMousePosition;
+    }
+
+    /// <summary>Does what a drag of <paramref name="travel"/> canvas units across the pad does (the keys' way in).</summary>
+    public void Move(Vector2 travel)
+    {
+        float dx = travel.X, dy = travel.Y;
         if (toMove)
         {
             var decals = DecalManager.instance;
@@ -89,7 +96,6 @@ public sealed class TouchPadManager : Component, IBeginDragHandler, IDragHandler
                 if (vertical) targetObject.Transform.Translate(new Vector3(0f, 0f, dy * speed));
             }
         }
-        lastMousePosition = currentMousePosition;
     }
 
     public void TouchpadActivate()

@@ -178,6 +178,7 @@ public sealed class MenuKeyboardNavigation : Component
             return;
         }
         var dir = left ? -Vector2.UnitX : right ? Vector2.UnitX : up ? Vector2.UnitY : -Vector2.UnitY;
+        if (Focused is IKeyAdjustable adjustable && adjustable.Adjust(dir)) return;
         Focused = Nearest(Focused, dir, candidates) ?? Focused;
     }
 

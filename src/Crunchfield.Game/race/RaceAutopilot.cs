@@ -36,7 +36,7 @@ public sealed class RaceAutopilot : Component
     }
 
     /// <summary>A settled race's result line: place, pay, the set-up, who went out and when, the best lap and the race's length.</summary>
-    public static string LineFor(RaceController r, RaceResults? results) => "result: " + FieldsFor(r, results).ToString(CultureInfo.InvariantCulture);
+    public static string LineFor(RaceController r, RaceResults? results) => AutopilotResult.Line(FieldsFor(r, results));
 
     private static FormattableString FieldsFor(RaceController r, RaceResults? results)
     {

@@ -38,7 +38,7 @@ public sealed class RaceResults : Component
     /// <summary>Seconds between the end of the race and the panel.</summary>
     public float showDelay = 1.5f;
 
-    public bool IsSettled { get; private set; }
+    public bool IsSettled => Settlement.IsSettled;
 
     /// <summary>Stores the race's coins once, as a derby's are stored.</summary>
     public MatchSettlement Settlement { get; } = new();
@@ -67,7 +67,6 @@ public sealed class RaceResults : Component
     private void Settle()
     {
         if (IsSettled || race?.Player is not { } player) return;
-        IsSettled = true;
         Place = player.Position;
         Coins = RaceRewards.Coins(Place, reward);
         TrophiesWon = RaceRewards.Trophies(Place);
@@ -75,7 +74,7 @@ public sealed class RaceResults : Component
         // A count at the top of the range stays there rather than wrapping negative.
         if (TrophiesWon > 0) Prefs.SetInt(TrophiesKey, (int)Math.Min(int.MaxValue, (long)Prefs.GetInt(TrophiesKey, 0) + TrophiesWon));
         StoreBestLap(player);
-        if (Prefs.GetString(GamePrefKeys.Mode, "") == "Race") AnalyticsCatalogue.SendRaceComplete(levelName);
+        if (PlayMode.Is(PlayMode.Race)) AnalyticsCatalogue.SendRaceComplete(levelName);
         AnalyticsCatalogue.SendRaceWinReward(Coins);
         Log.Info($"Race: the player placed {Place} of {race.Racers.Count}: {Coins} coins, {TrophiesWon} trophies.");
         Invoke(Show, showDelay);

@@ -15,8 +15,22 @@ public static class ReplayWatch
     /// <summary>The rewarded video's reel: exits 0 only when watched to the end.</summary>
     public const string Reel = "--reel";
 
-    /// <summary>Starts the viewer on a replay file with one of the modes above; the started process, or null when none could be.</summary>
-    public static Func<string, string, System.Diagnostics.Process?>? Launcher { get; set; }
+    private sealed class State
+    {
+        public Func<string, string, System.Diagnostics.Process?>? Launcher;
+    }
+
+    private static readonly Engine.RuntimeScoped<State> S = new();
+
+    /// <summary>
+    /// Starts the viewer on a replay file with one of the modes above; the started process, or null when none could be.
+    /// It belongs to the run that set it (a new run starts without).
+    /// </summary>
+    public static Func<string, string, System.Diagnostics.Process?>? Launcher
+    {
+        get => S.Value.Launcher;
+        set => S.Value.Launcher = value;
+    }
 
     public static System.Diagnostics.Process? Open(string file, string mode)
     {

@@ -10,7 +10,9 @@ public sealed class Speedometer : Component
     public VehicleController? Car;
     public Text? Gear;
     private Text? label;
+    private const float KmhToMph = 0.621371f;
     private int shownSpeed = -1;
+    private bool shownMph;
     private int shownGear = int.MinValue;
 
     protected override void Awake() => label = GetComponent<Text>();
@@ -18,11 +20,13 @@ public sealed class Speedometer : Component
     protected override void Update()
     {
         if (Car is null || !EngineObject.Alive(Car)) return;
-        int kmh = (int)MathF.Round(MathF.Abs(Car.SpeedKmh));
-        if (kmh != shownSpeed && label is not null)
+        bool mph = Settings.PlayerSettings.SpeedInMph;
+        int speed = (int)MathF.Round(MathF.Abs(Car.SpeedKmh) * (mph ? KmhToMph : 1f));
+        if ((speed != shownSpeed || mph != shownMph) && label is not null)
         {
-            shownSpeed = kmh;
-            label.Value = $"{kmh} km/h";
+            shownSpeed = speed;
+            shownMph = mph;
+            label.Value = mph ? $"{speed} mph" : $"{speed} km/h";
         }
         if (Car.CurrentGear != shownGear && Gear is not null)
         {

@@ -109,12 +109,21 @@ public sealed class RaceUI : Component
 
     public void ShowShockWaveButton() => shockWaveButton?.SetActive(true);
 
+    /// <summary>
+    /// False where one player's pause must not stop the match for others (a network derby's host): the pause panel
+    /// opens and the match plays on.
+    /// </summary>
+    public bool FreezesTime { get; set; } = true;
+
     /// <summary>Freezes the derby and silences it, with the pause panel up.</summary>
     public void PauseDerby()
     {
         if (leaving || State == RaceState.Complete) return;
-        Time.TimeScale = 0f;
-        AudioListener.Volume = 0f;
+        if (FreezesTime)
+        {
+            Time.TimeScale = 0f;
+            AudioListener.Volume = 0f;
+        }
         State = RaceState.Paused;
         RefreshPanels();
     }

@@ -74,7 +74,7 @@ public sealed class RacerStatistics : Component
     /// <summary>Seconds the car has been driving against the way of the track.</summary>
     public float WrongWayTime { get; internal set; }
 
-    internal float LapStartTime { get; set; }
+    public float LapStartTime { get; internal set; }
 
     public IReadOnlyList<float> LapTimes => lapTimes;
 

@@ -67,10 +67,29 @@ public sealed class ChaseCamera : Component
     /// <summary>TOP's height above the arena, metres.</summary>
     public float TopHeight { get; set; } = 70f;
 
-    public float FieldOfView { get; set; } = 62f;
+    /// <summary>The field of view the player chose, which every chase camera takes (degrees, vertical).</summary>
+    public static float PlayerFieldOfView
+    {
+        get => Fov.Value.Degrees;
+        set => Fov.Value.Degrees = float.IsFinite(value) ? Math.Clamp(value, 45f, 100f) : DefaultFieldOfView;
+    }
+
+    public const float DefaultFieldOfView = 62f;
+
+    /// <summary>How much wider the view opens while the car burns NOS.</summary>
+    public const float BoostWidening = 12f;
+
+    private sealed class FovSetting
+    {
+        public float Degrees = DefaultFieldOfView;
+    }
+
+    private static readonly RuntimeScoped<FovSetting> Fov = new();
+
+    public float FieldOfView { get; set; } = PlayerFieldOfView;
 
     /// <summary>Field of view while the car burns NOS: the world rushes past.</summary>
-    public float BoostFieldOfView { get; set; } = 74f;
+    public float BoostFieldOfView { get; set; } = PlayerFieldOfView + BoostWidening;
 
     /// <summary>Jumps straight to the wanted place (after a teleport or a mode change that should not glide).</summary>
     public void Snap() => placed = false;

@@ -6,7 +6,7 @@ namespace Crunchfield.Platform.Vehicles;
 /// Which key and which gamepad button drive each <see cref="DrivingAction"/>, kept in the preference store
 /// ("KeyBinding.Nos" = "LeftShift", "PadBinding.Nos" = "B"). The arrow keys and the right Shift stay as second keys of
 /// steering, the pedals and NOS; the sticks and triggers are not bound. A key or button already driving another action
-/// is refused with a message, so no two controls ever share one. A stored name that names no key falls back to the
+/// is refused with a message, or swapped between the two when the player chose that, so no two controls ever share one. A stored name that names no key falls back to the
 /// default with one warning.
 /// </summary>
 public static class DrivingBindings
@@ -32,6 +32,19 @@ public static class DrivingBindings
 
     /// <summary>Keys that are never a driving control: Esc pauses, F3 and F4 show the overlays, F11 full screen, F12 a screenshot.</summary>
     public static readonly IReadOnlySet<Key> ReservedKeys = new HashSet<Key> { Key.Escape, Key.F3, Key.F4, Key.F11, Key.F12 };
+
+    /// <summary>The store's key for what a key already taken does: 1 swaps the two controls' keys, 0 (or none) refuses.</summary>
+    public const string ConflictKey = "BindingConflict";
+
+    /// <summary>
+    /// A key or button that another control has is given to the control being bound, and that control takes the old
+    /// one in exchange (the fixed second keys, arrows and the right Shift, are still refused). Off: refused.
+    /// </summary>
+    public static bool SwapOnConflict
+    {
+        get => Prefs.GetInt(ConflictKey, 0) == 1;
+        set => Prefs.SetInt(ConflictKey, value ? 1 : 0);
+    }
 
     /// <summary>Every bindable action, in the order the settings screen lists them.</summary>
     public static IReadOnlyList<DrivingAction> All => Actions;
@@ -79,8 +92,14 @@ public static class DrivingBindings
         foreach (var other in Actions)
         {
             if (other == action) continue;
-            if (t.Keys[(int)other] == key || Defaults[other].Second == key)
+            if (Defaults[other].Second == key || (t.Keys[(int)other] == key && !SwapOnConflict))
                 return Refuse(out refusal, $"{KeyLabel(key)} already drives {Label(other)}.");
+        }
+        foreach (var other in Actions)
+        {
+            if (other == action || t.Keys[(int)other] != key) continue;
+            t.Keys[(int)other] = t.Keys[(int)action];
+            Prefs.SetString(KeyPrefix + other, t.Keys[(int)other].ToString());
         }
         t.Keys[(int)action] = key;
         t.Version++;
@@ -96,8 +115,13 @@ public static class DrivingBindings
         if (button == GamepadButton.Start) return Refuse(out refusal, "START pauses the game.");
         var t = Loaded();
         foreach (var other in Actions)
-            if (other != action && t.Buttons[(int)other] == button)
-                return Refuse(out refusal, $"{ButtonLabel(button)} already drives {Label(other)}.");
+        {
+            if (other == action || t.Buttons[(int)other] != button) continue;
+            if (!SwapOnConflict) return Refuse(out refusal, $"{ButtonLabel(button)} already drives {Label(other)}.");
+            t.Buttons[(int)other] = t.Buttons[(int)action];
+            if (t.Buttons[(int)other] is { } given) Prefs.SetString(PadPrefix + other, given.ToString());
+            else Prefs.DeleteKey(PadPrefix + other);
+        }
         t.Buttons[(int)action] = button;
         t.Version++;
         Prefs.SetString(PadPrefix + action, button.ToString());

@@ -10,9 +10,6 @@ namespace Crunchfield.Platform.Vehicles;
 /// </summary>
 public static class DrivingControls
 {
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public const float StickDeadZone = 0.15f;
-
     /// <summary>Trigger travel ignored at rest (worn triggers rarely read exactly 0).</summary>
     public const float TriggerDeadZone = 0.05f;
 
@@ -92,7 +89,7 @@ public static class DrivingControls
 
         float padThrottle = Trigger(s.Axis(GamepadAxis.RightTrigger));
         float padBrake = Trigger(s.Axis(GamepadAxis.LeftTrigger));
-        float padSteer = Stick(s.Axis(GamepadAxis.LeftX));
+        float padSteer = PadSettings.Steer(Sanitize(s.Axis(GamepadAxis.LeftX)));
 
         bool virtualLive = pending.Given && frame - pending.Frame <= 1 && frame >= pending.Frame;
         var v = virtualLive ? pending : default;
@@ -106,14 +103,6 @@ public static class DrivingControls
             Pressed(s, DrivingAction.Respawn),
             !Widgets.KeyCapture.IsActive && (s.KeyPressed(Key.Escape) || s.PadPressed(GamepadButton.Start)),
             Pressed(s, DrivingAction.ShockWave));
-    }
-
-    /// <summary>Rescales past the dead zone so small deflections still steer gently and full deflection is full lock.</summary>
-    private static float Stick(float x)
-    {
-        x = Math.Clamp(Sanitize(x), -1f, 1f);
-        float a = MathF.Abs(x);
-        return a <= StickDeadZone ? 0f : MathF.Sign(x) * (a - StickDeadZone) / (1f - StickDeadZone);
     }
 
     private static float Trigger(float x)

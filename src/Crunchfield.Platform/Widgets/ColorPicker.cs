@@ -65,6 +65,17 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IPointerUpHand
 
     public void SetHsv(float h, float s, float v) => SetHsv(new Vector3(h, s, v));
 
+    /// <summary>Moves the colour by <paramref name="delta"/> (HSV) as the player did; false when it was already at the end.</summary>
+    public bool Nudge(Vector3 delta)
+    {
+        var before = hsv;
+        Pick(hsv + delta);
+        return hsv != before;
+    }
+
+    /// <summary>Tells the listeners the colour is chosen, as letting go of a drag does.</summary>
+    public void Commit() => OnColorCommitted.Invoke(Color);
+
     public void OnInitializePotentialDrag(PointerEventData eventData) { }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -180,6 +191,8 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IPointerUpHand
             });
         }
 
+        KeyArea(square.Transform, picker, hue: false);
+        KeyArea(hueBar.Transform, picker, hue: true);
         picker.Square = square;
         picker.SquareHandle = squareHandle;
         picker.HueBar = hueBar;
@@ -194,6 +207,15 @@ public sealed class ColorPicker : Component, IPointerDownHandler, IPointerUpHand
         var value = Color.RGBToHSV(preset);
         if (value.Y <= 0f) value.X = current.X;
         return value;
+    }
+
+    private static void KeyArea(Transform area, ColorPicker picker, bool hue)
+    {
+        var keys = UiBuilder.Rect("Keys", area);
+        keys.Stretch();
+        var adjust = keys.GameObject.AddComponent<ColorPickerArea>();
+        adjust.picker = picker;
+        adjust.hue = hue;
     }
 
     private static RectTransform Handle(string name, Transform area, Sprite sprite, float width, float height)

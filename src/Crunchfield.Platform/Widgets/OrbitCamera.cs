@@ -6,7 +6,8 @@ namespace Crunchfield.Platform.Widgets;
 
 /// <summary>
 /// A camera that circles a target: dragging with the mouse turns it round and tilts it, the wheel moves it
-/// closer or further, and it glides to where it is asked to look. Switched off it stays where it is.
+/// closer or further, Q / E and a gamepad's right stick turn (and the stick tilts) it, and it glides to where it
+/// is asked to look. Switched off it stays where it is.
 /// </summary>
 public sealed class OrbitCamera : Component
 {
@@ -42,6 +43,9 @@ public sealed class OrbitCamera : Component
 
     /// <summary>Degrees per window pixel of mouse drag.</summary>
     public float dragSpeed = 0.25f;
+
+    /// <summary>Degrees per second that Q / E or the right stick held over turn the camera.</summary>
+    public float keyTurnSpeed = 90f;
 
     /// <summary>Distance change per wheel notch.</summary>
     public float zoomSpeed = 0.6f;
@@ -86,6 +90,7 @@ public sealed class OrbitCamera : Component
     protected override void LateUpdate()
     {
         ReadPointer();
+        ReadKeys();
         if (autoOrbit && !dragging)
         {
             yaw += autoOrbitSpeed * Time.UnscaledDeltaTime;
@@ -117,6 +122,26 @@ public sealed class OrbitCamera : Component
         if (wheel != 0f && orbiting && (events is null || !events.IsPointerOverGameObject()))
             distance = Math.Clamp(distance - wheel * zoomSpeed, minDistance, maxDistance);
     }
+
+    private void ReadKeys()
+    {
+        if (!orbiting || IsTyping()) return;
+        float turn = (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f);
+        float tilt = 0f;
+        if (Input.IsGamepadConnected)
+        {
+            turn += DeadZone(Input.GetGamepadAxis(GamepadAxis.RightX));
+            tilt = -DeadZone(Input.GetGamepadAxis(GamepadAxis.RightY));
+        }
+        if (turn == 0f && tilt == 0f) return;
+        float step = keyTurnSpeed * Time.UnscaledDeltaTime;
+        yaw += Math.Clamp(turn, -1f, 1f) * step;
+        pitch = Math.Clamp(pitch + tilt * step * 0.5f, minPitch, maxPitch);
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < 0.2f ? 0f : v;
+
+    private static bool IsTyping() => EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
 
     private void Place()
     {

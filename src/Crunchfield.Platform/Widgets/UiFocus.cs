@@ -12,7 +12,7 @@ public static class UiFocus
     {
         if (root is null || !root.ActiveInHierarchy) return;
         foreach (var sel in root.GetComponentsInChildren<Selectable>())
-            if (sel.Navigable && sel.IsInteractable() && sel is Button or Toggle or Slider or InputField) into.Add(sel);
+            if (sel.Navigable && sel.IsInteractable() && sel is Button or Toggle or Slider or InputField or IKeyAdjustable) into.Add(sel);
     }
 
     /// <summary>The control lying nearest in <paramref name="dir"/>, favouring ones straight ahead.</summary>

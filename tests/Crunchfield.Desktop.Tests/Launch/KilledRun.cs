@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using Crunchfield.Desktop.Tests.Window;
 
 namespace Crunchfield.Desktop.Tests.Launch;
@@ -7,6 +5,9 @@ namespace Crunchfield.Desktop.Tests.Launch;
 /// <summary>Runs the executable on a data folder and, when asked, kills it (SIGKILL) at the moment its script logs a marker.</summary>
 public static class KilledRun
 {
+    /// <summary>What a process killed by SIGKILL exits with.</summary>
+    private const int KilledExitCode = 137;
+
     /// <summary>
     /// Runs the game with <paramref name="args"/>; with a <paramref name="marker"/>, kills it once that text reaches the
     /// game's log file in <paramref name="folder"/> (written line by line; the console shows warnings only). Returns what
@@ -14,33 +15,9 @@ public static class KilledRun
     /// </summary>
     public static (string Output, bool Killed) Play(IEnumerable<string> args, string folder, string? marker)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopExecutable.AssemblyPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = psi };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var limit = TimeSpan.FromMinutes(3);
-        var clock = Stopwatch.StartNew();
         string log = Path.Combine(folder, "crunchfield.log");
-        bool killed = false;
-        while (marker is not null && !process.HasExited && clock.Elapsed < limit)
-        {
-            if (Logged(log, marker))
-            {
-                process.Kill();
-                killed = true;
-                break;
-            }
-            Thread.Sleep(20);
-        }
-        if (!process.WaitForExit(limit)) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        lock (output) return (output.ToString(), killed);
+        var (code, output) = DesktopExecutable.Run(args, killWhen: marker is null ? null : () => Logged(log, marker));
+        return (output, code == KilledExitCode);
     }
 
     /// <summary>The script lines that log <paramref name="marker"/> and then hold the game running until it is killed.</summary>

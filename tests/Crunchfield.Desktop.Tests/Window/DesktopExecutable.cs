@@ -27,9 +27,28 @@ public static class DesktopExecutable
         return path;
     }
 
-    /// <summary>Runs <c>dotnet game.dll args</c>, optionally through another program such as xvfb-run; kills it after <paramref name="timeout"/>.</summary>
+    /// <summary>Starts <c>dotnet game.dll args</c> without waiting; what it prints is collected into <paramref name="output"/>.</summary>
+    public static Process Start(IEnumerable<string> args, StringBuilder output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(AssemblyPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>
+    /// Runs <c>dotnet game.dll args</c>, optionally through another program such as xvfb-run; kills it after
+    /// <paramref name="timeout"/>, or (SIGKILL, exit code 137) as soon as <paramref name="killWhen"/> says so.
+    /// </summary>
     public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? wrapper = null, IEnumerable<string>? wrapperArgs = null,
-        IEnumerable<string>? removeVariables = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? setVariables = null)
+        IEnumerable<string>? removeVariables = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? setVariables = null,
+        Func<bool>? killWhen = null)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
@@ -54,7 +73,16 @@ public static class DesktopExecutable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(3)))
+        var limit = timeout ?? TimeSpan.FromMinutes(3);
+        var clock = Stopwatch.StartNew();
+        while (killWhen is not null && !process.WaitForExit(20) && clock.Elapsed < limit)
+        {
+            if (!killWhen()) continue;
+            process.Kill();
+            break;
+        }
+        var left = limit - clock.Elapsed;
+        if (!process.WaitForExit(left > TimeSpan.Zero ? left : TimeSpan.Zero))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();

@@ -71,4 +71,26 @@ public sealed class OverheadBarLayoutTests
             for (int b = a + 1; b < shown.Count; b++)
                 Assert.True(shown[a].Intersect(shown[b]).IsEmpty);
     }
+
+    [Fact]
+    public void A_car_at_the_side_of_the_picture_keeps_its_whole_name_on_screen()
+    {
+        var (host, bars) = Crowd(new Vector3(0f, 0f, 10f));
+        using var _h = host;
+        var car = GameObject.FindObjectsOfType<AIHealth>().Single(a => a.GameObject.ActiveSelf).GameObject;
+        var bar = bars.Single(b => b.target == car.Transform);
+        var player = GameObject.FindWithTag("Player")!.Transform.Position;
+        var bounds = RectTransform.Of(bar.Transform.Parent!.GameObject).Rect;
+        bool pulledIn = false;
+        for (float x = 10f; x <= 26f; x += 1f)
+        {
+            car.Transform.Position = player + new Vector3(x, 0f, 10f);
+            host.Step(2);
+            if (!bar.IsShown) continue;
+            var shown = Around(bar);
+            Assert.True(shown.XMin >= bounds.XMin - 0.5f && shown.XMax <= bounds.XMax + 0.5f, $"the bar at {shown} leaves the screen {bounds}");
+            pulledIn |= bar.Wanted.X + bar.ShownSize.X / 2f > bounds.XMax;
+        }
+        Assert.True(pulledIn, "no position put the car's name past the edge");
+    }
 }

@@ -3,6 +3,7 @@ using Crunchfield.Engine;
 using Crunchfield.Engine.UI;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Progression;
+using Crunchfield.Platform.Analytics;
 using Crunchfield.Platform.Racing;
 
 namespace Crunchfield.Game.Tests.Match;
@@ -157,5 +158,20 @@ public sealed class SettlementTests
         host.StepSeconds(3f);
 
         Assert.Equal(after, Prefs.GetInt(PlayerHealth.WinsKey));
+    }
+
+    [Fact]
+    public void The_outcomes_event_and_then_the_coins_event_go_out_in_the_frame_the_coins_are_stored()
+    {
+        var (host, last) = OneOpponentLeft();
+        using var _ = host;
+        int before = Analytics.RecentEvents.Count;
+
+        last.TakeDamage(1000f);
+        Assert.True(host.RunUntil(() => PlayerHealth.instance!.isDead, 1f));
+
+        Assert.Equal(3000, PlayerCurrency.Balance);
+        var sent = Analytics.RecentEvents.Skip(before).Select(e => (e.Kind, e.Action, e.ItemType ?? "", e.Amount ?? 0f));
+        Assert.Equal([(AnalyticsEventKind.Progression, "Complete", "", 0f), (AnalyticsEventKind.Resource, "Source", "Derby Win Reward", 3000f)], sent);
     }
 }

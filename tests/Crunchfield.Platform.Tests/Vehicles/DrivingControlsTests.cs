@@ -152,6 +152,22 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void With_swapping_chosen_a_taken_key_or_button_changes_places_and_a_fixed_second_key_is_still_refused()
+    {
+        using var host = new HeadlessHost();
+        DrivingBindings.SwapOnConflict = true;
+        Assert.True(DrivingBindings.TryBindKey(DrivingAction.Nos, Key.W, out _));
+        Assert.Equal(Key.W, DrivingBindings.KeyFor(DrivingAction.Nos));
+        Assert.Equal(Key.LeftShift, DrivingBindings.KeyFor(DrivingAction.Throttle));
+        Assert.Equal("LeftShift", Prefs.GetString(DrivingBindings.KeyPrefix + DrivingAction.Throttle));
+        Assert.True(DrivingBindings.TryBindButton(DrivingAction.Respawn, GamepadButton.A, out _));
+        Assert.Equal(GamepadButton.Back, DrivingBindings.ButtonFor(DrivingAction.Handbrake));
+
+        Assert.False(DrivingBindings.TryBindKey(DrivingAction.Respawn, Key.Up, out var refusal));
+        Assert.Equal("UP already drives THROTTLE.", refusal);
+    }
+
+    [Fact]
     public void Reset_puts_every_default_back_and_a_hand_edited_binding_naming_no_key_falls_back_with_a_warning()
     {
         using var host = new HeadlessHost();

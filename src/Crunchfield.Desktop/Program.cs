@@ -176,15 +176,9 @@ public static class Program
             Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
             return DesktopHost.NoDisplayExitCode;
         }
-        var desktop = new DesktopOptions
+        var desktop = options.Window() with
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Mute = options.Mute,
-            ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = ScreenshotFolder.ForPlayer(runtime.Options.DataFolder, options.DataDir is not null),
-            Frames = options.Frames,
             FrameDrawn = _ => warmUp.FrameShown(),
         };
         return DesktopHost.Run(runtime, desktop, [new UiLayer(), new AudioLayer(options.Mute)]);

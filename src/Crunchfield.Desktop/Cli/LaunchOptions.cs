@@ -72,4 +72,15 @@ public sealed record LaunchOptions
     public string? Command { get; init; }
 
     public IReadOnlyList<string> CommandArgs { get; init; } = [];
+
+    /// <summary>The window these options ask for (size, full screen, sound, the last frame's picture, how many frames).</summary>
+    public Host.DesktopOptions Window() => new()
+    {
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        Mute = Mute,
+        ScreenshotPath = ScreenshotPath,
+        Frames = Frames,
+    };
 }

@@ -29,25 +29,14 @@ public static class ReplayWindow
             Console.Error.WriteLine($"crunchfield: {e.Message}");
             return ReplayCheck.UnplayableExitCode;
         }
-        if (!DesktopHost.HasDisplay())
-        {
-            Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
-            return DesktopHost.NoDisplayExitCode;
-        }
         Log.ConsoleLevel = LogLevel.Warning;
         using var viewer = new ReplayViewer(replay, GameScenes.All);
         bool reel = options.ReplayMode == ReplayWatch.Reel, highlights = options.ReplayMode == ReplayWatch.Highlights;
         if (reel) viewer.PlayReel();
         if (highlights) viewer.PlayHighlights();
         bool watchedToEnd = false;
-        var desktop = new DesktopOptions
+        var desktop = options.Window() with
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Mute = options.Mute,
-            ScreenshotPath = options.ScreenshotPath,
-            Frames = options.Frames,
             Title = "Crunchfield replay",
             Drive = delta =>
             {

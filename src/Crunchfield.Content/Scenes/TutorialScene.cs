@@ -54,6 +54,8 @@ public static class TutorialScene
         chase.TopHeight = 30f; // within the shadows' reach, so the ground below is lit as in the chase view
 
         var ui = UiBuilder.Canvas("TutorialCanvas", 20);
+        var watch = ui.GameObject.AddComponent<ControlDeviceWatch>();
+        var signs = new Words(UiBuilder.Rect("Signs", ui.Transform).Transform, watch); // first, so the signs' words sit under every panel
         var speedo = UiBuilder.Label("Speed", ui.Transform, "0", 64f, TextAnchor.LowerCenter, Color.White, bold: true).Place(UiAnchor.BottomCenter, 400f, 90f, 0f, 70f);
         var gear = UiBuilder.Label("Gear", ui.Transform, "", 28f, TextAnchor.UpperCenter, UiTheme.TextSecondary).Place(UiAnchor.BottomCenter, 400f, 50f, 0f, 30f);
         var meter = speedo.GameObject.AddComponent<Speedometer>();
@@ -66,7 +68,7 @@ public static class TutorialScene
         var buttons = new List<Button>();
 
         // ---- first station: driving ----------------------------------------------------------------------
-        var startSign = Sign("StartSign", new Vector3(0f, 0f, 12f), "DRIVE TO THE RING");
+        var startSign = Sign(signs, "StartSign", new Vector3(0f, 0f, 12f), "DRIVE TO THE RING", "HOLD {Throttle} TO DRIVE");
         var ring1 = Marker("Ring1", new Vector3(0f, 0f, 20f), UiTheme.Accent);
         var first = Trigger("FirstCheckPoint", new Vector3(0f, 1f, 20f)).AddComponent<FirstCheckPoint>();
         first.pos = Mark("Mark1", 25f); // clear of the volume, so the car is not put back into it
@@ -75,8 +77,8 @@ public static class TutorialScene
         var gate2 = Marker("Ring2", new Vector3(0f, 0f, 45f), UiTheme.Accent);
         first.toOn = [gate2];
         first.trigger1 = first.GameObject.GetComponent<Collider>();
-        first.guideone = Guide(ui.Transform, "GuideOne", "DRIVE",
-            $"Hold {Key(DrivingAction.Throttle)} or RT to drive and {Key(DrivingAction.Brake)} or LT to brake and reverse. Steer with {Key(DrivingAction.SteerLeft)} and {Key(DrivingAction.SteerRight)} or the left stick.",
+        first.guideone = Guide(signs, ui.Transform, "GuideOne", "DRIVE",
+            "Hold {Throttle} to drive and {Brake} to brake and reverse. Steer with {Steer}.",
             first.GuideOne, buttons);
         hidden.Add(gate2);
         hidden.Add(first.guideone);
@@ -93,14 +95,14 @@ public static class TutorialScene
         second.ToOff = [barrierLook];
         var ring3 = Marker("Ring3", new Vector3(0f, 0f, 70f), UiTheme.Danger);
         second.toOn = [ring3];
-        second.secondPanel = Guide(ui.Transform, "GuideTwo", "BRAKE AND SLIDE",
-            $"Brake with {Key(DrivingAction.Brake)} or LT before a turn. Hold {Key(DrivingAction.Handbrake)} or {Pad(DrivingAction.Handbrake)} for the handbrake and the car slides round.",
+        second.secondPanel = Guide(signs, ui.Transform, "GuideTwo", "BRAKE AND SLIDE",
+            "Brake with {Brake} before a turn. Hold {Handbrake} for the handbrake and the car slides round.",
             second.GuideTwo, buttons);
         hidden.Add(ring3);
         hidden.Add(second.secondPanel);
 
         // ---- third station: ram the block ------------------------------------------------------------------
-        var ramSign = Sign("RamSign", new Vector3(-5f, 0f, 66f), "RAM THE BLOCK");
+        var ramSign = Sign(signs, "RamSign", new Vector3(-5f, 0f, 66f), "RAM THE BLOCK", "FULL {Throttle} INTO IT");
         var crash = new GameObject("CrashBlock");
         crash.Transform.Position = new Vector3(0f, 1f, 75f);
         // Wall to wall, so there is no driving round it.
@@ -112,8 +114,8 @@ public static class TutorialScene
         third.toOff = [ramSign];
         var ring4 = Marker("Ring4", new Vector3(0f, 0f, 105f), UiTheme.Accent);
         third.toOn = [ring4];
-        third.thirdPanel = Guide(ui.Transform, "GuideThree", "RAM",
-            $"Hit the other cars nose first to wreck their wheels. Burn NOS with {Key(DrivingAction.Nos)} or {Pad(DrivingAction.Nos)} for a harder hit.",
+        third.thirdPanel = Guide(signs, ui.Transform, "GuideThree", "RAM",
+            "Hit the other cars nose first to wreck their wheels. Burn NOS with {Nos} for a harder hit.",
             third.GuideThree, buttons);
         hidden.Add(ring4);
         hidden.Add(third.thirdPanel);
@@ -140,8 +142,8 @@ public static class TutorialScene
         fifth.pos = Mark("Mark5", 112f);
         var finishGate = Marker("FinishRing", new Vector3(0f, 0f, 165f), UiTheme.Success);
         fifth.toOn = [finishGate];
-        fifth.forthPanel = Guide(ui.Transform, "GuideFour", "SHOCK WAVE AND RESPAWN",
-            $"A car came for you. Set off a shock wave with {Key(DrivingAction.ShockWave)} or {Pad(DrivingAction.ShockWave)} to throw it back. On your roof? {Key(DrivingAction.Respawn)} or {Pad(DrivingAction.Respawn)} puts you back on your wheels.",
+        fifth.forthPanel = Guide(signs, ui.Transform, "GuideFour", "SHOCK WAVE AND RESPAWN",
+            "A car came for you. Set off a shock wave with {ShockWave} to throw it back. On your roof? {Respawn} puts you back on your wheels.",
             fifth.FifthPanel, buttons);
         hidden.Add(finishGate);
         hidden.Add(fifth.forthPanel);
@@ -157,10 +159,6 @@ public static class TutorialScene
 
         foreach (var go in hidden) go.SetActive(false);
     }
-
-    private static string Key(DrivingAction action) => DrivingBindings.KeyLabel(DrivingBindings.KeyFor(action));
-
-    private static string Pad(DrivingAction action) => DrivingBindings.PadLabel(action);
 
     private static void Ground()
     {
@@ -208,13 +206,22 @@ public static class TutorialScene
         return go;
     }
 
-    /// <summary>A board beside the lane.</summary>
-    private static GameObject Sign(string name, Vector3 at, string text)
+    /// <summary>A board beside the lane with its words, a heading over a line that names the controls.</summary>
+    private static GameObject Sign(Words words, string name, Vector3 at, string heading, string line)
     {
         var go = new GameObject(name);
-        go.Transform.Position = at + new Vector3(0f, 1.6f, 0f);
-        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(4f, 1.2f, 0.2f), name);
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(text) { MainTexture = ArenaTextures.Hazard };
+        go.Transform.Position = at + new Vector3(0f, 1.9f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(5f, 1.8f, 0.2f), name);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(heading) { Color = new Color(0.08f, 0.09f, 0.12f), Smoothness = 0f };
+        var label = UiBuilder.Label(name + "Text", words.SignLayer, "", 34f, TextAnchor.MiddleCenter, Color.White, bold: true);
+        label.Place(UiAnchor.Center, 460f, 120f, 0f, 0f);
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
+        label.GameObject.SetActive(false);
+        var prompt = label.GameObject.AddComponent<ControlPrompt>();
+        prompt.template = heading + "\n" + line;
+        prompt.text = label;
+        prompt.watch = words.Watch;
+        go.AddComponent<CourseSign>().label = label;
         return go;
     }
 
@@ -236,16 +243,20 @@ public static class TutorialScene
     }
 
     /// <summary>A guide panel: a title, what to press, and a button that goes on with the course.</summary>
-    private static GameObject Guide(Transform canvas, string name, string title, string body, Action onward, List<Button> buttons)
+    private static GameObject Guide(Words words, Transform canvas, string name, string title, string body, Action onward, List<Button> buttons)
     {
         // The card and its drop shadow share one group, so hiding the guide hides its shadow too.
         var group = UiBuilder.Rect(name + "Group", canvas);
         var card = MenuUi.Card(name, group.Transform, UiAnchor.Center, 900f, 420f, 0f, 120f);
         var heading = UiBuilder.Title(name + "Title", card.Transform, title, 44f);
         heading.Place(UiAnchor.TopCenter, 820f, 70f, 0f, -30f);
-        var text = UiBuilder.Label(name + "Text", card.Transform, body, 30f, TextAnchor.MiddleCenter, UiTheme.TextPrimary);
+        var text = UiBuilder.Label(name + "Text", card.Transform, "", 30f, TextAnchor.MiddleCenter, UiTheme.TextPrimary);
         text.Place(UiAnchor.Center, 800f, 180f, 0f, 0f);
         text.Wrap = true;
+        var prompt = text.GameObject.AddComponent<ControlPrompt>();
+        prompt.template = body;
+        prompt.text = text;
+        prompt.watch = words.Watch;
         var button = UiBuilder.Button(name + "Button", card.Transform, "GOT IT", ButtonStyle.Primary, 34f);
         button.Place(UiAnchor.BottomCenter, 320f, 84f, 0f, 30f);
         button.OnClick.AddListener(() =>
@@ -256,6 +267,9 @@ public static class TutorialScene
         buttons.Add(button);
         return group.GameObject;
     }
+
+    /// <summary>Where the signs' words are drawn, and the device watch every prompt names its controls by.</summary>
+    private sealed record Words(Transform SignLayer, ControlDeviceWatch Watch);
 
     private static GameObject CompletionPanel(Transform canvas)
     {

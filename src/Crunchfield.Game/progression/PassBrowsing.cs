@@ -45,7 +45,8 @@ public sealed class PassBrowsing : Component
         followed = null;
     }
 
-    protected override void LateUpdate()
+    // In the per-frame step, so the keys' highlight (placed late in the frame) is drawn round the slot where it now stands.
+    protected override void Update()
     {
         if (scroll is null) return;
         StartFocusOnTheGlideSlot();
@@ -86,12 +87,15 @@ public sealed class PassBrowsing : Component
         if (room <= 0f) return;
         var viewRect = view.GetWorldRect();
         var slot = RectTransform.Of(focused.GameObject).GetWorldRect();
-        float shift = 0f;
-        if (slot.X < viewRect.X + EdgeRoom) shift = slot.X - (viewRect.X + EdgeRoom);
-        else if (slot.X + slot.Width > viewRect.X + viewRect.Width - EdgeRoom) shift = slot.X + slot.Width - (viewRect.X + viewRect.Width - EdgeRoom);
-        if (shift == 0f) return;
         float scale = view.Width > 0f ? viewRect.Width / view.Width : 1f;
-        goal = Math.Clamp((goal ?? scroll.HorizontalNormalizedPosition) + shift / scale / room, 0f, 1f);
+        // Where the slot will stand once the rows reach where they are already going.
+        float now = scroll.HorizontalNormalizedPosition, target = goal ?? now;
+        float left = slot.X - (target - now) * room * scale, right = left + slot.Width;
+        float shift = 0f;
+        if (left < viewRect.X + EdgeRoom) shift = left - (viewRect.X + EdgeRoom);
+        else if (right > viewRect.X + viewRect.Width - EdgeRoom) shift = right - (viewRect.X + viewRect.Width - EdgeRoom);
+        if (shift == 0f) return;
+        goal = Math.Clamp(target + shift / scale / room, 0f, 1f);
         KillGlide();
     }
 

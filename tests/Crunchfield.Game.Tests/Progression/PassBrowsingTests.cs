@@ -56,6 +56,7 @@ public sealed class PassBrowsingTests
         Assert.Same(slot20, Focused?.GameObject);
         menu.Host.StepSeconds(1f);
         Assert.True(InView(slot20), "slot 20 is out of view");
+        Assert.True(InView(menu.Pass.freeButtonRef[21]!), "the slot after the highlight is out of view");
         Assert.False(InView(menu.Pass.freeButtonRef[0]!));
 
         Press(menu, Key.Down);

@@ -12,7 +12,8 @@ namespace Crunchfield.Bench;
 /// headless autopilot clients, on a clean network and at 50 ms each way with 5 % of packets lost. For each: the bytes
 /// a second per client each way, the snapshot size, the host's CPU per added player, each client's mean and worst
 /// position error against the host, and whether every client saw the same standings.
-/// `--pace X` plays X times faster than real time (traffic is then given per game second).
+/// `--pace X` plays X times faster than real time (traffic is then given per game second); `--clients N` and
+/// `--latency MS` play one row.
 /// </summary>
 public static class NetBench
 {
@@ -26,10 +27,13 @@ public static class NetBench
         }
         int pace = Math.Clamp(args.Int("--pace") ?? 1, 1, 20);
         Console.WriteLine($"net: load {RenderBench.Load()}, pace {pace}");
-        foreach (var (latency, loss) in new[] { (0, 0), (50, 5) })
+        // `--clients N` and `--latency MS` play one row of the table instead of all six.
+        int[] counts = args.Int("--clients") is { } only ? [only] : [1, 3, 7];
+        (int, int)[] networks = args.Int("--latency") is { } ms ? [(ms, ms > 0 ? 5 : 0)] : [(0, 0), (50, 5)];
+        foreach (var (latency, loss) in networks)
         {
             double? oneClientCpu = null;
-            foreach (int clients in new[] { 1, 3, 7 })
+            foreach (int clients in counts)
             {
                 var r = Match(exe, clients, latency, loss, pace);
                 if (r is null) continue;

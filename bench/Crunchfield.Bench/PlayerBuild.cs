@@ -6,8 +6,15 @@ namespace Crunchfield.Bench;
 /// <summary>The game as players get it: published into a folder (one trimmed, self-contained file) and its executable's name.</summary>
 public static class PlayerBuild
 {
-    /// <summary>The executable's file name on this system.</summary>
-    public static string ExecutableName => OperatingSystem.IsWindows() ? "crunchfield.exe" : "crunchfield";
+    /// <summary>The executable's file name on this system: the game assembly's own name, so a renamed executable is followed.</summary>
+    public static string ExecutableName
+    {
+        get
+        {
+            string name = typeof(Crunchfield.Desktop.Program).Assembly.GetName().Name!;
+            return OperatingSystem.IsWindows() ? name + ".exe" : name;
+        }
+    }
 
     /// <summary>The development build's executable beside the benchmark, or null.</summary>
     public static string? Development()

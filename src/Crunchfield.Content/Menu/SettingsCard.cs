@@ -126,21 +126,24 @@ public static class SettingsCard
             () => $"{Math.Min(Screen.Monitor, Screen.MonitorCount - 1) + 1} OF {Screen.MonitorCount}");
         Option(display, "RenderScale", "RENDER SCALE", 4, PlayerSettings.StepRenderScale, () => $"{PlayerSettings.RenderScalePercent}%");
 
-        var view = Column(page, "ViewColumn", "VIEW", 0f);
+        var view = Column(page, "ViewColumn", "VIEW  ·  KEYS", 0f);
         Option(view, "TextScale", "TEXT SIZE", 0, PlayerSettings.StepTextScale, () => $"{PlayerSettings.TextScalePercent}%");
         Option(view, "FieldOfView", "FIELD OF VIEW", 1, PlayerSettings.StepFieldOfView, () => $"{PlayerSettings.FieldOfView}°");
         Option(view, "SpeedUnits", "SPEED IN", 2, _ => PlayerSettings.SetSpeedInMph(!PlayerSettings.SpeedInMph), () => PlayerSettings.SpeedInMph ? "MPH" : "KM/H");
-
-        var input = Column(page, "InputColumn", "PAD  ·  MOUSE", 600f);
-        Option(input, "DeadZone", "STICK DEAD ZONE", 0, d => PadSettings.SetDeadZone(PlayerSettings.StepIn(PadSettings.DeadZones, PadSettings.DeadZonePercent, d)),
-            () => $"{PadSettings.DeadZonePercent}%");
-        Option(input, "Sensitivity", "STEERING", 1, d => PadSettings.SetSensitivity(PlayerSettings.StepIn(PadSettings.Sensitivities, PadSettings.SensitivityPercent, d)),
-            () => $"{PadSettings.SensitivityPercent}%");
-        Option(input, "InvertSteering", "INVERT STEER", 2, _ => PadSettings.SetInvert(!PadSettings.Invert), () => PadSettings.Invert ? "ON" : "OFF");
-        Option(input, "KeyConflict", "KEY TAKEN", 3, _ => DrivingBindings.SwapOnConflict = !DrivingBindings.SwapOnConflict,
-            () => DrivingBindings.SwapOnConflict ? "SWAP" : "REFUSE");
-        Option(input, "HideCursor", "HIDE POINTER", 4, _ => PlayerSettings.SetHideCursorWhileDriving(!PlayerSettings.HideCursorWhileDriving),
+        Option(view, "HideCursor", "HIDE POINTER", 3, _ => PlayerSettings.SetHideCursorWhileDriving(!PlayerSettings.HideCursorWhileDriving),
             () => PlayerSettings.HideCursorWhileDriving ? "DRIVING" : "NEVER");
+        Option(view, "KeyConflict", "KEY TAKEN", 4, _ => DrivingBindings.SwapOnConflict = !DrivingBindings.SwapOnConflict,
+            () => DrivingBindings.SwapOnConflict ? "SWAP" : "REFUSE");
+
+        var input = Column(page, "InputColumn", "PAD", 600f);
+        Option(input, "ThrottleInput", "THROTTLE", 0, d => PadSettings.StepPedal(throttle: true, d), () => PadSettings.Label(PadSettings.ThrottleInput));
+        Option(input, "BrakeInput", "BRAKE", 1, d => PadSettings.StepPedal(throttle: false, d), () => PadSettings.Label(PadSettings.BrakeInput));
+        Option(input, "SteerStick", "STEER WITH", 2, _ => PadSettings.SwapSteerStick(), () => PadSettings.SteerLabel);
+        Option(input, "DeadZone", "DEAD ZONE", 3, d => PadSettings.SetDeadZone(PlayerSettings.StepIn(PadSettings.DeadZones, PadSettings.DeadZonePercent, d)),
+            () => $"{PadSettings.DeadZonePercent}%");
+        Option(input, "Sensitivity", "STEERING", 4, d => PadSettings.SetSensitivity(PlayerSettings.StepIn(PadSettings.Sensitivities, PadSettings.SensitivityPercent, d)),
+            () => $"{PadSettings.SensitivityPercent}%");
+        Option(input, "InvertSteering", "INVERT STEER", 5, _ => PadSettings.SetInvert(!PadSettings.Invert), () => PadSettings.Invert ? "ON" : "OFF");
     }
 
     /// <summary>A ‹ value › row that steps a setting and shows it as it is in effect.</summary>
@@ -150,15 +153,7 @@ public static class SettingsCard
         var option = row.GameObject.AddComponent<OptionRow>();
         option.step = step;
         option.show = show;
-        var down = UiBuilder.Button(name + "Previous", row.Transform, "<", ButtonStyle.Secondary, 32f);
-        down.Place(UiAnchor.MiddleRight, 64f, 64f, -250f, 0f);
-        down.OnClick.AddListener(option.Previous);
-        option.value = UiBuilder.Label(name + "Text", row.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
-        option.value.Place(UiAnchor.MiddleRight, 170f, 60f, -80f, 0f);
-        option.value.Overflow = TextOverflow.Shrink;
-        var up = UiBuilder.Button(name + "Next", row.Transform, ">", ButtonStyle.Secondary, 32f);
-        up.Place(UiAnchor.MiddleRight, 64f, 64f, -12f, 0f);
-        up.OnClick.AddListener(option.Next);
+        option.value = Arrows(row, name, option.Previous, option.Next);
     }
 
     private static Transform Column(Transform card, string name, string heading, float x)
@@ -185,16 +180,23 @@ public static class SettingsCard
     private static RectTransform Stepper(Transform column, string name, string label, int index, Action previous, Action next, out Text value)
     {
         var row = Row(column, name, label, index);
+        value = Arrows(row, name, previous, next);
+        return row;
+    }
+
+    /// <summary>The ‹ value › arrows of a row; returns the value's text.</summary>
+    private static Text Arrows(RectTransform row, string name, Action previous, Action next)
+    {
         var down = UiBuilder.Button(name + "Previous", row.Transform, "<", ButtonStyle.Secondary, 32f);
         down.Place(UiAnchor.MiddleRight, 64f, 64f, -250f, 0f);
         down.OnClick.AddListener(() => previous());
-        value = UiBuilder.Label(name + "Text", row.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
+        var value = UiBuilder.Label(name + "Text", row.Transform, "", 28f, TextAnchor.MiddleCenter, UiTheme.TextPrimary, bold: true);
         value.Place(UiAnchor.MiddleRight, 170f, 60f, -80f, 0f);
         value.Overflow = TextOverflow.Shrink;
         var up = UiBuilder.Button(name + "Next", row.Transform, ">", ButtonStyle.Secondary, 32f);
         up.Place(UiAnchor.MiddleRight, 64f, 64f, -12f, 0f);
         up.OnClick.AddListener(() => next());
-        return row;
+        return value;
     }
 
     /// <summary>A row whose button flips a setting and shows what it is now.</summary>

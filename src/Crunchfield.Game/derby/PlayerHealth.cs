@@ -16,9 +16,6 @@ namespace Crunchfield.Game.Derby;
 /// </summary>
 public sealed class PlayerHealth : Component
 {
-    /// <summary>The stored play mode that turns the derby behaviour on.</summary>
-    public const string ModeKey = GamePrefKeys.Mode;
-
     /// <summary>The derby matches the player has won, counted for the rate prompt.</summary>
     public const string WinsKey = "DerbyWins";
 

@@ -44,6 +44,9 @@ public sealed class NetClientSession : IDisposable
 
     public void Poll() => link.Poll();
 
+    /// <summary>The host's packets' travel time as the link measures it (half the round trip), milliseconds.</summary>
+    public int OneWayMs => link.Ping(host);
+
     public void SetReady(bool ready)
     {
         writer.Reset().Byte((byte)NetMessageType.Ready).Bool(ready);

@@ -74,7 +74,9 @@ public sealed class NetDerbyView : Component
 
     private double Now => clockwatch.Elapsed.TotalSeconds;
 
-    private void OnSnapshot(Snapshot s) => buffer.Add(s, Now);
+    // Stamped with when the host sent it (arrival less half the round trip), so "the host's present" is the host's
+    // own, the player's car is carried on over the travel time, and the error score counts the network's delay too.
+    private void OnSnapshot(Snapshot s) => buffer.Add(s, Now - (session?.OneWayMs ?? 0) / 1000.0);
 
     private void OnHit(HitEvent hit)
     {

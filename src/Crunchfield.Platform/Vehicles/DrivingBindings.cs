@@ -5,7 +5,7 @@ namespace Crunchfield.Platform.Vehicles;
 /// <summary>
 /// Which key and which gamepad button drive each <see cref="DrivingAction"/>, kept in the preference store
 /// ("KeyBinding.Nos" = "LeftShift", "PadBinding.Nos" = "B"). The arrow keys and the right Shift stay as second keys of
-/// steering, the pedals and NOS; the sticks and triggers are not bound. A key or button already driving another action
+/// steering, the pedals and NOS; the sticks and triggers are chosen in <see cref="PadSettings"/>. A key or button already driving another action
 /// is refused with a message, or swapped between the two when the player chose that, so no two controls ever share one. A stored name that names no key falls back to the
 /// default with one warning.
 /// </summary>
@@ -76,9 +76,9 @@ public static class DrivingBindings
     /// <summary>What drives the action on a pad when no button does: a trigger or the left stick.</summary>
     public static string PadLabel(DrivingAction action) => ButtonFor(action) is { } b ? ButtonLabel(b) : action switch
     {
-        DrivingAction.Throttle => "RT",
-        DrivingAction.Brake => "LT",
-        DrivingAction.SteerLeft or DrivingAction.SteerRight => "STICK",
+        DrivingAction.Throttle => PadSettings.Label(PadSettings.ThrottleInput),
+        DrivingAction.Brake => PadSettings.Label(PadSettings.BrakeInput),
+        DrivingAction.SteerLeft or DrivingAction.SteerRight => PadSettings.SteerLabel,
         _ => "—",
     };
 

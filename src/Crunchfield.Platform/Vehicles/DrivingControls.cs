@@ -87,9 +87,9 @@ public static class DrivingControls
         float keyBrake = Held(s, DrivingAction.Brake) ? 1f : 0f;
         float keySteer = (Held(s, DrivingAction.SteerRight) ? 1f : 0f) - (Held(s, DrivingAction.SteerLeft) ? 1f : 0f);
 
-        float padThrottle = Trigger(s.Axis(GamepadAxis.RightTrigger));
-        float padBrake = Trigger(s.Axis(GamepadAxis.LeftTrigger));
-        float padSteer = PadSettings.Steer(Sanitize(s.Axis(GamepadAxis.LeftX)));
+        float padThrottle = Trigger(PadSettings.Pedal(s, PadSettings.ThrottleInput));
+        float padBrake = Trigger(PadSettings.Pedal(s, PadSettings.BrakeInput));
+        float padSteer = PadSettings.Steer(Sanitize(s.Axis(PadSettings.SteerAxis)));
 
         bool virtualLive = pending.Given && frame - pending.Frame <= 1 && frame >= pending.Frame;
         var v = virtualLive ? pending : default;

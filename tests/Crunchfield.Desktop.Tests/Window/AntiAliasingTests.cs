@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crunchfield.Engine;
-using Color = Crunchfield.Engine.Color;
 
 namespace Crunchfield.Desktop.Tests.Window;
 
@@ -21,19 +20,7 @@ public sealed class AntiAliasingTests(RenderWindowFixture window)
         return n;
     }
 
-    private static void TiltedBox()
-    {
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        var camera = cam.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.ClearColor = Color.Black;
-        cam.Transform.Position = new Vector3(0, 0, -6);
-        cam.Transform.LookAt(Vector3.Zero);
-        var box = new GameObject("Box");
-        box.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(2f));
-        box.AddComponent<MeshRenderer>().SharedMaterial = new Material("Flat") { Color = Color.White, Unlit = true };
-        box.Transform.Rotation = GameMath.Euler(0, 0, 17f);
-    }
+    private static void TiltedBox() => UnlitBoxScene.Place(Vector3.Zero, 17f);
 
     [SkippableFact]
     public void Edges_are_smoothed_at_the_high_level_and_drawn_hard_below_it()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crunchfield.Engine;
-using Color = Crunchfield.Engine.Color;
 
 namespace Crunchfield.Desktop.Tests.Window;
 
@@ -25,17 +24,8 @@ public sealed class RenderScaleTests(RenderWindowFixture window)
         Skip.IfNot(window.Available, window.Reason);
         var renderer = window.Renderer!;
         using var s = window.Start();
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        var camera = cam.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.ClearColor = Color.Black;
-        cam.Transform.Position = new Vector3(0, 0, -6);
-        cam.Transform.LookAt(Vector3.Zero);
         // Off centre, so a view drawn into a corner of the window instead of over it would miss it.
-        var box = new GameObject("Box");
-        box.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(2f));
-        box.AddComponent<MeshRenderer>().SharedMaterial = new Material("Flat") { Color = Color.White, Unlit = true };
-        box.Transform.Position = new Vector3(2.5f, 1f, 0f);
+        UnlitBoxScene.Place(new Vector3(2.5f, 1f, 0f), 0f);
         try
         {
             var native = s.Draw();

@@ -26,6 +26,8 @@ public sealed class DisplayAndInputSettingsTests
         { PadSettings.SensitivityKey, 200, () => PadSettings.Steer(0.5f) > 0.6f && PadSettings.Steer(1f) == 1f },
         { PadSettings.InvertKey, 1, () => PadSettings.Steer(0.8f) < 0f },
         { DrivingBindings.ConflictKey, 1, () => DrivingBindings.SwapOnConflict },
+        { PadSettings.ThrottleKey, "LeftStickUp", () => PadSettings.ThrottleInput == PedalInput.LeftStickUp && DrivingBindings.PadLabel(DrivingAction.Throttle) == "LS UP" },
+        { PadSettings.SteerKey, "RightX", () => PadSettings.SteerAxis == GamepadAxis.RightX },
     };
 
     [Theory]

@@ -168,6 +168,41 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void The_pedals_and_the_steering_follow_the_pad_inputs_chosen_for_them()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetString(PadSettings.ThrottleKey, nameof(PedalInput.LeftStickUp));
+        Prefs.SetString(PadSettings.BrakeKey, nameof(PedalInput.RightTrigger));
+        Prefs.SetString(PadSettings.SteerKey, nameof(GamepadAxis.RightX));
+        Input.State.GamepadConnected = true;
+        Input.State.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        Input.State.SetGamepadAxis(GamepadAxis.RightX, 1f);
+        Input.State.SetGamepadAxis(GamepadAxis.LeftX, -1f);
+        host.Step();
+        Assert.Equal(1f, DrivingControls.Throttle);
+        Assert.Equal(0f, DrivingControls.Brake);
+        Assert.Equal(1f, DrivingControls.Steer);
+
+        Input.State.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        host.Step();
+        Assert.Equal(1f, DrivingControls.Brake);
+    }
+
+    [Fact]
+    public void Both_pedals_stored_on_one_input_fall_back_to_the_triggers_with_a_warning()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetString(PadSettings.ThrottleKey, nameof(PedalInput.LeftTrigger));
+        Prefs.SetString(PadSettings.BrakeKey, nameof(PedalInput.LeftTrigger));
+        Log.ClearCapture();
+        Assert.Equal(PedalInput.RightTrigger, PadSettings.ThrottleInput);
+        Assert.Equal(PedalInput.LeftTrigger, PadSettings.BrakeInput);
+        Assert.True(Log.Contains("both LT", LogLevel.Warning));
+        PadSettings.StepPedal(throttle: true, 1);
+        Assert.Equal(PedalInput.RightStickUp, PadSettings.ThrottleInput); // past the brake's LT
+    }
+
+    [Fact]
     public void Reset_puts_every_default_back_and_a_hand_edited_binding_naming_no_key_falls_back_with_a_warning()
     {
         using var host = new HeadlessHost();

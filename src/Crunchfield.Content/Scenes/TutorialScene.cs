@@ -325,7 +325,7 @@ public static class TutorialScene
     private static GameObject Sign(Words words, string name, Vector3 at, string heading, string line)
     {
         var go = new GameObject(name);
-        go.Transform.Position = at + new Vector3(0f, 1.9f, 0f);
+        go.Transform.Position = at + new Vector3(0f, 3.2f, 0f); // overhead, clear of the car that drives under it
         go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(5f, 1.8f, 0.2f), name);
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(heading) { Color = new Color(0.08f, 0.09f, 0.12f), Smoothness = 0f };
         var label = UiBuilder.Label(name + "Text", words.SignLayer, "", 34f, TextAnchor.MiddleCenter, Color.White, bold: true);

@@ -59,6 +59,7 @@ public static class NetBench
         if (loss > 0) common.AddRange(["--net-loss", loss.ToString(CultureInfo.InvariantCulture)]);
         var serverOut = new StringBuilder();
         using var server = Start(exe, ["--server", "--port", port.ToString(CultureInfo.InvariantCulture), "--cars", (clients + 1).ToString(CultureInfo.InvariantCulture),
+            "--players", clients.ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(root, "server"), .. common], serverOut);
         var outs = new List<StringBuilder>();
         var procs = new List<Process>();

@@ -142,7 +142,8 @@ public static class Program
         // A match still going when the game closed is kept too; the last file is on disk before the process ends.
         recording.Recorder.Stop();
         recording.Shelf?.Flush();
-        return code != 0 ? code : script?.ExitCode ?? 0;
+        if (code != 0) return code;
+        return script is { ExitCode: not 0 } ? script.ExitCode : runtime.ExitCode;
     }
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions options)
@@ -164,6 +165,7 @@ public static class Program
         if (options.Join is { } join) flags.Add(Game.Net.NetLaunch.JoinPrefix + join);
         if (options.Port is { } port) flags.Add(Game.Net.NetLaunch.PortPrefix + N(port));
         if (options.Cars is { } cars) flags.Add(Game.Net.NetLaunch.CarsPrefix + N(cars));
+        if (options.Players is { } players) flags.Add(Game.Net.NetLaunch.PlayersPrefix + N(players));
         if (options.NetLatency is { } latency) flags.Add(Game.Net.NetLaunch.LatencyPrefix + N(latency));
         if (options.NetLoss is { } loss) flags.Add(Game.Net.NetLaunch.LossPrefix + N(loss));
         if (options.Networked && options.Pace != 1) flags.Add(Game.Net.NetLaunch.PacePrefix + N((int)options.Pace));

@@ -127,7 +127,11 @@ public static class NetLobbyScene
     {
         if (NetSession.instance is { Host: not null } or { Client: not null }) return;
         if (NetLaunch.Server)
-            NetSession.Ensure().StartHost(new NetGameSettings("Crunchfield server", DerbyStadiumArena(), NetLaunch.Cars ?? 6, 2), dedicated: true, NetLaunch.Port, NetLaunch.Conditions);
+        {
+            var server = NetSession.Ensure();
+            server.MinimumPlayers = NetLaunch.Players;
+            server.StartHost(new NetGameSettings("Crunchfield server", DerbyStadiumArena(), NetLaunch.Cars ?? 6, 2), dedicated: true, NetLaunch.Port, NetLaunch.Conditions);
+        }
         else if (NetLaunch.Join is { } at)
             NetSession.Ensure().Join(at.Host, at.Port, unattended: Platform.Vehicles.Autopilot.Requested && EngineRuntime.Current?.Options.Headless == true, NetLaunch.Conditions);
     }

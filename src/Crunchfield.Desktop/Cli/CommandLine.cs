@@ -29,6 +29,7 @@ public static class CommandLine
           --join HOST[:PORT]   join the network game at HOST
           --port N             the port --server listens on (default 27815)
           --cars N             the cars in a --server's matches, people and bots (2-8, default 6)
+          --players N          a --server starts a match once N people are in and ready (default 1)
           --net-latency MS     simulate this much latency each way (testing)
           --net-loss PERCENT   simulate this share of lost packets (testing)
           --pace X             a headless network game runs X times faster than real time (testing; 1-20)
@@ -101,6 +102,10 @@ public static class CommandLine
                 case "--cars":
                     if (!TryInt(Value(), 2, out int cars, Game.Net.NetLimits.MaxCars)) return (null, $"--cars needs a number of cars from 2 to {Game.Net.NetLimits.MaxCars}");
                     o = o with { Cars = cars };
+                    break;
+                case "--players":
+                    if (!TryInt(Value(), 1, out int players, Game.Net.NetLimits.MaxCars)) return (null, $"--players needs a number of people from 1 to {Game.Net.NetLimits.MaxCars}");
+                    o = o with { Players = players };
                     break;
                 case "--net-latency":
                     if (!TryInt(Value(), 0, out int latency, 2000)) return (null, "--net-latency needs milliseconds from 0 to 2000");

@@ -54,6 +54,9 @@ public sealed record LaunchOptions
     /// <summary>Cars in a dedicated host's matches.</summary>
     public int? Cars { get; init; }
 
+    /// <summary>People a dedicated host waits for before it starts a match.</summary>
+    public int? Players { get; init; }
+
     public int? NetLatency { get; init; }
 
     public int? NetLoss { get; init; }

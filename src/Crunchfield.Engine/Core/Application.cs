@@ -42,6 +42,14 @@ public static class Application
 
     public static void Quit() => EngineRuntime.Current?.RequestQuit();
 
+    /// <summary>Quits, and the process ends with <paramref name="exitCode"/> (a headless run that could not do its job).</summary>
+    public static void Quit(int exitCode)
+    {
+        if (EngineRuntime.Current is not { } runtime) return;
+        runtime.ExitCode = exitCode;
+        runtime.RequestQuit();
+    }
+
     /// <summary>Opens an http(s) address in the user's browser; anything else is refused and logged.</summary>
     public static void OpenURL(string url)
     {

@@ -83,6 +83,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised once after <see cref="RequestQuit"/>, before the host stops.</summary>
     public event Action? Quitting;
 
+    /// <summary>What the process should exit with once the run ends (0 unless the game said otherwise when it quit).</summary>
+    public int ExitCode { get; set; }
+
     public void RequestQuit()
     {
         if (QuitRequested) return;

@@ -13,6 +13,7 @@ public static class NetLaunch
     public const string LatencyPrefix = "net-latency=";
     public const string LossPrefix = "net-loss=";
     public const string PacePrefix = "net-pace=";
+    public const string PlayersPrefix = "net-players=";
 
     private static IEnumerable<string> Flags => EngineRuntime.Current?.Options.Flags ?? (IEnumerable<string>)[];
 
@@ -31,6 +32,9 @@ public static class NetLaunch
     public static int Port => Int(PortPrefix) ?? NetLimits.DefaultPort;
 
     public static int? Cars => Int(CarsPrefix);
+
+    /// <summary>People a server waits for before its first match starts.</summary>
+    public static int Players => Int(PlayersPrefix) ?? 1;
 
     public static NetConditions Conditions => new(Int(LatencyPrefix) ?? 0, (Int(LossPrefix) ?? 0) / 100f, Int(PacePrefix) ?? 1);
 

@@ -23,6 +23,9 @@ public sealed class NetSession : Component
 
     public const string MenuScene = "Menu";
 
+    /// <summary>The exit code of a headless client whose game was refused or lost before its match ended.</summary>
+    public const int LostExitCode = 6;
+
     /// <summary>Ties packets to this game: a different key never joins.</summary>
     public const string ConnectionKey = "crunchfield-derby";
 
@@ -43,7 +46,7 @@ public sealed class NetSession : Component
         set => Live.Value = value;
     }
 
-    private float allReadyFor = -1f;
+    private readonly System.Diagnostics.Stopwatch readySince = new();
     private float endedFor = -1f;
 
     public NetHostSession? Host { get; private set; }
@@ -51,6 +54,9 @@ public sealed class NetSession : Component
 
     /// <summary>The dedicated server: no player of its own, starts matches by itself and plays one after another.</summary>
     public bool Dedicated { get; private set; }
+
+    /// <summary>People a dedicated server waits for before it starts a match (`--players N`); 1 by default.</summary>
+    public int MinimumPlayers { get; set; } = 1;
 
     /// <summary>A headless client playing by itself: ready at once, and the process ends with its match.</summary>
     public bool Unattended { get; private set; }
@@ -131,7 +137,7 @@ public sealed class NetSession : Component
                 Status = joined.Players.FirstOrDefault(p => p.Id == joined.YourId).Ready ? "Ready: the host starts the match" : $"Joined {joined.GameName}: press READY when you are";
             if (Unattended && client.State == NetClientState.Lobby && client.Lobby is { } lobby && client.Result is null
                 && !lobby.Players.FirstOrDefault(p => p.Id == lobby.YourId).Ready) client.SetReady(true);
-            if (Unattended && client.State == NetClientState.Gone) Application.Quit();
+            if (Unattended && client.State == NetClientState.Gone && client.Result is null) Application.Quit(LostExitCode);
             // An unattended client ends with its match, once the standings are printed.
             if (Unattended && client.Result is not null && (endedFor += Time.UnscaledDeltaTime) > 1f) Application.Quit();
         }
@@ -141,16 +147,16 @@ public sealed class NetSession : Component
     /// <summary>The dedicated server starts a match three seconds after everyone in it is ready.</summary>
     private void StartWhenReady(NetHostSession host)
     {
-        if (host.Members.Count == 0 || !host.EveryoneReady)
+        if (host.Members.Count < Math.Max(1, MinimumPlayers) || !host.EveryoneReady)
         {
-            allReadyFor = -1f;
+            readySince.Reset();
             return;
         }
-        if (allReadyFor < 0f) allReadyFor = 0f;
-        allReadyFor += Time.UnscaledDeltaTime;
-        if (allReadyFor >= 3f)
+        // Three seconds of the wall clock, whatever the game's pace: time for a last player to join.
+        readySince.Start();
+        if (readySince.Elapsed.TotalSeconds >= 3)
         {
-            allReadyFor = -1f;
+            readySince.Reset();
             StartMatch();
         }
     }

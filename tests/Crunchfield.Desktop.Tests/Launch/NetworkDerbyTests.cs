@@ -30,8 +30,9 @@ public sealed class NetworkDerbyTests : IDisposable
         return (p, output);
     }
 
+    // Both clients in before the first match, however slowly a loaded machine starts them.
     private (Process Process, StringBuilder Output) Server(int port, int cars) =>
-        Launch("--server", "--port", port.ToString(), "--cars", cars.ToString(), "--data-dir", folder.File("server"));
+        Launch("--server", "--port", port.ToString(), "--cars", cars.ToString(), "--players", "2", "--data-dir", folder.File("server"));
 
     private (Process Process, StringBuilder Output) Client(int port, string name) =>
         Launch("--join", "127.0.0.1:" + port, "--headless", "--autopilot", "--data-dir", folder.File(name));
@@ -43,7 +44,7 @@ public sealed class NetworkDerbyTests : IDisposable
 
     private static void WaitFor(Process p, StringBuilder output)
     {
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!p.WaitForExit(TimeSpan.FromMinutes(6)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the client never finished its match:\n" + output);

@@ -329,7 +329,7 @@ public static class TutorialScene
         go.AddComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(5f, 1.8f, 0.2f), name);
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(heading) { Color = new Color(0.08f, 0.09f, 0.12f), Smoothness = 0f };
         var label = UiBuilder.Label(name + "Text", words.SignLayer, "", 34f, TextAnchor.MiddleCenter, Color.White, bold: true);
-        label.Place(UiAnchor.Center, 460f, 120f, 0f, 0f);
+        label.Place(UiAnchor.Center, 620f, 120f, 0f, 0f);
         label.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
         label.GameObject.SetActive(false);
         var prompt = label.GameObject.AddComponent<ControlPrompt>();

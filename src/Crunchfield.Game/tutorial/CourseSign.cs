@@ -12,7 +12,7 @@ public sealed class CourseSign : Component
 {
     public Text? label;
     /// <summary>Readable up to this many metres.</summary>
-    public float maxDistance = 60f;
+    public float maxDistance = 35f; // about one section ahead, so the next signs do not pile up
 
     protected override void LateUpdate()
     {

@@ -45,8 +45,8 @@ public static class DerbyEffects
         ps.SpeedVariation = 0.4f;
         ps.Lifetime = 0.5f;
         ps.LifetimeVariation = 0.25f;
-        ps.StartSize = 0.07f;
-        ps.EndSizeMultiplier = 0.6f;
+        ps.StartSize = 0.1f;
+        ps.EndSizeMultiplier = 0.5f;
         ps.StartColor = new Color(1f, 0.95f, 0.75f, 1f);
         ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         // Heavy gravity and drag: hot metal slows at once and drops, rather than flying off out of the arena.

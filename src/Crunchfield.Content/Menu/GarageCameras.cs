@@ -20,7 +20,7 @@ public static class GarageCameras
         // The rim, paint, NOS and decal views keep the car left of the colour picker.
         new("RimView", new(-0.85f, 0.55f, 1.3f), 115f, 6f, 2.5f, -0.5f, new(0f, 35f), true),
         new("PaintView", new(0f, 0.8f, 0f), 62f, 14f, 7.6f, -1.4f, new(2f, 50f), true),
-        new("PropView", new(0f, 1.6f, 0f), 205f, 32f, 5.4f, 0f, new(10f, 70f), true),
+        new("PropView", new(0f, 1.1f, 0f), 205f, 30f, 6.6f, 0f, new(10f, 70f), true),
         new("NosView", new(0f, 0.9f, -1.8f), 330f, 10f, 5.2f, -1f, new(2f, 35f), true),
         new("CelebrationView", new(0f, 2.2f, 0f), 200f, 10f, 10f, 0f, new(5f, 20f), true),
         new("DecalView", new(0f, 0.85f, 0f), 270f, 8f, 6.2f, -1.3f, new(2f, 40f), true),

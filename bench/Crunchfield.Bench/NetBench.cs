@@ -25,11 +25,11 @@ public static class NetBench
             Console.WriteLine("net: the game's executable is not beside the benchmark");
             return;
         }
-        int pace = Math.Clamp(args.Int("--pace") ?? 1, 1, 20);
+        int pace = Math.Clamp(args.Int("pace") ?? 1, 1, 20);
         Console.WriteLine($"net: load {RenderBench.Load()}, pace {pace}");
         // `--clients N` and `--latency MS` play one row of the table instead of all six.
-        int[] counts = args.Int("--clients") is { } only ? [only] : [1, 3, 7];
-        (int, int)[] networks = args.Int("--latency") is { } ms ? [(ms, ms > 0 ? 5 : 0)] : [(0, 0), (50, 5)];
+        int[] counts = args.Int("clients") is { } only ? [only] : [1, 3, 7];
+        (int, int)[] networks = args.Int("latency") is { } ms ? [(ms, ms > 0 ? 5 : 0)] : [(0, 0), (50, 5)];
         foreach (var (latency, loss) in networks)
         {
             double? oneClientCpu = null;

@@ -28,6 +28,8 @@ public static class Program
     {
         switch (args)
         {
+            case ["kill-campaign", .. var rest]:
+                return KillCampaign.Run(rest);
             case ["derby-balance", .. var rest]:
                 return DerbyBalanceBench.Run(rest);
             case ["render-one", .. var rest]:

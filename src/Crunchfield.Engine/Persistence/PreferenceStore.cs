@@ -73,6 +73,9 @@ public sealed class PreferenceStore : IDisposable
     {
         PreferenceStore store = OpenFile(dataFolder);
         if (folderLock is { IsHeld: true }) store.folderLock = folderLock;
+        // Said at once, not at the first change: the player should know before they earn anything. Saving is retried
+        // every flush, so making room saves the session after all.
+        if (store.IsPersistent && NoSpaceLeft(store.FilePath!)) store.StartFailing(DiskFullProblem, "the disk is full at start");
         return store;
     }
 
@@ -331,12 +334,8 @@ public sealed class PreferenceStore : IDisposable
                 // Logged once per failing spell, not every frame; the data stays pending for the next try.
                 if (!flushFailing)
                 {
-                    flushFailing = true;
-                    SaveProblem = IsDiskFull(e)
-                        ? "Progress will not be saved: the disk is full. Saving is retried as soon as there is room."
-                        : $"Progress will not be saved: saving failed ({OneLine(e)}). Saving is retried.";
-                    SaveProblemCount++;
-                    Log.Error($"{SaveProblem} (saving preferences to {FilePath} failed: {OneLine(e)}; the changes are kept and retried every frame)");
+                    StartFailing(IsDiskFull(e) ? DiskFullProblem : $"Progress will not be saved: saving failed ({OneLine(e)}). Saving is retried.",
+                        $"saving preferences to {FilePath} failed: {OneLine(e)}");
                 }
             }
         }
@@ -357,6 +356,17 @@ public sealed class PreferenceStore : IDisposable
             database?.Dispose();
             database = null;
         }
+    }
+
+    private const string DiskFullProblem = "Progress will not be saved: the disk is full. Saving is retried as soon as there is room.";
+
+    /// <summary>Begins a spell of failing saves: the player is told once, the log says why; changes stay pending and are retried.</summary>
+    private void StartFailing(string problem, string why)
+    {
+        flushFailing = true;
+        SaveProblem = problem;
+        SaveProblemCount++;
+        Log.Error($"{problem} ({why}; the changes are kept and retried every frame)");
     }
 
     /// <summary>The file as it is now becomes the last good copy; a copy that cannot be written keeps the previous one.</summary>

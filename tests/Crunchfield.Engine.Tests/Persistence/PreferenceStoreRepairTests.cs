@@ -116,17 +116,21 @@ public sealed class PreferenceStoreRepairTests
             first.SetInt("Currency", 21000);
             first.SetInt("PrivacyPolicySet", 1);
         }
-        disk.Fill();
+        string filler = disk.Fill();
 
         using PreferenceStore store = PreferenceStore.Open(disk.Path);
         Assert.Equal(21000, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("PrivacyPolicySet"));
+        // Said at once, before anything is earned.
+        Assert.Contains("disk is full", store.SaveProblem);
+        Assert.Equal(1, store.SaveProblemCount);
 
-        string big = new('x', 50_000);
-        for (int i = 0; i < 4; i++) store.SetString("note" + i, big + i);
+        store.SetInt("Currency", 24000);
         store.Flush();
-        string? said = store.Warning ?? store.SaveProblem;
-        Assert.NotNull(said);
-        Assert.Contains("disk is full", said);
+        Assert.Equal(1, store.PendingCount);
+        File.Delete(filler);
+        store.Flush();
+        Assert.Equal(0, store.PendingCount);
+        Assert.Null(store.SaveProblem);
     }
 }

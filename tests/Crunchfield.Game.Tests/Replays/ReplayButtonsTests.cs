@@ -6,6 +6,8 @@ using Crunchfield.Testing;
 
 namespace Crunchfield.Game.Tests.Replays;
 
+// It swaps the replay viewer's launcher, which the whole process shares.
+[Collection(ProcessWide.Collection)]
 public sealed class ReplayButtonsTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -25,13 +25,14 @@ public static class DerbyEffects
 
         var sparks = SphereBurst("Sparks", fire.Transform, Vector3.Zero, 1.2f, 50, 0.4f);
         sparks.StartSpeed = 14f;
-        sparks.SpeedVariation = 6f;
+        sparks.SpeedVariation = 0.4f;
         sparks.Lifetime = 0.8f;
         sparks.StartSize = 0.12f;
         sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
         sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         sparks.Gravity = 9f;
-        sparks.VelocityStretch = 0.6f;
+        sparks.VelocityStretch = 0.04f;
+        sparks.MaxStretch = 0.5f;
         sparks.Additive = true;
         return fire;
     }
@@ -40,15 +41,20 @@ public static class DerbyEffects
     public static ParticleSystem ImpactSparks(Transform? parent)
     {
         var ps = OnDemand("Impact Sparks", parent, 0.2f);
-        ps.StartSpeed = 9f;
-        ps.SpeedVariation = 5f;
-        ps.Lifetime = 0.45f;
-        ps.LifetimeVariation = 0.2f;
-        ps.StartSize = 0.09f;
-        ps.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
-        ps.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-        ps.Gravity = 1.4f;
-        ps.VelocityStretch = 0.8f;
+        ps.StartSpeed = 8f;
+        ps.SpeedVariation = 0.4f;
+        ps.Lifetime = 0.5f;
+        ps.LifetimeVariation = 0.25f;
+        ps.StartSize = 0.1f;
+        ps.EndSizeMultiplier = 0.5f;
+        ps.StartColor = new Color(1f, 0.95f, 0.75f, 1f);
+        ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
+        // Heavy gravity and drag: hot metal slows at once and drops, rather than flying off out of the arena.
+        ps.Gravity = 2f;
+        ps.Drag = 3f;
+        // A few hundredths of a second of travel, capped: a streak a hand long, not a line across the view.
+        ps.VelocityStretch = 0.035f;
+        ps.MaxStretch = 0.35f;
         ps.Additive = true;
         return ps;
     }

@@ -6,9 +6,6 @@ namespace Crunchfield.Content.Derby;
 /// <summary>The particle effects of the derby: crash explosions, engine smoke, wreck fires, repairs, the shock wave, the pit's flames and the winner's fireworks.</summary>
 public static class DerbyEffects
 {
-    /// <summary>A spark's streak is its speed times this long: a few tens of centimetres, a flick rather than a line across the arena.</summary>
-    public const float SparkStretch = 0.035f;
-
     /// <summary>A fireball with sparks, played once.</summary>
     public static ParticleSystem Explosion(Transform parent, Vector3 at)
     {
@@ -27,15 +24,15 @@ public static class DerbyEffects
         fire.Additive = true;
 
         var sparks = SphereBurst("Sparks", fire.Transform, Vector3.Zero, 1.2f, 50, 0.4f);
-        sparks.StartSpeed = 9f;
-        sparks.SpeedVariation = 4f;
-        sparks.Lifetime = 0.7f;
-        sparks.StartSize = 0.1f;
+        sparks.StartSpeed = 14f;
+        sparks.SpeedVariation = 0.4f;
+        sparks.Lifetime = 0.8f;
+        sparks.StartSize = 0.12f;
         sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
         sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        sparks.Gravity = 1.5f;
-        sparks.Drag = 1.2f;
-        sparks.VelocityStretch = SparkStretch;
+        sparks.Gravity = 9f;
+        sparks.VelocityStretch = 0.04f;
+        sparks.MaxStretch = 0.5f;
         sparks.Additive = true;
         return fire;
     }
@@ -44,16 +41,20 @@ public static class DerbyEffects
     public static ParticleSystem ImpactSparks(Transform? parent)
     {
         var ps = OnDemand("Impact Sparks", parent, 0.2f);
-        ps.StartSpeed = 7f;
-        ps.SpeedVariation = 3f;
-        ps.Lifetime = 0.4f;
-        ps.LifetimeVariation = 0.15f;
-        ps.StartSize = 0.07f;
-        ps.StartColor = new Color(1f, 0.95f, 0.7f, 1f);
-        ps.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-        ps.Gravity = 1.6f;
-        ps.Drag = 1.5f;
-        ps.VelocityStretch = SparkStretch;
+        ps.StartSpeed = 8f;
+        ps.SpeedVariation = 0.4f;
+        ps.Lifetime = 0.5f;
+        ps.LifetimeVariation = 0.25f;
+        ps.StartSize = 0.1f;
+        ps.EndSizeMultiplier = 0.5f;
+        ps.StartColor = new Color(1f, 0.95f, 0.75f, 1f);
+        ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
+        // Heavy gravity and drag: hot metal slows at once and drops, rather than flying off out of the arena.
+        ps.Gravity = 2f;
+        ps.Drag = 3f;
+        // A few hundredths of a second of travel, capped: a streak a hand long, not a line across the view.
+        ps.VelocityStretch = 0.035f;
+        ps.MaxStretch = 0.35f;
         ps.Additive = true;
         return ps;
     }

@@ -130,7 +130,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         }
 
         shader.SetTexture("uTex", 0, cache.Texture(ps.Texture ?? softDot));
-        float stretch = ps.VelocityStretch;
+        bool stretch = ps.VelocityStretch > 0f;
         int written = 0;
         for (int k = 0; k < n; k++)
         {
@@ -138,14 +138,15 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             if (p.Size <= 0f || p.Color.A <= 0.002f) continue;
             float half = p.Size * 0.5f;
             Vector3 axisA, axisB;
-            if (stretch > 0f)
+            if (stretch)
             {
                 var v = p.Velocity - Vector3.Dot(p.Velocity, forward) * forward;
                 float len = v.Length();
                 if (len > 1e-4f)
                 {
                     var along = v / len;
-                    axisA = along * (half + len * stretch * 0.5f);
+                    // The stretch seen across the view, never longer than the effect allows.
+                    axisA = along * (half + ps.StretchFor(v) * 0.5f);
                     axisB = Vector3.Normalize(Vector3.Cross(forward, along)) * half;
                 }
                 else

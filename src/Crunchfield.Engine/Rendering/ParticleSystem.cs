@@ -97,6 +97,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Stretches each sprite along its motion by this many seconds of travel (0 = round billboards; sparks use ~0.05).</summary>
     public float VelocityStretch { get; set; }
 
+    /// <summary>Longest stretch in metres a fast particle may get, so a hard throw draws a streak, not a line across the view.</summary>
+    public float MaxStretch { get; set; } = float.PositiveInfinity;
+
     /// <summary>Keeps simulating while the game is paused (time scale 0).</summary>
     public bool UseUnscaledTime { get; set; }
 
@@ -171,6 +174,10 @@ public sealed class ParticleSystem : Component
         var pos = Transform.Position;
         for (int i = 0; i < count; i++) Spawn(pos, 0f);
     }
+
+    /// <summary>How far a particle moving at <paramref name="velocity"/> is drawn stretched along its motion, in metres.</summary>
+    public float StretchFor(Vector3 velocity) =>
+        VelocityStretch > 0f ? MathF.Min(velocity.Length() * VelocityStretch, MathF.Max(0f, MaxStretch)) : 0f;
 
     /// <summary>Advances the effect by <paramref name="seconds"/> (in steps of at most 1/30 s), as the frame loop does.</summary>
     public void Simulate(float seconds)

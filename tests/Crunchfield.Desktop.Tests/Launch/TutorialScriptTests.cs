@@ -12,7 +12,7 @@ public sealed class TutorialScriptTests
         using var folder = new TempFolder();
         Assert.Equal(0, DesktopExecutable.Run(["prefs", "set", "PrivacyPolicySet", "int", "1", "--data-dir", folder.Path]).ExitCode);
         var (code, output) = DesktopExecutable.Run(["--headless", "--mute", "--autopilot", "--data-dir", folder.Path, "--script", SettingsScriptTests.Script("tutorial.txt")],
-            timeout: TimeSpan.FromSeconds(120));
+            timeout: TimeSpan.FromSeconds(300)); // the course takes a new player two to three minutes
         Assert.True(code == 0, $"tutorial.txt: exit code {code}:\n{output}");
     }
 }

@@ -30,10 +30,13 @@ public sealed class OnScreenControlsTests
         using var host = Scene(scene, controller);
         var input = host.Runtime.GetSystem<InputState>();
         input.MousePosition = new Vector2(200f, 200f);
+        var car = GameObject.FindWithTag(VehicleTags.Player)!.Transform;
+        var start = car.Position;
         input.SetKey(Key.W, true);
         host.StepSeconds(7f);
         Assert.False(Controls.Enabled, "the pad shows while the keyboard drives");
-        Assert.True(GameObject.FindWithTag(VehicleTags.Player)!.GetComponent<VehicleController>()!.Speed > 1f, "the keyboard did not drive");
+        // How far, not how fast: on the tutorial course a car held straight on meets the chicane's wall by then.
+        Assert.True(Vector3.Distance(car.Position, start) > 5f, "the keyboard did not drive");
 
         input.SetKey(Key.W, false);
         input.MousePosition = new Vector2(400f, 300f);

@@ -29,10 +29,11 @@ public sealed class TutorialTests
         var camera = GameObject.FindFirstObjectOfType<ChaseCamera>()!;
 
         foreach (var guide in new[] { "GuideOne", "GuideTwo", "GuideThree" })
-            Assert.True(host.RunUntil(() => Shown(guide), 40f), $"{guide} never showed");
+            Assert.True(host.RunUntil(() => Shown(guide), 60f), $"{guide} never showed; the car stands at {player.Transform.Position}");
 
         // The fourth station: no control and the view from above until the rival touches the car.
-        Assert.True(host.RunUntil(() => !player.CanControl, 40f), "the fourth station never took the controls");
+        // The shock wave and the roll-over sections lie on the way.
+        Assert.True(host.RunUntil(() => !player.CanControl, 90f), $"the fourth station never took the controls; the car stands at {player.Transform.Position}");
         Assert.True(host.RunUntil(() => Shown("TutorialRival"), 5f));
         Assert.Equal(ChaseCameraMode.TOP, camera.Mode);
         var rival = GameObject.Find("TutorialRival")!.GetComponent<AIDriver>()!;

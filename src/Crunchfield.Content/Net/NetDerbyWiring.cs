@@ -1,5 +1,6 @@
 using Crunchfield.Content.Cars;
 using Crunchfield.Engine;
+using Crunchfield.Game.Core;
 using Crunchfield.Game.Derby;
 using Crunchfield.Game.Net;
 using Crunchfield.Platform.Vehicles;
@@ -37,6 +38,6 @@ public static class NetDerbyWiring
         host.cars = [player.GetComponent<VehicleController>()!, .. opponents.Select(o => o.GetComponent<VehicleController>()!)];
         host.opponents = [null, .. opponents];
         host.player = player.GetComponent<PlayerHealth>();
-        host.pickupTags = ["Repair", "Block", "NOS", "ShockWave"];
+        host.pickupTags = [GameTags.RepairPickup, GameTags.ShieldPickup, GameTags.NosPickup, GameTags.ShockWavePickup];
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crunchfield.Engine;
+using Crunchfield.Platform.Vehicles;
 
 namespace Crunchfield.Content.Scenes;
 
@@ -14,5 +15,18 @@ public static class CameraRig
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.ClearColor = clear;
         return cam;
+    }
+
+    /// <summary>The main camera of an arena: it starts behind and above <paramref name="start"/> and chases <paramref name="target"/>.</summary>
+    public static ChaseCamera Chase(Vector3 start, Transform target)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.Transform.Position = start + new Vector3(0f, 3f, -7f);
+        camera.AddComponent<Camera>().Far = 400f;
+        camera.AddComponent<AudioListener>();
+        var chase = camera.AddComponent<ChaseCamera>();
+        chase.Target = target;
+        chase.TopHeight = 80f;
+        return chase;
     }
 }

@@ -83,13 +83,7 @@ public static class DerbyArenaScene
             hits.debris = debris;
         }
 
-        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.Transform.Position = arena.Grid[0].Position + new Vector3(0f, 3f, -7f);
-        camera.AddComponent<Camera>().Far = 400f;
-        camera.AddComponent<AudioListener>();
-        var chase = camera.AddComponent<ChaseCamera>();
-        chase.Target = player.Transform;
-        chase.TopHeight = 80f;
+        CameraRig.Chase(arena.Grid[0].Position, player.Transform);
         // After the camera, so the bars are laid out where it looks this frame.
         var bars = hud.HealthBarLayer.GameObject.AddComponent<OverheadBarLayout>();
         bars.keepClear.AddRange(hud.Panels);

@@ -59,13 +59,7 @@ public static class NetDerbyScene
             cars[i] = car.Transform;
         }
 
-        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
-        camera.Transform.Position = arena.Grid[start.YourSeat].Position + new Vector3(0f, 3f, -7f);
-        camera.AddComponent<Camera>().Far = 400f;
-        camera.AddComponent<AudioListener>();
-        var chase = camera.AddComponent<ChaseCamera>();
-        chase.Target = cars[start.YourSeat];
-        chase.TopHeight = 80f;
+        CameraRig.Chase(arena.Grid[start.YourSeat].Position, cars[start.YourSeat]);
 
         var view = new GameObject("NetDerby").AddComponent<NetDerbyView>();
         view.pickupModels = [Models(DerbyPickups.Repair), Models(DerbyPickups.Shield), Models(DerbyPickups.Nos), Models(DerbyPickups.ShockWave)];

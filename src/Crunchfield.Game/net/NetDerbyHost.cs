@@ -26,6 +26,7 @@ public sealed class NetDerbyHost : Component
     public string[] pickupTags = [];
 
     private readonly List<PickupState> pickups = [];
+    private readonly List<GameObject> tagged = [];
     private CarState[] last = [];
     private NetHostSession? session;
     private int[] places = [];
@@ -169,8 +170,11 @@ public sealed class NetDerbyHost : Component
         }
         pickups.Clear();
         for (int kind = 0; kind < pickupTags.Length && kind < PickupState.Kinds; kind++)
-            foreach (var p in GameObject.FindGameObjectsWithTag(pickupTags[kind]))
+        {
+            GameObject.FindGameObjectsWithTag(pickupTags[kind], tagged);
+            foreach (var p in tagged)
                 if (p.ActiveInHierarchy && pickups.Count < Snapshot.MaxPickups) pickups.Add(new PickupState(kind, p.Transform.Position));
+        }
         return new Snapshot(step, DerbyCountdown.instance?.MatchSeconds ?? 0f, (CarState[])last.Clone(), pickups.ToArray());
     }
 }

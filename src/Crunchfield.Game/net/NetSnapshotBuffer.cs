@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crunchfield.Engine;
 
 namespace Crunchfield.Game.Net;
 
